@@ -1,0 +1,267 @@
+namespace SwitchRace.Engine;
+
+/// <summary>
+/// The live scene: its root objects, the running behaviours and the frame loop
+/// (input, fixed steps with physics, Update, tweens, LateUpdate, deferred destroys).
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Behaviour?> _live = new();
+    private List<Behaviour> _pendingStart = new();
+    private List<Behaviour> _startingNow = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private int _liveHoles;
+    private float _fixedAccumulator;
+
+    public Scene(string name = "Scene")
+    {
+        Name = name;
+        Clock = new GameClock();
+        Input = new InputState();
+    }
+
+    /// <summary>The scene that new objects join and that the static facades (GameTime, GameInput) read.</summary>
+    public static Scene? Active { get; set; }
+
+    public string Name { get; }
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+
+    /// <summary>The physics simulation stepped at the fixed rate; none in a scene without physics.</summary>
+    public IPhysicsSystem? Physics { get; set; }
+
+    /// <summary>The tween runner ticked after Update.</summary>
+    public ITweenSystem? Tweens { get; set; }
+
+    /// <summary>Window (or virtual screen) size in pixels.</summary>
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Number of behaviours currently receiving hooks.</summary>
+    public int LiveBehaviourCount => _live.Count - _liveHoles;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time.</summary>
+    public void Tick(float deltaSeconds)
+    {
+        Clock.BeginFrame(deltaSeconds);
+        Input.Poll(Clock.FrameCount);
+
+        RunPendingStarts();
+        _fixedAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && steps < Clock.MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= Clock.FixedDeltaTime;
+            steps++;
+            Clock.InFixedStep = true;
+            Physics?.Step(Clock.FixedDeltaTime);
+            for (var i = 0; i < _live.Count; i++)
+            {
+                var b = _live[i];
+                if (b != null && b.Started) b.FixedUpdate();
+            }
+            Clock.InFixedStep = false;
+        }
+        if (steps == Clock.MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
+
+        RunPendingStarts();
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var b = _live[i];
+            if (b != null && b.Started) b.Update();
+        }
+
+        Tweens?.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var b = _live[i];
+            if (b != null && b.Started) b.LateUpdate();
+        }
+
+        FlushDestroyQueue();
+        CompactLive();
+    }
+
+    /// <summary>Delivers the application pause (true) or resume (false) notification to every running behaviour.</summary>
+    public void NotifyPause(bool paused)
+    {
+        for (var i = 0; i < _live.Count; i++) _live[i]?.OnApplicationPause(paused);
+    }
+
+    /// <summary>Delivers the application quit notification to every running behaviour.</summary>
+    public void NotifyQuit()
+    {
+        for (var i = 0; i < _live.Count; i++) _live[i]?.OnApplicationQuit();
+    }
+
+    /// <summary>Finds an object by absolute path ("/LevelBase/playerRoot") or, without a leading slash, by a root-relative path.</summary>
+    public SceneObject? Find(string path)
+    {
+        var trimmed = path.AsSpan().TrimStart('/');
+        var slash = trimmed.IndexOf('/');
+        var rootName = slash < 0 ? trimmed : trimmed[..slash];
+        foreach (var root in _roots)
+        {
+            if (!rootName.SequenceEqual(root.Name) || root.IsDestroyed) continue;
+            if (slash < 0) return root;
+            var hit = root.Transform.Find(trimmed[(slash + 1)..].ToString());
+            if (hit != null) return hit.SceneObject;
+        }
+        return null;
+    }
+
+    /// <summary>First object with this name anywhere in the scene, depth first over the roots in order.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var root in _roots)
+        {
+            if (root.Name == name) return root;
+            var hit = root.Transform.FindDeep(name);
+            if (hit != null) return hit.SceneObject;
+        }
+        return null;
+    }
+
+    /// <summary>First component of type T anywhere in the scene (inactive objects included).</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var hit = root.GetComponentInChildren<T>(includeInactive: true);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        foreach (var root in _roots) root.GetComponentsInChildren(results, includeInactive: true);
+    }
+
+    /// <summary>Destroys every object at once (used when a scene is unloaded).</summary>
+    public void Clear()
+    {
+        while (_roots.Count > 0) _roots[^1].DestroyNow();
+        FlushDestroyQueue();
+        CompactLive();
+    }
+
+    /// <summary>Brings a detached object (and its subtree) into this scene as a root; hooks start.</summary>
+    public void AdoptRoot(SceneObject obj)
+    {
+        if (obj.Transform.Parent != null) throw new InvalidOperationException($"{obj.Name} is not a root object.");
+        obj.MoveToScene(this);
+        AddRoot(obj);
+        obj.RefreshActive();
+    }
+
+    internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
+    internal void AddRoot(SceneObject obj) { if (!_roots.Contains(obj)) _roots.Add(obj); }
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(Component component) => _componentDestroyQueue.Add(component);
+
+    /// <summary>Brings a behaviour's hook state in line with its enabled flag and its object's activity.</summary>
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        var obj = b.SceneObject;
+        if (b.IsDestroyed || obj.Scene != this) return;
+        if (obj.ActiveInHierarchy && !b.Awoken)
+        {
+            b.Awoken = true;
+            b.Awake();
+            if (b.IsDestroyed || obj.Scene != this) return;
+        }
+        var shouldRun = b.Enabled && obj.ActiveInHierarchy;
+        if (shouldRun && !b.EnabledCalled)
+        {
+            b.EnabledCalled = true;
+            b.LiveIndex = _live.Count;
+            _live.Add(b);
+            if (!b.Started) _pendingStart.Add(b);
+            b.OnEnable();
+        }
+        else if (!shouldRun && b.EnabledCalled)
+        {
+            DeactivateBehaviour(b);
+        }
+    }
+
+    internal void DeactivateBehaviour(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        if (b.LiveIndex >= 0 && b.LiveIndex < _live.Count && _live[b.LiveIndex] == b)
+        {
+            _live[b.LiveIndex] = null;
+            _liveHoles++;
+        }
+        b.LiveIndex = -1;
+        b.OnDisable();
+    }
+
+    /// <summary>Final hooks of a behaviour that is being destroyed.</summary>
+    internal void RetireBehaviour(Behaviour b)
+    {
+        DeactivateBehaviour(b);
+        if (b.Awoken)
+        {
+            b.Awoken = false;
+            b.OnDestroy();
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            (_startingNow, _pendingStart) = (_pendingStart, _startingNow);
+            foreach (var b in _startingNow)
+            {
+                if (b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
+                b.Started = true;
+                b.Start();
+            }
+            _startingNow.Clear();
+        }
+    }
+
+    private void FlushDestroyQueue()
+    {
+        // Destroy hooks may queue more destroys; take them in the same flush.
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            if (!c.IsDestroyed) c.SceneObject.RemoveComponentNow(c);
+        }
+        _componentDestroyQueue.Clear();
+        for (var i = 0; i < _destroyQueue.Count; i++) _destroyQueue[i].DestroyNow();
+        _destroyQueue.Clear();
+    }
+
+    private void CompactLive()
+    {
+        if (_liveHoles == 0) return;
+        var write = 0;
+        for (var read = 0; read < _live.Count; read++)
+        {
+            var b = _live[read];
+            if (b == null) continue;
+            b.LiveIndex = write;
+            _live[write++] = b;
+        }
+        _live.RemoveRange(write, _live.Count - write);
+        _liveHoles = 0;
+    }
+}
