@@ -1,0 +1,42 @@
+namespace SwitchRace.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames; null runs until the game quits.</summary>
+    public int? Frames { get; set; }
+
+    public int? Seed { get; set; }
+    public string? Screenshot { get; set; }
+    public string? Report { get; set; }
+    public string SceneName { get; set; } = "Game";
+    public bool Help { get; set; }
+
+    /// <summary>Folder of the game's assets; defaults to the assets beside the executable.</summary>
+    public string? AssetRoot { get; set; }
+
+    /// <summary>Level play: start at this level (null: where the player's progress is).</summary>
+    public uint? Level { get; set; }
+
+    /// <summary>Level play: a bot plays through the real input path.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Level play with autoplay: stop after this many finished levels.</summary>
+    public int? Levels { get; set; }
+
+    /// <summary>The data folder in use: --data-dir, else $XDG_DATA_HOME/SwitchRace, else ~/.local/share/SwitchRace.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "SwitchRace");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "SwitchRace");
+    }
+
+    public string ResolveAssetRoot() =>
+        !string.IsNullOrEmpty(AssetRoot) ? Path.GetFullPath(AssetRoot) : Path.Combine(AppContext.BaseDirectory, "assets");
+}

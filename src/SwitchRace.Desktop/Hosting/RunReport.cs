@@ -1,0 +1,38 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Desktop.Hosting;
+
+/// <summary>The --report JSON: frame figures, allocation, log counts and start-up time, plus what game play adds.</summary>
+public static partial class RunReport
+{
+    public static JsonObject Build(FrameStats stats, GameSession session)
+    {
+        var (median, p99) = stats.FrameMs();
+        var report = new JsonObject
+        {
+            ["frames"] = stats.Frames,
+            ["frameMs"] = new JsonObject { ["median"] = Round(median), ["p99"] = Round(p99) },
+            ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 1),
+            ["errors"] = Log.ErrorCount,
+            ["warnings"] = Log.WarningCount,
+            ["startupMs"] = double.IsNaN(stats.StartupMs) ? null : Math.Round(stats.StartupMs, 1),
+        };
+        AddGameFigures(report, session);
+        return report;
+    }
+
+    public static void Write(string path, JsonObject report)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+
+    /// <summary>Level play adds its figures ("levels": played, won, coins) here.</summary>
+    static partial void AddGameFigures(JsonObject report, GameSession session);
+
+    private static double Round(double ms) => Math.Round(ms, 5);
+}

@@ -1,0 +1,3 @@
+using SwitchRace.Desktop.Hosting;
+
+return DesktopHost.Run(args);

@@ -1,0 +1,59 @@
+using Raylib_cs;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Desktop.Rendering;
+
+/// <summary>
+/// The shipped TTF rasterised once per pixel size: text drawn at the size it was rasterised at
+/// stays crisp, where one atlas scaled up or down blurs. Sizes are rounded to whole pixels.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    public const string DefaultFontFile = "DejaVuSans.ttf";
+    private const int MaxSize = 512;
+
+    private readonly Dictionary<int, Font> _bySize = new();
+    private readonly string _path;
+    private readonly int[] _codepoints;
+    private bool _missingReported;
+
+    public FontCache(string ttfPath)
+    {
+        _path = ttfPath;
+        // Printable ASCII and Latin-1; other scripts need a font that has them.
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        _codepoints = list.ToArray();
+    }
+
+    public string FontPath => _path;
+
+    /// <summary>The font rasterised at <paramref name="pixelSize"/>; raylib's built-in font if the file is missing.</summary>
+    public Font Get(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, MaxSize);
+        if (_bySize.TryGetValue(pixelSize, out var font)) return font;
+        font = File.Exists(_path) ? Raylib.LoadFontEx(_path, pixelSize, _codepoints, _codepoints.Length) : default;
+        if (!Raylib.IsFontValid(font))
+        {
+            if (!_missingReported) Log.Error($"Font {_path} could not be loaded; using the built-in font.");
+            _missingReported = true;
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        _bySize[pixelSize] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var f in _bySize.Values)
+            if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+        _bySize.Clear();
+    }
+}

@@ -1,0 +1,31 @@
+using Raylib_cs;
+using SwitchRace.Engine;
+using EngineTexture = SwitchRace.Engine.Texture;
+
+namespace SwitchRace.Desktop.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    /// <summary>The uploaded texture of an engine texture, uploading it on first use.</summary>
+    internal Texture2D Resolve(EngineTexture texture)
+    {
+        if (texture.BackendHandle is GpuTexture cached) return cached.Texture;
+        GpuTexture handle;
+        if (File.Exists(texture.FilePath) && Raylib.LoadTexture(texture.FilePath) is var loaded && Raylib.IsTextureValid(loaded))
+        {
+            // Scrolling and tiled surfaces (the sea) sample outside 0..1, and far surfaces shimmer without mipmaps.
+            Raylib.GenTextureMipmaps(ref loaded);
+            Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(loaded, TextureWrap.Repeat);
+            handle = new GpuTexture(loaded, true);
+        }
+        else
+        {
+            Log.Warning($"Texture {texture.AssetPath} could not be loaded from {texture.FilePath}; drawing it white.");
+            handle = new GpuTexture(_white, false);
+        }
+        _textures.Add(handle);
+        texture.BackendHandle = handle;
+        return handle.Texture;
+    }
+}
