@@ -28,12 +28,14 @@ public sealed class DesktopOptions
     public int? Levels { get; set; }
 
     /// <summary>The data folder in use: --data-dir, else $XDG_DATA_HOME/SwitchRace, else ~/.local/share/SwitchRace.</summary>
-    public string ResolveDataDir()
+    public string ResolveDataDir() => ResolveDataDir(
+        DataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>A relative XDG_DATA_HOME is ignored, as the XDG base-directory rules say.</summary>
+    public static string ResolveDataDir(string? dataDir, string? xdgDataHome, string home)
     {
-        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "SwitchRace");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(dataDir)) return Path.GetFullPath(dataDir);
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, "SwitchRace");
         return Path.Combine(home, ".local", "share", "SwitchRace");
     }
 

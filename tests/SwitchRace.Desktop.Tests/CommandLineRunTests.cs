@@ -1,0 +1,60 @@
+using System.Text.Json;
+using SwitchRace.Desktop.Hosting;
+using SwitchRace.Desktop.Tests.Support;
+
+namespace SwitchRace.Desktop.Tests;
+
+/// <summary>The executable as a user runs it: help, a headless run with its report, no display.</summary>
+public sealed class CommandLineRunTests
+{
+    [Fact]
+    public void HelpListsEveryOptionAndExitsZero()
+    {
+        var run = GameProcess.Run(["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in CommandLine.Options) Assert.Contains(option.Name, run.Stdout);
+    }
+
+    [Theory]
+    [InlineData("Game")]
+    [InlineData("Test")]
+    public void HeadlessRunWritesTheReport(string scene)
+    {
+        using var dir = new TempDir();
+        var report = dir.File("r.json");
+        var run = GameProcess.Run(["--headless", "--frames", "600", "--scene", scene, "--report", report, "--data-dir", dir.File("data")]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(600, root.GetProperty("frames").GetInt32());
+        var median = root.GetProperty("frameMs").GetProperty("median").GetDouble();
+        var p99 = root.GetProperty("frameMs").GetProperty("p99").GetDouble();
+        Assert.InRange(median, 0, p99);
+        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        Assert.True(root.GetProperty("startupMs").GetDouble() > 0);
+        var errors = root.GetProperty("errors").GetInt32();
+        Assert.True(root.GetProperty("warnings").GetInt32() >= 0);
+        Assert.True(errors >= 0);
+        if (scene == "Test") Assert.True(errors == 0, run.Stdout + run.Stderr);
+        Assert.True(File.Exists(Path.Combine(dir.File("data"), "logs", "game.log")), "the log file is in the data folder");
+    }
+
+    [Fact]
+    public void WindowModeWithoutDisplayStopsWithAHint()
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Run(["--frames", "1", "--data-dir", dir.File("data")], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(DesktopHost.ExitNoDisplay, run.ExitCode);
+        Assert.Contains("--headless", run.Stderr);
+        Assert.Contains("xvfb-run", run.Stderr);
+    }
+
+    [Fact]
+    public void UnknownOptionIsAUsageError()
+    {
+        var run = GameProcess.Run(["--frobnicate"]);
+        Assert.Equal(DesktopHost.ExitUsage, run.ExitCode);
+        Assert.Contains("--frobnicate", run.Stderr);
+    }
+}
