@@ -1,0 +1,37 @@
+using BenchmarkDotNet.Attributes;
+using SwitchRace.Desktop.Hosting;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Bench;
+
+/// <summary>One headless frame (1/60 s) of an empty scene and of the game as the desktop host runs it.</summary>
+[MemoryDiagnoser]
+public class HeadlessFrameBench
+{
+    private const float Step = 1f / 60f;
+    private Scene _empty = null!;
+    private GameSession _game = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ConsoleEnabled = false;
+        _game = GameSession.Start(new DesktopOptions { Headless = true, DataDir = Path.Combine(Path.GetTempPath(), "switchrace-bench") });
+        for (var i = 0; i < 120; i++) _game.Frame(Step);
+        _empty = new Scene("Empty");
+    }
+
+    [Benchmark(Baseline = true)]
+    public void EmptySceneFrame()
+    {
+        Scene.Active = _empty;
+        _empty.Tick(Step);
+    }
+
+    [Benchmark]
+    public void GameFrame()
+    {
+        Scene.Active = _game.Scene;
+        _game.Frame(Step);
+    }
+}
