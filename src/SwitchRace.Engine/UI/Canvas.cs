@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace SwitchRace.Engine;
+
+/// <summary>
+/// A UI surface. A root canvas (no canvas above it) covers the window: it is laid out on a
+/// reference resolution (portrait 1080x1920 by default) scaled to fit, so the whole reference
+/// area stays visible and the other axis extends. Root canvases draw in increasing
+/// <see cref="SortingOrder"/> over the 3D view. A canvas inside another only groups its subtree.
+/// </summary>
+[PrefabComponent]
+public sealed class Canvas : Behaviour
+{
+    /// <summary>Draw order among root canvases; higher draws later (on top) and is hit first.</summary>
+    public int SortingOrder;
+
+    /// <summary>The canvas-unit size that fits the window.</summary>
+    public Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    private RectTransform? _rect;
+    private int _enableSerial;
+
+    /// <summary>The canvas's own rectangle (added when the object has none).</summary>
+    public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>True when no canvas sits above this one.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                var c = t.SceneObject.GetComponent<Canvas>();
+                if (c != null && c.Enabled) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var (w, h) = ScreenSize();
+            return MathF.Min(w / ReferenceResolution.X, h / ReferenceResolution.Y);
+        }
+    }
+
+    /// <summary>Size of the root canvas area in canvas units (the reference size, extended along one axis).</summary>
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            var (w, h) = ScreenSize();
+            var s = MathF.Min(w / ReferenceResolution.X, h / ReferenceResolution.Y);
+            return s > 0 ? new Vector2(w / s, h / s) : ReferenceResolution;
+        }
+    }
+
+    /// <summary>Order in which canvases of equal sorting order were enabled.</summary>
+    internal int EnableSerial => _enableSerial;
+
+    /// <summary>Maps a root-canvas point (y up, origin at the centre) to window pixels (y down, origin top left).</summary>
+    public Vector2 CanvasToScreen(Vector2 p)
+    {
+        var (w, h) = ScreenSize();
+        var s = ScaleFactor;
+        return new Vector2(w * 0.5f + p.X * s, h * 0.5f - p.Y * s);
+    }
+
+    /// <summary>Maps window pixels to a root-canvas point.</summary>
+    public Vector2 ScreenToCanvas(Vector2 p)
+    {
+        var (w, h) = ScreenSize();
+        var s = ScaleFactor;
+        if (s <= 0) return Vector2.Zero;
+        return new Vector2((p.X - w * 0.5f) / s, (h * 0.5f - p.Y) / s);
+    }
+
+    protected internal override void Awake()
+    {
+        RectTransform.OwnCanvas = this;
+    }
+
+    protected internal override void OnEnable()
+    {
+        RectTransform.OwnCanvas = this;
+        RectTransform.MarkDirty();
+        if (SceneObject.Scene is { } scene) _enableSerial = UIContext.Of(scene).AddCanvas(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (SceneObject.Scene is { } scene) UIContext.Of(scene).RemoveCanvas(this);
+    }
+
+    private (float W, float H) ScreenSize()
+    {
+        var scene = SceneObject.Scene;
+        return scene == null ? (ReferenceResolution.X, ReferenceResolution.Y) : (scene.ScreenWidth, scene.ScreenHeight);
+    }
+}

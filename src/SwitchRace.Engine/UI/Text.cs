@@ -1,0 +1,223 @@
+namespace SwitchRace.Engine;
+
+/// <summary>
+/// A text label: a font asset (the shipped TTF when none), a size in canvas units, its colour,
+/// alignment in the rectangle and word wrapping. Lines are laid out with <see cref="TextMeasure"/>
+/// and cached until the text, the size or the rectangle changes. An <see cref="Outline"/> on the
+/// same object draws the outline.
+/// </summary>
+[PrefabComponent]
+public class Text : Graphic
+{
+    [SerializeField] private FontAsset? _font;
+    [SerializeField] private string _text = "";
+    [SerializeField] private int _fontSize = 36;
+    [SerializeField] private TextAnchor _alignment = TextAnchor.UpperLeft;
+    [SerializeField] private bool _wrap = true;
+    [SerializeField] private float _lineSpacing = 1f;
+
+    private TextLine[] _lines = new TextLine[4];
+    private int _lineCount;
+    private float _blockHeight;
+    private string? _laidText;
+    private float _laidWidth = float.NaN, _laidHeight = float.NaN;
+    private int _laidSize, _laidMeasurer = -1;
+    private TextAnchor _laidAlignment;
+    private bool _laidWrap;
+    private float _laidSpacing;
+    private FontAsset? _laidFont;
+
+    public FontAsset? Font
+    {
+        get => _font;
+        set => _font = value;
+    }
+
+    /// <summary>The shown text ("\n" breaks lines); null reads as empty.</summary>
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Same as <see cref="text"/>.</summary>
+    public string Value
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public int FontSize
+    {
+        get => _fontSize;
+        set => _fontSize = Math.Max(1, value);
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => _alignment = value;
+    }
+
+    /// <summary>Breaks lines at spaces (or between any two CJK characters) to fit the width.</summary>
+    public bool Wrap
+    {
+        get => _wrap;
+        set => _wrap = value;
+    }
+
+    /// <summary>Line distance as a multiple of the font's line height.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => _lineSpacing = value;
+    }
+
+    internal override UIDrawKind DrawKind => UIDrawKind.Text;
+
+    /// <summary>The laid-out lines for the current rectangle.</summary>
+    public ReadOnlySpan<TextLine> Lines
+    {
+        get
+        {
+            EnsureLayout(RectTransform.Rect);
+            return _lines.AsSpan(0, _lineCount);
+        }
+    }
+
+    /// <summary>Height of all lines together, in canvas units.</summary>
+    public float BlockHeight
+    {
+        get
+        {
+            EnsureLayout(RectTransform.Rect);
+            return _blockHeight;
+        }
+    }
+
+    internal ReadOnlySpan<TextLine> LinesUnchecked => _lines.AsSpan(0, _lineCount);
+    internal float BlockHeightUnchecked => _blockHeight;
+
+    /// <summary>Width of the longest line without wrapping, in canvas units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var m = TextMeasure.Current;
+            float best = 0, w = 0;
+            foreach (var c in _text)
+            {
+                if (c == '\n') { best = MathF.Max(best, w); w = 0; continue; }
+                w += m.Advance(_font, _fontSize, c);
+            }
+            return MathF.Max(best, w);
+        }
+    }
+
+    /// <summary>Distance between line tops in canvas units.</summary>
+    public float LineHeight => TextMeasure.Current.LineHeight(_font, _fontSize) * _lineSpacing;
+
+    /// <summary>Lays the text out for <paramref name="rect"/> unless the cached layout still fits.</summary>
+    internal void EnsureLayout(UIRect rect)
+    {
+        if (ReferenceEquals(_laidText, _text) && _laidWidth == rect.Width && _laidHeight == rect.Height && _laidSize == _fontSize
+            && _laidMeasurer == TextMeasure.Version && _laidAlignment == _alignment && _laidWrap == _wrap
+            && _laidSpacing == _lineSpacing && ReferenceEquals(_laidFont, _font))
+            return;
+        _laidText = _text;
+        _laidWidth = rect.Width;
+        _laidHeight = rect.Height;
+        _laidSize = _fontSize;
+        _laidMeasurer = TextMeasure.Version;
+        _laidAlignment = _alignment;
+        _laidWrap = _wrap;
+        _laidSpacing = _lineSpacing;
+        _laidFont = _font;
+        LayOut(rect.Width, rect.Height);
+    }
+
+    private void LayOut(float width, float height)
+    {
+        var m = TextMeasure.Current;
+        var s = _text;
+        _lineCount = 0;
+        var lineStart = 0;
+        float lineWidth = 0;
+        var lastBreak = -1;
+        float widthAtBreak = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var c = s[i];
+            if (c == '\n')
+            {
+                AddLine(lineStart, i - lineStart, lineWidth);
+                lineStart = i + 1;
+                lineWidth = 0;
+                lastBreak = -1;
+                continue;
+            }
+            var advance = m.Advance(_font, _fontSize, c);
+            if (_wrap && width > 0 && lineWidth + advance > width + 0.01f && i > lineStart)
+            {
+                if (c == ' ')
+                {
+                    // The space that overflows ends the line and is dropped.
+                    AddLine(lineStart, i - lineStart, lineWidth);
+                    lineStart = i + 1;
+                    lineWidth = 0;
+                    lastBreak = -1;
+                    continue;
+                }
+                if (c >= 0x2E80)
+                {
+                    // Wide characters may always start a new line.
+                    AddLine(lineStart, i - lineStart, lineWidth);
+                    lineStart = i;
+                    lineWidth = 0;
+                }
+                else if (lastBreak > lineStart)
+                {
+                    AddLine(lineStart, lastBreak - lineStart, widthAtBreak);
+                    var resume = s[lastBreak] == ' ' ? lastBreak + 1 : lastBreak;
+                    lineWidth = 0;
+                    for (var j = resume; j < i; j++) lineWidth += m.Advance(_font, _fontSize, s[j]);
+                    lineStart = resume;
+                }
+                else
+                {
+                    AddLine(lineStart, i - lineStart, lineWidth);
+                    lineStart = i;
+                    lineWidth = 0;
+                }
+                lastBreak = -1;
+            }
+            // A break may come before a space, or between wide (CJK) characters.
+            if (c == ' ' || c >= 0x2E80)
+            {
+                lastBreak = i;
+                widthAtBreak = lineWidth;
+            }
+            lineWidth += advance;
+        }
+        AddLine(lineStart, s.Length - lineStart, lineWidth);
+        if (s.Length == 0) _lineCount = 0;
+
+        var lineHeight = m.LineHeight(_font, _fontSize) * _lineSpacing;
+        _blockHeight = _lineCount * lineHeight;
+        var row = (int)_alignment / 3;
+        var col = (int)_alignment % 3;
+        var top = row switch { 0 => 0f, 1 => (height - _blockHeight) * 0.5f, _ => height - _blockHeight };
+        for (var i = 0; i < _lineCount; i++)
+        {
+            var l = _lines[i];
+            var x = col switch { 0 => 0f, 1 => (width - l.Width) * 0.5f, _ => width - l.Width };
+            _lines[i] = l with { X = x, Top = top + i * lineHeight };
+        }
+    }
+
+    private void AddLine(int start, int length, float width)
+    {
+        if (_lineCount == _lines.Length) Array.Resize(ref _lines, _lines.Length * 2);
+        _lines[_lineCount++] = new TextLine(start, length, 0, 0, width);
+    }
+}
