@@ -1,0 +1,63 @@
+using Assets.Config;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// Holds the eight design tables for the life of the process. Until <see cref="Initialize"/> ran,
+/// every table is empty (lookups answer absent), so nothing reads a null table.
+/// </summary>
+public sealed class ConfigManager
+{
+    private static ConfigManager? instance;
+
+    public static ConfigManager Instance => instance ??= new ConfigManager();
+
+    public ConstStringDataConfig mConstStringData = new();
+    public LevelDataConfig mLevelData = new();
+    public ModeDataConfig mModeData = new();
+    public RewardLevelDataConfig mRewardLevelData = new();
+    public PlayerSkinDataConfig mSkinData = new();
+    public BallSkinDataConfig mBallSkinData = new();
+    public RandomSkinCostDataConfig mRandomSkinCostData = new();
+    public BoxDataConfig mBoxData = new();
+
+    /// <summary>Set when a table could not be loaded: the one error line that was logged. Start-up must stop.</summary>
+    public string? FatalError { get; private set; }
+
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>
+    /// Loads the tables, then the localisation. A missing or damaged table is logged once and thrown
+    /// as <see cref="ConfigurationException"/>: the start-up sequence stops there and the host turns
+    /// it into a clean exit.
+    /// </summary>
+    public void Initialize()
+    {
+        LoadConfig();
+    }
+
+    public void LoadConfig() => LoadConfig(ConfigLoadTool.AssetBytes);
+
+    internal void LoadConfig(Func<string, byte[]?> assetBytes)
+    {
+        try
+        {
+            mLevelData = ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>(assetBytes);
+            mModeData = ConfigLoadTool.LoadConfig<ModeDataConfig, ModeData>(assetBytes);
+            mConstStringData = ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(assetBytes);
+            mRewardLevelData = ConfigLoadTool.LoadConfig<RewardLevelDataConfig, RewardLevelData>(assetBytes);
+            mSkinData = ConfigLoadTool.LoadConfig<PlayerSkinDataConfig, PlayerSkinData>(assetBytes);
+            mBallSkinData = ConfigLoadTool.LoadConfig<BallSkinDataConfig, BallSkinData>(assetBytes);
+            mRandomSkinCostData = ConfigLoadTool.LoadConfig<RandomSkinCostDataConfig, RandomSkinCostData>(assetBytes);
+            mBoxData = ConfigLoadTool.LoadConfig<BoxDataConfig, BoxData>(assetBytes);
+            IsLoaded = true;
+        }
+        catch (ConfigurationException e)
+        {
+            FatalError = $"Configuration error: table {e.Message}; the game cannot start";
+            Log.Error(FatalError);
+            throw;
+        }
+    }
+}

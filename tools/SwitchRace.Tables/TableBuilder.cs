@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Reflection;
+using Assets.Config;
+
+namespace SwitchRace.Tables;
+
+/// <summary>Turns one CSV (header = field names) into a filled table object, refusing bad input precisely.</summary>
+public static class TableBuilder
+{
+    public static BuiltTable Build(TableSpec spec, string csvText, string file, IReadOnlySet<string>? knownBlocks = null)
+    {
+        var rows = CsvReader.Parse(csvText, file);
+        if (rows.Count == 0) throw new CsvFormatException(file, 1, null, "the file is empty (a header row is needed)");
+        var header = rows[0];
+        var fields = SerializedFields(spec.RecordType);
+        var columnOf = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var c = 0; c < header.Cells.Count; c++)
+        {
+            var name = header.Cells[c].Trim();
+            if (!fields.Any(f => f.Name == name))
+                throw new CsvFormatException(file, header.Line, name, $"unknown column (the fields of {spec.RecordType.Name} are {string.Join(", ", fields.Select(f => f.Name))})");
+            if (!columnOf.TryAdd(name, c)) throw new CsvFormatException(file, header.Line, name, "the column appears twice");
+        }
+        foreach (var f in fields)
+            if (!columnOf.ContainsKey(f.Name)) throw new CsvFormatException(file, header.Line, f.Name, "missing column");
+
+        var config = Activator.CreateInstance(spec.ConfigType)!;
+        var addData = spec.ConfigType.GetMethod("AddData")!;
+        var getData = spec.ConfigType.GetMethod("GetData")!;
+        var built = new List<(int, object)>();
+        for (var r = 1; r < rows.Count; r++)
+        {
+            var row = rows[r];
+            if (row.Cells.Count != header.Cells.Count)
+                throw new CsvFormatException(file, row.Line, null, $"{row.Cells.Count} cells, the header has {header.Cells.Count}");
+            var record = (ConfigDataBase)Activator.CreateInstance(spec.RecordType)!;
+            foreach (var f in fields)
+            {
+                var text = row.Cells[columnOf[f.Name]];
+                f.SetValue(record, ParseCell(text, f.FieldType, file, row.Line, f.Name));
+            }
+            if (getData.Invoke(config, [record.Key()]) != null)
+                throw new CsvFormatException(file, row.Line, "ID", $"duplicate id {record.Key()}");
+            RowRules.Check(record, file, row.Line, knownBlocks);
+            addData.Invoke(config, [record]);
+            built.Add((row.Line, record));
+        }
+        return new BuiltTable(spec, file, config, built);
+    }
+
+    /// <summary>The fields a table asset carries for a record: public instance fields not marked [NonSerialized].</summary>
+    public static List<FieldInfo> SerializedFields(Type recordType) =>
+        recordType.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => !f.IsDefined(typeof(NonSerializedAttribute), false)).ToList();
+
+    private static object? ParseCell(string text, Type type, string file, int line, string column)
+    {
+        if (type == typeof(string)) return text;
+        var t = text.Trim();
+        object? value = Type.GetTypeCode(type) switch
+        {
+            TypeCode.UInt32 => uint.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var u) ? u : null,
+            TypeCode.Int32 => int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : null,
+            TypeCode.Int64 => long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l) ? l : null,
+            TypeCode.UInt64 => ulong.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var ul) ? ul : null,
+            TypeCode.Single => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var fl) ? fl : null,
+            TypeCode.Double => double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : null,
+            TypeCode.Boolean => t switch { "true" or "TRUE" or "True" or "1" => true, "false" or "FALSE" or "False" or "0" => false, _ => null },
+            _ => throw new CsvFormatException(file, line, column, $"unsupported field type {type.Name}"),
+        };
+        return value ?? throw new CsvFormatException(file, line, column, $"\"{text}\" is not a {Describe(type)}");
+    }
+
+    private static string Describe(Type type) => Type.GetTypeCode(type) switch
+    {
+        TypeCode.UInt32 or TypeCode.UInt64 => "non-negative whole number",
+        TypeCode.Int32 or TypeCode.Int64 => "whole number",
+        TypeCode.Boolean => "flag (true/false)",
+        _ => "number",
+    };
+}
