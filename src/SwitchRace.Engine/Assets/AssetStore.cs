@@ -1,0 +1,163 @@
+namespace SwitchRace.Engine;
+
+/// <summary>
+/// Loads the packaged assets under one root folder by path relative to it, without extension
+/// ("Prefabs/Blocks/humanGate", "Material/M_open", "Image/ball/ball_01", "Config/LevelDataConfig").
+/// Every successful load is cached per path and kind until <see cref="Unload"/>. A missing file
+/// gives null and no log line (callers word their own); a damaged file gives one error line
+/// naming the file and the node, and null. Main thread only.
+/// </summary>
+public sealed partial class AssetStore
+{
+    private static readonly string[] AudioExtensions = [".wav", ".ogg", ".mp3"];
+    private static readonly string[] FontExtensions = [".ttf", ".otf"];
+    private static readonly string[] TextExtensions = [".bytes", ".txt", ".json", ".csv", ".xml"];
+
+    private readonly Dictionary<(string Path, Type Kind), object> _cache = new();
+    private readonly HashSet<string> _prefabsInProgress = new(StringComparer.Ordinal);
+
+    public AssetStore(string rootDir)
+    {
+        Root = Path.GetFullPath(rootDir);
+    }
+
+    /// <summary>The store the game loads from; set once at start-up.</summary>
+    public static AssetStore? Current { get; set; }
+
+    /// <summary>The asset folder on disk.</summary>
+    public string Root { get; }
+
+    /// <summary>Number of cached assets (all kinds).</summary>
+    public int CachedCount => _cache.Count;
+
+    /// <summary>
+    /// The asset of kind T at <paramref name="path"/>: SceneObject (prefab template, detached),
+    /// Material, Texture, Sprite, AudioClip, FontAsset or TextAsset. Null when missing or damaged.
+    /// </summary>
+    public T? Load<T>(string path) where T : class
+    {
+        try
+        {
+            return (T?)LoadCore(typeof(T), path);
+        }
+        catch (AssetLoadError e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Cached or fresh load without logging; a damaged file throws its finished error line.</summary>
+    private object? LoadCore(Type kind, string path)
+    {
+        if (!IsSafePath(path)) return null;
+        var key = (path, kind);
+        if (_cache.TryGetValue(key, out var cached)) return cached;
+        var asset = LoadUncached(kind, path);
+        if (asset != null) _cache[key] = asset;
+        return asset;
+    }
+
+    /// <summary>An asset another file refers to: missing gives null, a damaged one becomes a fault of the referring node.</summary>
+    private object? LoadDependency(Type kind, string path, string node)
+    {
+        try
+        {
+            return LoadCore(kind, path);
+        }
+        catch (AssetLoadError e)
+        {
+            throw new AssetFormatException(node, $"asset '{path}' is damaged ({e.Message})");
+        }
+    }
+
+    private static string Describe(string relativeFile, AssetFormatException e) =>
+        e.Node.Length > 0 ? $"{relativeFile}: node {e.Node}: {e.Message}" : $"{relativeFile}: {e.Message}";
+
+    /// <summary>True when a file for this path and kind exists (no load, no log).</summary>
+    public bool Exists<T>(string path) where T : class => IsSafePath(path) && ResolveFile(typeof(T), path) != null;
+
+    /// <summary>Drops the cached assets of every kind at this path; the next load reads the file again.</summary>
+    public bool Unload(string path)
+    {
+        var removed = false;
+        foreach (var key in _cache.Keys.ToArray())
+            if (key.Path == path) removed |= _cache.Remove(key);
+        return removed;
+    }
+
+    public void ClearCache() => _cache.Clear();
+
+    private object? LoadUncached(Type kind, string path)
+    {
+        if (!IsSupported(kind)) throw new AssetLoadError($"{path}: assets of kind {kind.Name} cannot be loaded");
+        var file = ResolveFile(kind, path);
+        if (file == null) return null;
+        if (kind == typeof(SceneObject)) return LoadPrefab(path, file);
+        if (kind == typeof(Material)) return LoadMaterial(path, file);
+        if (kind == typeof(Texture)) return LoadTexture(path, file);
+        if (kind == typeof(Sprite)) return LoadSprite(path, file);
+        if (kind == typeof(AudioClip)) return new AudioClip(path, file);
+        if (kind == typeof(FontAsset)) return new FontAsset(path, file);
+        return new TextAsset(path, file, File.ReadAllBytes(file));
+    }
+
+    private static bool IsSupported(Type kind) =>
+        kind == typeof(SceneObject) || kind == typeof(Material) || kind == typeof(Texture) || kind == typeof(Sprite)
+        || kind == typeof(AudioClip) || kind == typeof(FontAsset) || kind == typeof(TextAsset);
+
+    /// <summary>The file on disk that holds the asset, or null.</summary>
+    private string? ResolveFile(Type kind, string path)
+    {
+        if (kind == typeof(SceneObject) || kind == typeof(Material)) return Existing(path + ".json");
+        if (kind == typeof(Texture) || kind == typeof(Sprite)) return Existing(path + ".png");
+        if (kind == typeof(AudioClip)) return FirstExisting(path, AudioExtensions);
+        if (kind == typeof(FontAsset)) return FirstExisting(path, FontExtensions);
+        if (kind == typeof(TextAsset)) return FirstExisting(path, TextExtensions) ?? AnyExtension(path);
+        return null;
+    }
+
+    private string FullPath(string relative) => Path.Combine(Root, relative);
+
+    private string? Existing(string relative)
+    {
+        var full = FullPath(relative);
+        return File.Exists(full) ? full : null;
+    }
+
+    private string? FirstExisting(string path, string[] extensions)
+    {
+        foreach (var ext in extensions)
+        {
+            var hit = Existing(path + ext);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>A file whose name without extension is the asset name, whatever its extension.</summary>
+    private string? AnyExtension(string path)
+    {
+        var full = FullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (dir == null || !Directory.Exists(dir)) return null;
+        if (File.Exists(full)) return full;
+        var name = Path.GetFileName(full);
+        string? best = null;
+        foreach (var file in Directory.EnumerateFiles(dir, name + ".*"))
+            if (Path.GetFileNameWithoutExtension(file) == name && (best == null || string.CompareOrdinal(file, best) < 0)) best = file;
+        return best;
+    }
+
+    /// <summary>Asset paths stay inside the root: no rooted paths, no "..", no empty names.</summary>
+    private static bool IsSafePath(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path) || path.Contains('\\') || path.Contains('\0')) return false;
+        foreach (var part in path.Split('/'))
+            if (part.Length == 0 || part == "." || part == "..") return false;
+        return true;
+    }
+
+    /// <summary>Carries one finished error line out of a nested load.</summary>
+    private sealed class AssetLoadError(string message) : Exception(message);
+}
