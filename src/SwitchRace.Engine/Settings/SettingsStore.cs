@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace SwitchRace.Engine;
+
+/// <summary>
+/// The key-value settings store: integers, floats and texts by key, kept in one JSON file
+/// ("settings.json" in the data folder). Changes live in memory until <see cref="Save"/>, which
+/// writes a temporary file and renames it over the old one, so a crash mid-write never leaves a
+/// half file. A damaged file is moved aside under a new name, logged once, and the store starts
+/// from defaults. A key holds one kind of value; reading it as another kind gives the default.
+/// </summary>
+public sealed partial class SettingsStore
+{
+    public const string DefaultFileName = "settings.json";
+
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private bool _dirty;
+
+    /// <summary>Opens (or starts) the store kept in <paramref name="filePath"/>.</summary>
+    public SettingsStore(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    /// <summary>The store in "settings.json" of a data folder.</summary>
+    public static SettingsStore InDataFolder(string dataDir) => new(Path.Combine(dataDir, DefaultFileName));
+
+    /// <summary>The game's store; set once at start-up.</summary>
+    public static SettingsStore? Current { get; set; }
+
+    public string FilePath { get; }
+
+    /// <summary>True when there are changes not yet saved.</summary>
+    public bool IsDirty
+    {
+        get { lock (_gate) return _dirty; }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(Kind.String, 0, 0f, value));
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+            if (_values.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old == entry) return;
+            _values[key] = entry;
+            _dirty = true;
+        }
+    }
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
+
+    private static string FloatText(float f) => f.ToString("R", CultureInfo.InvariantCulture);
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+}
