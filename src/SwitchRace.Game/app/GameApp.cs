@@ -1,0 +1,123 @@
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// The booted game as the host drives it: <see cref="Start"/> builds the scene and its systems from
+/// the options, then the host calls <see cref="Frame"/> once per frame, <see cref="Pause"/> when the
+/// window is minimised or restored and <see cref="Quit"/> at the end.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    private bool _quit;
+    private bool _disposed;
+
+    private GameApp(GameOptions options, IPlatform platform, Scene scene, AssetStore assets, SettingsStore settings, IInputSource input)
+    {
+        Options = options;
+        Platform = platform;
+        Scene = scene;
+        Assets = assets;
+        Settings = settings;
+        Input = input;
+    }
+
+    /// <summary>The game that is running (the last one started and not disposed).</summary>
+    public static GameApp? Current { get; private set; }
+
+    public GameOptions Options { get; }
+    public IPlatform Platform { get; }
+    public Scene Scene { get; }
+    public AssetStore Assets { get; }
+    public SettingsStore Settings { get; }
+
+    /// <summary>The input the scene reads: the host's, or a <see cref="Engine.ScriptedInput"/> when the host has none.</summary>
+    public IInputSource Input { get; }
+
+    /// <summary>The scripted input when the game is not fed by the host (tests, headless, autoplay).</summary>
+    public ScriptedInput? ScriptedInput => Input as ScriptedInput;
+
+    /// <summary>True once the scene file was loaded.</summary>
+    public bool SceneLoaded { get; private set; }
+
+    /// <summary>The game asked to end (the back key); the host stops after this frame and calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public static GameApp Start(GameOptions options, IPlatform platform)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        Log.OpenFile(Path.Combine(options.DataDir, "logs", "game.log"));
+
+        var seed = options.Seed ?? Environment.TickCount;
+        GameRandom.Seed(seed);
+        Log.Info("SwitchRace starting, seed " + seed);
+
+        // A new game in the same process (tests) must not inherit timers or listeners of the last one.
+        Scheduler.Instance.Clear();
+        MessageCenter.Clear();
+
+        ComponentRegistry.RegisterAssembly(typeof(GameApp).Assembly);
+
+        var scene = new Scene(options.SceneName)
+        {
+            ScreenWidth = platform.ScreenWidth,
+            ScreenHeight = platform.ScreenHeight,
+        };
+        Scene.Active = scene;
+        var input = platform.Input ?? new ScriptedInput();
+        scene.Input.Source = input;
+        scene.Tweens = new TweenSystem();
+        AttachPhysics(scene);
+
+        var settings = SettingsStore.InDataFolder(options.DataDir);
+        SettingsStore.Current = settings;
+        var assets = new AssetStore(options.AssetRoot);
+        AssetStore.Current = assets;
+
+        var app = new GameApp(options, platform, scene, assets, settings, input);
+        Current = app;
+        app.SceneLoaded = assets.LoadScene(options.SceneName, scene);
+        if (!app.SceneLoaded) Log.Error("Scenes/" + options.SceneName + ".json could not be loaded from " + assets.Root);
+        return app;
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time.</summary>
+    public void Frame(float deltaSeconds) => Scene.Tick(deltaSeconds);
+
+    /// <summary>The application was paused (true) or resumed (false).</summary>
+    public void Pause(bool paused) => Scene.NotifyPause(paused);
+
+    /// <summary>The application ends: the scene hears the quit notification (and saves), once.</summary>
+    public void Quit()
+    {
+        if (_quit) return;
+        _quit = true;
+        QuitRequested = true;
+        Scene.NotifyQuit();
+    }
+
+    /// <summary>The game's own request to end; the host finishes the frame and quits.</summary>
+    public void RequestQuit()
+    {
+        QuitRequested = true;
+        Platform.RequestQuit();
+    }
+
+    /// <summary>Tears the scene down and lets go of the static services (tests boot many games in one process).</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Scene.Clear();
+        if (Scene.Active == Scene) Scene.Active = null;
+        if (AssetStore.Current == Assets) AssetStore.Current = null;
+        if (SettingsStore.Current == Settings) SettingsStore.Current = null;
+        if (Current == this) Current = null;
+        Log.CloseFile();
+    }
+
+    // TODO: once the physics world lands, each scene gets its own: scene.Physics = new PhysicsWorld(scene).
+    private static void AttachPhysics(Scene scene)
+    {
+    }
+}
