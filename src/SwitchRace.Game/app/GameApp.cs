@@ -78,6 +78,7 @@ public sealed class GameApp : IDisposable
         Current = app;
         app.SceneLoaded = assets.LoadScene(options.SceneName, scene);
         if (!app.SceneLoaded) Log.Error("Scenes/" + options.SceneName + ".json could not be loaded from " + assets.Root);
+        EnsureMain(scene, app.SceneLoaded);
         return app;
     }
 
@@ -114,6 +115,16 @@ public sealed class GameApp : IDisposable
         if (SettingsStore.Current == Settings) SettingsStore.Current = null;
         if (Current == this) Current = null;
         Log.CloseFile();
+    }
+
+    // The app frame (scheduler, back key, saving) runs from Main; without it nothing would tick,
+    // so a scene that lacks it still gets one.
+    private static void EnsureMain(Scene scene, bool sceneLoaded)
+    {
+        if (scene.FindObjectOfType<Main>() != null) return;
+        if (sceneLoaded) Log.Warning("Scene " + scene.Name + " has no Main component; adding a root object \"Main\"");
+        var main = scene.Find("/Main") ?? new SceneObject("Main", scene);
+        main.AddComponent<Main>();
     }
 
     // TODO: once the physics world lands, each scene gets its own: scene.Physics = new PhysicsWorld(scene).
