@@ -93,11 +93,14 @@ internal sealed partial class PrefabReader
         return null;
     }
 
-    /// <summary>Game-defined data classes and structs held in fields (their saved fields are read by the same rules).</summary>
+    /// <summary>
+    /// Game-defined structs and [Serializable] data classes held in fields (their saved fields are
+    /// read by the same rules); clones copy the same kinds, so a loaded record is never shared.
+    /// </summary>
     private static bool IsPlainRecord(Type type) =>
         !type.IsAbstract && !type.IsInterface && !typeof(Delegate).IsAssignableFrom(type) && !type.IsPointer
         && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
-        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null);
+        && (type.IsValueType || (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) != null));
 
     private object ReadRecord(JsonElement el, Type type, string node, string member, Transform root)
     {

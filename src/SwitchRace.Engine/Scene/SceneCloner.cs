@@ -38,20 +38,24 @@ public static class SceneCloner
 
         // Saved fields are copied only once every object of the subtree has its copy, so
         // references inside the subtree can be redirected.
+        var components = new List<(Component Source, Component Copy)>();
         foreach (var pair in map)
-            if (pair.Key is Component src && pair.Value is Component dst) CopyFields(src, dst, map);
-        foreach (var pair in map)
-            if (pair.Value is Component dst) dst.OnAttached();
+            if (pair.Key is Component src && pair.Value is Component dst) components.Add((src, dst));
+        // Copying may add data records to the map, so it walks the list taken above.
+        foreach (var (src, dst) in components) CopyFields(src, dst, map);
+        foreach (var (_, dst) in components) dst.OnAttached();
 
         // Attach at the destination last: hooks run with the state complete.
         if (parent != null)
         {
             if (worldPositionStays)
             {
+                // The copy starts where the original is in the world and keeps that under its new parent.
                 copy.Transform.LocalPosition = original.Transform.Position;
                 copy.Transform.LocalRotation = original.Transform.Rotation;
+                copy.Transform.LocalScale = original.Transform.LossyScale;
             }
-            AttachDetached(copy, parent);
+            copy.Transform.SetParent(parent, worldPositionStays);
         }
         else if (targetScene != null)
         {
@@ -91,6 +95,24 @@ public static class SceneCloner
             f.SetValue(dst, CopyValue(f.GetValue(src), map));
     }
 
+    /// <summary>
+    /// [Serializable] data classes held in saved fields are part of the saved state: each clone
+    /// gets its own copy, so changing a pooled instance's data never changes the template.
+    /// </summary>
+    private static bool IsDataRecord(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), false) && !type.IsArray && !type.IsPrimitive && !typeof(Delegate).IsAssignableFrom(type)
+        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+        && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
+
+    private static object CopyRecord(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var done)) return done;
+        var copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
+        map[value] = copy;
+        foreach (var f in SavedFields(value.GetType())) f.SetValue(copy, CopyValue(f.GetValue(value), map));
+        return copy;
+    }
+
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
@@ -113,14 +135,11 @@ public static class SceneCloner
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
+            case not ValueType when IsDataRecord(value.GetType()):
+                return CopyRecord(value, map);
             default:
                 // Value types are copied by assignment; other references (assets, delegates) are shared.
                 return value;
         }
-    }
-
-    private static void AttachDetached(SceneObject copy, Transform parent)
-    {
-        copy.Transform.SetParent(parent, worldPositionStays: false);
     }
 }
