@@ -39,6 +39,14 @@ internal sealed partial class PrefabReader
     {
         foreach (var (component, json, node) in _pendingFields) ApplyFields(component, json, node);
         foreach (var c in _created) c.OnAttached();
+        foreach (var root in _roots) RefreshActiveFlags(root);
+    }
+
+    /// <summary>Templates report ActiveInHierarchy as their scene copies will (no hooks run outside a scene).</summary>
+    private static void RefreshActiveFlags(SceneObject obj)
+    {
+        obj.RefreshActive();
+        for (var i = 0; i < obj.Transform.ChildCount; i++) RefreshActiveFlags(obj.Transform.GetChild(i).SceneObject);
     }
 
     private SceneObject ReadNode(JsonElement node, Transform? parent, string parentPath, string? defaultName)

@@ -64,7 +64,10 @@ public class PrefabLoadingTests
         door.GetComponents(renderers);
         Assert.Equal(PrimitiveMesh.Cylinder, Assert.Single(renderers).Mesh);
         Assert.Same(folder.Store.Load<Material>("Material/M_open"), renderers[0].Material);
-        Assert.False(door.Transform.Find("right")!.SceneObject.ActiveSelf);
+        var right = door.Transform.Find("right")!.SceneObject;
+        Assert.False(right.ActiveSelf);
+        Assert.False(right.ActiveInHierarchy);
+        Assert.True(door.ActiveInHierarchy);
         Assert.Equal(["left", "right", "handle"], door.Transform.Children.Select(c => c.Name));
 
         // The cached door template itself is untouched by the override.
