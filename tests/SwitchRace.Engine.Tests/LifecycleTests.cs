@@ -295,6 +295,32 @@ public class LifecycleTests
         Assert.Equal(["pause True", "pause False", "quit"], lines);
     }
 
+    private sealed class Faulty : Behaviour
+    {
+        protected internal override void Start() => throw new InvalidOperationException("start broke");
+        protected internal override void Update() => throw new InvalidOperationException("update broke");
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_and_the_frame_goes_on()
+    {
+        var scene = new Scene();
+        var parent = new SceneObject("level", scene);
+        var bad = new SceneObject("bad", scene);
+        bad.Transform.SetParent(parent.Transform);
+        bad.AddComponent<Faulty>();
+        var good = new SceneObject("good", scene).AddComponent<Recorder>();
+        using var log = Log.Capture();
+
+        scene.Tick(0.005f);
+        scene.Tick(0.005f);
+
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate"], good.Calls);
+        Assert.Equal(3, log.Errors.Count());
+        Assert.StartsWith("Faulty.Start failed on /level/bad", log.Errors.First());
+        Assert.Contains("update broke", log.Errors.Last());
+    }
+
     private sealed class PauseProbe : Behaviour
     {
         public List<string> Lines = null!;

@@ -62,7 +62,9 @@ public sealed partial class Scene
             for (var i = 0; i < _live.Count; i++)
             {
                 var b = _live[i];
-                if (b != null && b.Started) b.FixedUpdate();
+                if (b == null || !b.Started) continue;
+                try { b.FixedUpdate(); }
+                catch (Exception e) { ReportHookFault(b, "FixedUpdate", e); }
             }
             Clock.InFixedStep = false;
         }
@@ -72,7 +74,9 @@ public sealed partial class Scene
         for (var i = 0; i < _live.Count; i++)
         {
             var b = _live[i];
-            if (b != null && b.Started) b.Update();
+            if (b == null || !b.Started) continue;
+            try { b.Update(); }
+            catch (Exception e) { ReportHookFault(b, "Update", e); }
         }
 
         Tweens?.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
@@ -80,7 +84,9 @@ public sealed partial class Scene
         for (var i = 0; i < _live.Count; i++)
         {
             var b = _live[i];
-            if (b != null && b.Started) b.LateUpdate();
+            if (b == null || !b.Started) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { ReportHookFault(b, "LateUpdate", e); }
         }
 
         FlushDestroyQueue();
@@ -90,13 +96,23 @@ public sealed partial class Scene
     /// <summary>Delivers the application pause (true) or resume (false) notification to every running behaviour.</summary>
     public void NotifyPause(bool paused)
     {
-        for (var i = 0; i < _live.Count; i++) _live[i]?.OnApplicationPause(paused);
+        for (var i = 0; i < _live.Count; i++)
+        {
+            if (_live[i] is not { } b) continue;
+            try { b.OnApplicationPause(paused); }
+            catch (Exception e) { ReportHookFault(b, "OnApplicationPause", e); }
+        }
     }
 
     /// <summary>Delivers the application quit notification to every running behaviour.</summary>
     public void NotifyQuit()
     {
-        for (var i = 0; i < _live.Count; i++) _live[i]?.OnApplicationQuit();
+        for (var i = 0; i < _live.Count; i++)
+        {
+            if (_live[i] is not { } b) continue;
+            try { b.OnApplicationQuit(); }
+            catch (Exception e) { ReportHookFault(b, "OnApplicationQuit", e); }
+        }
     }
 
     /// <summary>Finds an object by absolute path ("/LevelBase/playerRoot") or, without a leading slash, by a root-relative path.</summary>
@@ -180,7 +196,8 @@ public sealed partial class Scene
         if (obj.ActiveInHierarchy && !b.Awoken)
         {
             b.Awoken = true;
-            b.Awake();
+            try { b.Awake(); }
+            catch (Exception e) { ReportHookFault(b, "Awake", e); }
             if (b.IsDestroyed || obj.Scene != this) return;
         }
         var shouldRun = b.Enabled && obj.ActiveInHierarchy;
@@ -190,7 +207,8 @@ public sealed partial class Scene
             b.LiveIndex = _live.Count;
             _live.Add(b);
             if (!b.Started) _pendingStart.Add(b);
-            b.OnEnable();
+            try { b.OnEnable(); }
+            catch (Exception e) { ReportHookFault(b, "OnEnable", e); }
         }
         else if (!shouldRun && b.EnabledCalled)
         {
@@ -208,7 +226,8 @@ public sealed partial class Scene
             _liveHoles++;
         }
         b.LiveIndex = -1;
-        b.OnDisable();
+        try { b.OnDisable(); }
+        catch (Exception e) { ReportHookFault(b, "OnDisable", e); }
     }
 
     /// <summary>Final hooks of a behaviour that is being destroyed.</summary>
@@ -218,7 +237,8 @@ public sealed partial class Scene
         if (b.Awoken)
         {
             b.Awoken = false;
-            b.OnDestroy();
+            try { b.OnDestroy(); }
+            catch (Exception e) { ReportHookFault(b, "OnDestroy", e); }
         }
     }
 
@@ -231,7 +251,8 @@ public sealed partial class Scene
             {
                 if (b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
                 b.Started = true;
-                b.Start();
+                try { b.Start(); }
+                catch (Exception e) { ReportHookFault(b, "Start", e); }
             }
             _startingNow.Clear();
         }
