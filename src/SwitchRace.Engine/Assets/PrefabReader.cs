@@ -49,7 +49,11 @@ internal sealed partial class PrefabReader
         for (var i = 0; i < obj.Transform.ChildCount; i++) RefreshActiveFlags(obj.Transform.GetChild(i).SceneObject);
     }
 
-    private SceneObject ReadNode(JsonElement node, Transform? parent, string parentPath, string? defaultName)
+    /// <param name="insideInstance">
+    /// The parent comes from a prefab instance: a child node without "prefab" that names one of the
+    /// instance's children changes that child (values, components, children) instead of adding one.
+    /// </param>
+    private SceneObject ReadNode(JsonElement node, Transform? parent, string parentPath, string? defaultName, bool insideInstance = false)
     {
         if (node.ValueKind != JsonValueKind.Object)
             throw new AssetFormatException(parentPath.Length == 0 ? "/" : parentPath, "expected a node object");
@@ -77,7 +81,13 @@ internal sealed partial class PrefabReader
             if (!NodeKeys.Contains(p.Name)) throw new AssetFormatException(path, $"unknown key '{p.Name}'");
 
         SceneObject obj;
-        if (template != null)
+        var existing = insideInstance && template == null ? FindDirectChild(parent!, name) : null;
+        var isInstance = template != null || existing != null;
+        if (existing != null)
+        {
+            obj = existing;
+        }
+        else if (template != null)
         {
             obj = SceneCloner.Clone(template, null, false, null);
             obj.Name = name;
@@ -86,22 +96,29 @@ internal sealed partial class PrefabReader
         {
             obj = new SceneObject(name, null);
         }
-        if (parent != null) obj.Transform.AttachDetachedChild(parent);
+        if (parent != null && existing == null) obj.Transform.AttachDetachedChild(parent);
 
         ReadObjectValues(node, obj, path);
 
         if (node.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) throw ValueReader.Bad(path, "components", "an array", comps);
-            foreach (var c in comps.EnumerateArray()) ReadComponent(c, obj, path, template != null);
+            foreach (var c in comps.EnumerateArray()) ReadComponent(c, obj, path, isInstance);
         }
 
         if (node.TryGetProperty("children", out var children))
         {
             if (children.ValueKind != JsonValueKind.Array) throw ValueReader.Bad(path, "children", "an array", children);
-            foreach (var child in children.EnumerateArray()) ReadNode(child, obj.Transform, path, null);
+            foreach (var child in children.EnumerateArray()) ReadNode(child, obj.Transform, path, null, isInstance);
         }
         return obj;
+    }
+
+    private static SceneObject? FindDirectChild(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).Name == name) return parent.GetChild(i).SceneObject;
+        return null;
     }
 
     private static void ReadObjectValues(JsonElement node, SceneObject obj, string path)

@@ -68,7 +68,9 @@ public class PrefabLoadingTests
         Assert.False(right.ActiveSelf);
         Assert.False(right.ActiveInHierarchy);
         Assert.True(door.ActiveInHierarchy);
+        // A child node naming one of the instance's children changes it; other names add children.
         Assert.Equal(["left", "right", "handle"], door.Transform.Children.Select(c => c.Name));
+        Assert.Equal(new Vector3(-0.75f, 0, 0), door.Transform.Find("left")!.LocalPosition);
 
         // The cached door template itself is untouched by the override.
         Assert.Equal(PrimitiveMesh.Box, folder.Store.Load<SceneObject>("Prefabs/Test/door")!.GetComponent<MeshRenderer>()!.Mesh);
