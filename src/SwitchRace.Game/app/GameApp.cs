@@ -67,7 +67,8 @@ public sealed class GameApp : IDisposable
         var input = platform.Input ?? new ScriptedInput();
         scene.Input.Source = input;
         scene.Tweens = new TweenSystem();
-        AttachPhysics(scene);
+        // The world exists before the scene file loads, so the colliders in it register as they enable.
+        PhysicsWorld.For(scene);
 
         var settings = SettingsStore.InDataFolder(options.DataDir);
         SettingsStore.Current = settings;
@@ -110,6 +111,7 @@ public sealed class GameApp : IDisposable
         if (_disposed) return;
         _disposed = true;
         Scene.Clear();
+        (Scene.Physics as IDisposable)?.Dispose();
         if (Scene.Active == Scene) Scene.Active = null;
         if (AssetStore.Current == Assets) AssetStore.Current = null;
         if (SettingsStore.Current == Settings) SettingsStore.Current = null;
@@ -125,10 +127,5 @@ public sealed class GameApp : IDisposable
         if (sceneLoaded) Log.Warning("Scene " + scene.Name + " has no Main component; adding a root object \"Main\"");
         var main = scene.Find("/Main") ?? new SceneObject("Main", scene);
         main.AddComponent<Main>();
-    }
-
-    // TODO: once the physics world lands, each scene gets its own: scene.Physics = new PhysicsWorld(scene).
-    private static void AttachPhysics(Scene scene)
-    {
     }
 }
