@@ -69,12 +69,12 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
 
     private void DrawImage(in UIDrawItem item)
     {
-        var image = (Engine.Image)item.Graphic;
+        var image = item.Graphic as Engine.Image;
         var colors = item.Colors.Multiply(item.Tint);
-        var sprite = image.Sprite;
-        if (sprite == null)
+        var sprite = image?.Sprite;
+        if (image == null || sprite == null)
         {
-            var radius = image.CornerRadius;
+            var radius = image?.CornerRadius ?? 0f;
             if (radius > 0f && item.IsAxisAligned)
             {
                 DrawRounded(item, radius, colors.Sample(0.5f, 0.5f));

@@ -36,19 +36,19 @@ public abstract class Graphic : Behaviour
     /// <summary>True for graphics that only catch the pointer and draw nothing.</summary>
     public virtual bool DrawsNothing => false;
 
-    /// <summary>The kind of draw item the painter makes of this graphic.</summary>
-    internal abstract UIDrawKind DrawKind { get; }
+    /// <summary>The kind of draw item the painter makes of this graphic (a plain colour quad unless it is text).</summary>
+    public virtual UIDrawKind DrawKind => UIDrawKind.Image;
 
     /// <summary>
     /// The corner colours (lower left, upper left, upper right, lower right) before group alpha:
-    /// the colour on every corner, then any colour effect on the object.
+    /// the colour on every corner, then any colour effect on the object over the drawn extent.
     /// </summary>
-    internal UIQuadColors CornerColors()
+    internal UIQuadColors CornerColors(in UIRect extent)
     {
         var c = _color;
         var colors = new UIQuadColors(c, c, c, c);
         var effect = RectTransform.ColorEffect;
-        if (effect != null && effect.IsActiveAndEnabled) effect.ModifyColors(ref colors);
+        if (effect != null && effect.IsActiveAndEnabled) effect.ModifyColors(ref colors, extent);
         return colors;
     }
 

@@ -47,8 +47,6 @@ public class Image : Graphic
         set => _cornerRadius = MathF.Max(0, value);
     }
 
-    internal override UIDrawKind DrawKind => UIDrawKind.Image;
-
     /// <summary>Sizes the rectangle to the sprite's pixel size (one canvas unit per pixel).</summary>
     public void SetNativeSize()
     {

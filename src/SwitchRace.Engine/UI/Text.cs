@@ -73,7 +73,7 @@ public class Text : Graphic
         set => _lineSpacing = value;
     }
 
-    internal override UIDrawKind DrawKind => UIDrawKind.Text;
+    public override UIDrawKind DrawKind => UIDrawKind.Text;
 
     /// <summary>The laid-out lines for the current rectangle.</summary>
     public ReadOnlySpan<TextLine> Lines

@@ -86,7 +86,7 @@ public sealed partial class UIContext
         {
             item.LocalRect = image.DrawnRect(rect);
         }
-        item.Colors = graphic.CornerColors();
+        item.Colors = graphic.CornerColors(item.LocalRect);
         var tint = graphic.TintMultiplier;
         item.Tint = tint with { A = tint.A * state.Alpha * graphic.DrawAlpha };
         item.HasClip = state.HasClip;

@@ -29,12 +29,13 @@ public struct UIQuadColors
 
 /// <summary>
 /// A colour effect on a graphic's object (a gradient): rewrites the corner colours each time the
-/// graphic is drawn. The corners span the graphic's drawn extent (for text, the laid-out lines).
+/// graphic is drawn. The corners span <c>extent</c>, the graphic's drawn area in its own space
+/// (for text, the laid-out lines; a glyph takes the colour at its height).
 /// </summary>
 public interface IUIColorEffect
 {
     bool IsActiveAndEnabled { get; }
-    void ModifyColors(ref UIQuadColors colors);
+    void ModifyColors(ref UIQuadColors colors, in UIRect extent);
 }
 
 /// <summary>A component on a graphic's object that can refuse hits at some points (a hole in a guide overlay).</summary>

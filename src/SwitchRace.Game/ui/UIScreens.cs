@@ -1,0 +1,26 @@
+using UIFramework.Internal;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// Every screen of the game, registered under its name when the registry is first used. A new
+/// screen adds one line here: <c>registry.Register&lt;MenuUI&gt;(MenuUI.NAME);</c>
+/// </summary>
+public static class UIScreens
+{
+    private static readonly List<Action<UIManager_GetUIClass>> Extra = new();
+
+    /// <summary>Adds registrations made outside this list (tools, tests) to every registry filled afterwards.</summary>
+    public static void AddRegistration(Action<UIManager_GetUIClass> register)
+    {
+        lock (Extra) Extra.Add(register);
+    }
+
+    public static void RegisterAll(UIManager_GetUIClass registry)
+    {
+        // Game screens: one line each.
+
+        lock (Extra)
+            foreach (var register in Extra) register(registry);
+    }
+}
