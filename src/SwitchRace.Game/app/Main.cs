@@ -19,6 +19,7 @@ public sealed class Main : MonoSingleton<Main>
     {
         base.Initialize();
         GameTime.TargetFrameRate = TargetFrameRate;
+        UIManager.Instance.Initialize();
     }
 
     protected override void Update()

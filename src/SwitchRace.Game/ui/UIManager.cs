@@ -57,6 +57,11 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>Finds "/UIRoot", its three canvases and the UI camera in <paramref name="scene"/>.</summary>
     public void Initialize(Scene scene)
     {
+        // A new game (a new scene) starts with no screens: views of an earlier scene are gone with it.
+        _mViewDic.Clear();
+        _openedView.Clear();
+        _showingView.Clear();
+        _currentView_Name = "";
         var root = scene.Find("/UIRoot");
         if (root == null) Log.Error(Tag + "/UIRoot not found; screens cannot be shown");
         var t = root?.Transform;
