@@ -295,6 +295,33 @@ public class LifecycleTests
         Assert.Equal(["pause True", "pause False", "quit"], lines);
     }
 
+    private sealed class Mover : Behaviour
+    {
+        protected internal override void Update() => Transform.LocalPosition += new Vector3(0, 0, 0.01f);
+        protected internal override void FixedUpdate() => Transform.LocalEulerAngles += new Vector3(0, 1, 0);
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var scene = new Scene();
+        var tweens = new TweenSystem();
+        scene.Tweens = tweens;
+        for (var i = 0; i < 100; i++)
+        {
+            var obj = new SceneObject("o" + i, scene);
+            obj.AddComponent<Mover>();
+            if (i % 4 == 0) obj.Transform.DOScale(2f, 1f).SetLoops(-1, LoopType.Yoyo);
+        }
+        for (var i = 0; i < 10; i++) scene.Tick(1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) scene.Tick(1f / 60f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(25, tweens.ActiveCount);
+    }
+
     private sealed class Faulty : Behaviour
     {
         protected internal override void Start() => throw new InvalidOperationException("start broke");
