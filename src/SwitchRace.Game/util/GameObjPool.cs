@@ -19,14 +19,19 @@ public sealed class GameObjPool
     private static Transform? _container;
 
     private readonly Stack<SceneObject?> mPool = new();
-    private readonly SceneObject mTemplete;
+    private readonly SceneObject? mTemplete;
     private int mMaxCount;
     private int mSpawnedCount;
 
-    public GameObjPool(SceneObject temp, int maxCount, bool isTemplete, bool alwaysKeepTemplete)
+    public GameObjPool(SceneObject? temp, int maxCount, bool isTemplete, bool alwaysKeepTemplete)
     {
-        ArgumentNullException.ThrowIfNull(temp);
         mMaxCount = maxCount;
+        // A pool over a template that failed to load stays empty instead of failing its owner.
+        if (!temp.IsAlive())
+        {
+            Log.Error("GameObjPool: no template to pool");
+            return;
+        }
         SceneObject? first = null;
         if (isTemplete)
         {
@@ -54,7 +59,7 @@ public sealed class GameObjPool
         }
     }
 
-    public SceneObject Templete => mTemplete;
+    public SceneObject? Templete => mTemplete;
     public int MaxCount => mMaxCount;
     public int SpawnedCount => mSpawnedCount;
 
@@ -88,7 +93,7 @@ public sealed class GameObjPool
         if (mPool.Count >= mMaxCount && mMaxCount > 0)
         {
             mMaxCount++;
-            Log.Info("increase " + mTemplete.Name + " pool count to :" + mMaxCount);
+            Log.Info("increase " + mTemplete?.Name + " pool count to :" + mMaxCount);
         }
         obj.Transform.SetParent(PoolContainer, worldPositionStays: true);
         obj.Transform.Position = ParkingPosition;
@@ -102,8 +107,9 @@ public sealed class GameObjPool
         while (mPool.Count > 0) mPool.Pop()?.Destroy();
     }
 
-    private SceneObject NewInstance()
+    private SceneObject? NewInstance()
     {
+        if (!mTemplete.IsAlive()) return null;
         var obj = mTemplete.Clone(PoolContainer);
         obj.SetActive(true);
         return obj;

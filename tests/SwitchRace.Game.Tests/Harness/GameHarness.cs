@@ -72,11 +72,24 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
-    /// <summary>Taps the scene object at <paramref name="path"/> at the screen point <paramref name="locate"/> gives for it.</summary>
-    public void Tap(string path, Func<SceneObject, Vector2> locate)
+    /// <summary>Taps the centre of the UI element at <paramref name="path"/> (e.g. "/UIRoot/Middle/MenuUI/Btn_start").</summary>
+    public void Tap(string path) => Tap(ScreenPointOf(path));
+
+    /// <summary>The window pixel at the centre of the UI element at <paramref name="path"/>.</summary>
+    public Vector2 ScreenPointOf(string path)
     {
         var obj = Scene.Find(path) ?? throw new InvalidOperationException("no object at " + path);
-        Tap(locate(obj));
+        var rect = obj.GetComponent<RectTransform>() ?? throw new InvalidOperationException(path + " is not a UI element");
+        Canvas? root = null;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<Canvas>();
+            if (c != null && c.Enabled) root = c;
+        }
+        if (root == null) throw new InvalidOperationException(path + " is not under a canvas");
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetCanvasCorners(corners);
+        return root.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in equal steps over <paramref name="frames"/> frames, then releases.</summary>

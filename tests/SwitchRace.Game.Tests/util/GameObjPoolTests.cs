@@ -142,4 +142,13 @@ public sealed class GameObjPoolTests : IDisposable
         Assert.Equal(0, pool.FreeCount);
         Assert.Equal(0, container.ChildCount);
     }
+
+    [Fact]
+    public void A_pool_over_a_missing_template_reports_once_and_spawns_nothing()
+    {
+        using var log = Log.Capture();
+        var pool = new GameObjPool(null, 2, isTemplete: true, alwaysKeepTemplete: false);
+        Assert.Null(pool.Spawn(true));
+        Assert.Single(log.Errors);
+    }
 }
