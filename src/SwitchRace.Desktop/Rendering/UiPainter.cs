@@ -16,6 +16,7 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
 {
     private readonly SceneRenderer _renderer;
     private readonly UiFonts _fonts;
+    private readonly UiTextMeasurer _measurer;
     private readonly Texture2D _white;
     private bool _scissorOn;
     private UIRect _scissor;
@@ -25,7 +26,8 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
         _renderer = renderer;
         _fonts = new UiFonts(renderer.Fonts);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        TextMeasure.Current = new UiTextMeasurer(_fonts);
+        _measurer = new UiTextMeasurer(_fonts);
+        TextMeasure.Current = _measurer;
     }
 
     public void Paint(Scene scene, int width, int height)
@@ -47,7 +49,12 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
         SetClip(default);
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        // Layout must not measure with fonts that are about to be unloaded.
+        if (TextMeasure.Current == _measurer) TextMeasure.Current = FixedTextMeasurer.Instance;
+        _fonts.Dispose();
+    }
 
     private void SetClip(in UIDrawItem item)
     {
