@@ -92,7 +92,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var aspect = height > 0 ? (float)width / height : 1f;
         var near = MathF.Max(camera.NearClip, 0.001f);
         var projection = Perspective(camera.FieldOfView, aspect, near, MathF.Max(camera.FarClip, near + 0.01f));
-        var view = View(t.Position, t.Rotation);
+        var rotation = t.Rotation;
+        var view = View(t.Position + ShakeOffset(rotation), rotation);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
