@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using SwitchRace.Desktop.Hosting;
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
 namespace SwitchRace.Bench;
 
@@ -10,13 +11,16 @@ public class HeadlessFrameBench
 {
     private const float Step = 1f / 60f;
     private Scene _empty = null!;
-    private GameSession _game = null!;
+    private GameApp _game = null!;
+
+    [GlobalCleanup]
+    public void Cleanup() => _game.Dispose();
 
     [GlobalSetup]
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _game = GameSession.Start(new DesktopOptions { Headless = true, DataDir = Path.Combine(Path.GetTempPath(), "switchrace-bench") });
+        _game = GameApp.Start(DesktopHost.ToGameOptions(new DesktopOptions { Headless = true, DataDir = Path.Combine(Path.GetTempPath(), "switchrace-bench") }), new NullPlatform());
         for (var i = 0; i < 120; i++) _game.Frame(Step);
         _empty = new Scene("Empty");
     }

@@ -33,7 +33,7 @@ public sealed class WindowTests
         }
 
         var textPixels = 0;
-        for (var y = 0; y < image.Height / 5; y++)
+        for (var y = 0; y < image.Height * 14 / 100; y++)
         for (var x = 0; x < image.Width; x++)
         {
             var p = image[x, y];

@@ -3,6 +3,7 @@ using Raylib_cs;
 using SwitchRace.Desktop.Platform;
 using SwitchRace.Desktop.Rendering;
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
 namespace SwitchRace.Desktop.Hosting;
 
@@ -12,67 +13,72 @@ public static partial class DesktopHost
     public const int WindowHeight = 960;
     public const string WindowTitle = "SwitchRace";
 
-    private static GameSession RunWindow(DesktopOptions options, FrameStats stats)
+    private static void RunWindow(DesktopOptions options, FrameStats stats)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
         // Escape is the game's back key, not a way out; the close button is.
         Raylib.SetExitKey(KeyboardKey.Null);
-        using var audio = new RaylibAudioDevice();
-        var renderer = new SceneRenderer(options.ResolveAssetRoot());
-        GameSession? session = null;
+        var audio = new RaylibAudioDevice();
+        SceneRenderer? renderer = null;
         try
         {
-            session = GameSession.Start(options);
-            var scene = session.Scene;
-            if (!session.HasOwnInput) scene.Input.Source = new RaylibInput();
-            var fps = -1;
-            var minimised = false;
-            while (options.Frames is not { } n || stats.Frames < n)
-            {
-                if (Raylib.WindowShouldClose())
-                {
-                    session.Quit();
-                    break;
-                }
-                if (Raylib.IsWindowMinimized() != minimised)
-                {
-                    minimised = !minimised;
-                    session.Pause(minimised);
-                }
-                var target = scene.Clock.TargetFrameRate;
-                if (target != fps) Raylib.SetTargetFPS(fps = target);
-
-                var width = Raylib.GetScreenWidth();
-                var height = Raylib.GetScreenHeight();
-                long work = 0;
-                if (!minimised)
-                {
-                    scene.ScreenWidth = width;
-                    scene.ScreenHeight = height;
-                    var t0 = Stopwatch.GetTimestamp();
-                    session.Frame(Raylib.GetFrameTime());
-                    work = Stopwatch.GetTimestamp() - t0;
-                }
-                Raylib.BeginDrawing();
-                renderer.Draw(scene, width, height);
-                Raylib.EndDrawing();
-                if (!minimised)
-                {
-                    stats.Record(work);
-                    stats.MarkFirstFrameDrawn();
-                }
-                if (session.QuitRequested) break;
-            }
-            if (options.Screenshot != null) SaveScreenshot(renderer, scene, options.Screenshot);
-            return session;
+            var gameOptions = ToGameOptions(options);
+            renderer = new SceneRenderer(gameOptions.AssetRoot);
+            // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
+            var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
+            using var app = GameApp.Start(gameOptions, platform);
+            RunFrames(app, platform, renderer, options, stats);
+            if (options.Screenshot != null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
+            Finish(app, options, stats);
         }
         finally
         {
-            renderer.Dispose();
+            renderer?.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void RunFrames(GameApp app, RaylibPlatform platform, SceneRenderer renderer, DesktopOptions options, FrameStats stats)
+    {
+        var scene = app.Scene;
+        var fps = -1;
+        var minimised = false;
+        while (options.Frames is not { } n || stats.Frames < n)
+        {
+            if (Raylib.WindowShouldClose()) break; // the close button; Finish sends the quit notification
+            if (Raylib.IsWindowMinimized() != minimised)
+            {
+                minimised = !minimised;
+                platform.AudioDevice.Pause(minimised);
+                app.Pause(minimised);
+            }
+            var target = scene.Clock.TargetFrameRate;
+            if (target != fps) Raylib.SetTargetFPS(fps = target);
+
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            long work = 0;
+            if (!minimised)
+            {
+                scene.ScreenWidth = width;
+                scene.ScreenHeight = height;
+                var t0 = Stopwatch.GetTimestamp();
+                app.Frame(Raylib.GetFrameTime());
+                work = Stopwatch.GetTimestamp() - t0;
+            }
+            platform.AudioDevice.Update();
+            Raylib.BeginDrawing();
+            renderer.Draw(scene, width, height);
+            Raylib.EndDrawing();
+            if (!minimised)
+            {
+                stats.Record(work);
+                stats.MarkFirstFrameDrawn();
+            }
+            if (app.QuitRequested || platform.QuitRequested) break;
         }
     }
 

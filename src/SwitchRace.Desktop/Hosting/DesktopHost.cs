@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using SwitchRace.Desktop.Platform;
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
 namespace SwitchRace.Desktop.Hosting;
 
-/// <summary>Runs the game: the command line, the data folder, the log, then the window or the headless loop, then the report.</summary>
+/// <summary>Runs the game: the command line, then the window or the headless loop, then the report.</summary>
 public static partial class DesktopHost
 {
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const float HeadlessStep = 1f / 60f;
 
     public static int Run(string[] args)
     {
@@ -24,6 +26,7 @@ public static partial class DesktopHost
             Console.Out.Write(CommandLine.HelpText());
             return ExitOk;
         }
+        // raylib's window opening crashes without a display: say what to do instead.
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -32,34 +35,42 @@ public static partial class DesktopHost
         if (options.Headless && options.Screenshot != null)
             Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
 
-        var dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "logs", "game.log"));
-        try
-        {
-            var stats = new FrameStats(options.Frames);
-            var session = options.Headless ? RunHeadless(options, stats) : RunWindow(options, stats);
-            if (options.Report != null) RunReport.Write(options.Report, RunReport.Build(stats, session));
-            return ExitOk;
-        }
-        finally
-        {
-            Log.CloseFile();
-        }
+        var stats = new FrameStats(options.Frames);
+        if (options.Headless) RunHeadless(options, stats);
+        else RunWindow(options, stats);
+        return ExitOk;
     }
 
-    /// <summary>No window, no audio: fixed 1/60 s frames as fast as they compute.</summary>
-    private static GameSession RunHeadless(DesktopOptions options, FrameStats stats)
+    public static GameOptions ToGameOptions(DesktopOptions options) => new()
     {
-        const float step = 1f / 60f;
-        var session = GameSession.Start(options);
-        while (!session.QuitRequested && (options.Frames is not { } n || stats.Frames < n))
+        DataDir = options.ResolveDataDir(),
+        AssetRoot = options.ResolveAssetRoot(),
+        Headless = options.Headless,
+        Seed = options.Seed,
+        Level = options.Level,
+        Autoplay = options.Autoplay,
+        Levels = options.Levels,
+        SceneName = options.SceneName,
+    };
+
+    /// <summary>No window, no audio: fixed 1/60 s frames as fast as they compute.</summary>
+    private static void RunHeadless(DesktopOptions options, FrameStats stats)
+    {
+        using var app = GameApp.Start(ToGameOptions(options), new NullPlatform(WindowWidth, WindowHeight));
+        while (!app.QuitRequested && (options.Frames is not { } n || stats.Frames < n))
         {
             var t0 = Stopwatch.GetTimestamp();
-            session.Frame(step);
+            app.Frame(HeadlessStep);
             stats.Record(Stopwatch.GetTimestamp() - t0);
             stats.MarkFirstFrameDrawn();
         }
-        return session;
+        Finish(app, options, stats);
+    }
+
+    /// <summary>The end of every run: the quit notification (the game saves), then the report.</summary>
+    private static void Finish(GameApp app, DesktopOptions options, FrameStats stats)
+    {
+        app.Quit();
+        if (options.Report != null) RunReport.Write(options.Report, RunReport.Build(stats, app));
     }
 }

@@ -1,13 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
 namespace SwitchRace.Desktop.Hosting;
 
 /// <summary>The --report JSON: frame figures, allocation, log counts and start-up time, plus what game play adds.</summary>
 public static partial class RunReport
 {
-    public static JsonObject Build(FrameStats stats, GameSession session)
+    public static JsonObject Build(FrameStats stats, GameApp app)
     {
         var (median, p99) = stats.FrameMs();
         var report = new JsonObject
@@ -19,7 +20,7 @@ public static partial class RunReport
             ["warnings"] = Log.WarningCount,
             ["startupMs"] = double.IsNaN(stats.StartupMs) ? null : Math.Round(stats.StartupMs, 1),
         };
-        AddGameFigures(report, session);
+        AddGameFigures(report, app);
         return report;
     }
 
@@ -32,7 +33,7 @@ public static partial class RunReport
     }
 
     /// <summary>Level play adds its figures ("levels": played, won, coins) here.</summary>
-    static partial void AddGameFigures(JsonObject report, GameSession session);
+    static partial void AddGameFigures(JsonObject report, GameApp app);
 
     private static double Round(double ms) => Math.Round(ms, 5);
 }

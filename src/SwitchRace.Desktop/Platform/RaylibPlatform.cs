@@ -8,7 +8,7 @@ public sealed class RaylibPlatform : IPlatform
 {
     private readonly Action<int> _shake;
 
-    public RaylibPlatform(RaylibAudioDevice audio, IInputSource input, Action<int> shake)
+    public RaylibPlatform(RaylibAudioDevice audio, IInputSource? input, Action<int> shake)
     {
         AudioDevice = audio;
         Input = input;

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using SwitchRace.Desktop.Hosting;
+
+namespace SwitchRace.Desktop.Tests;
+
+public sealed class FrameStatsTests
+{
+    private static readonly long Ms = Stopwatch.Frequency / 1000;
+
+    [Fact]
+    public void WarmupFramesAreLeftOutOfTheSteadyFigures()
+    {
+        var stats = new FrameStats(160);
+        for (var i = 0; i < FrameStats.WarmupFrames; i++) stats.Record(1000 * Ms); // slow first frames
+        for (var i = 1; i <= 100; i++) stats.Record(i * Ms);                      // 1..100 ms
+        var (median, p99) = stats.FrameMs();
+        Assert.Equal(160, stats.Frames);
+        Assert.Equal(50.5, median, 3);
+        Assert.Equal(99.01, p99, 3);
+    }
+
+    [Fact]
+    public void ShortRunsUseEveryFrame()
+    {
+        var stats = new FrameStats(3);
+        foreach (var ms in new[] { 3, 1, 2 }) stats.Record(ms * Ms);
+        Assert.Equal(2, stats.FrameMs().Median, 3);
+        Assert.Equal(0, stats.AllocatedBytesPerFrame);
+    }
+
+    [Fact]
+    public void AFullBufferKeepsTheLatestFrames()
+    {
+        var stats = new FrameStats(100);
+        for (var i = 0; i < 100; i++) stats.Record(50 * Ms);
+        for (var i = 0; i < 100; i++) stats.Record(2 * Ms);
+        Assert.Equal(200, stats.Frames);
+        Assert.Equal((2.0, 2.0), stats.FrameMs());
+    }
+}
