@@ -70,6 +70,9 @@ public sealed class GameApp : IDisposable
         // The world exists before the scene file loads, so the colliders in it register as they enable.
         PhysicsWorld.For(scene);
 
+        // Saves live in this run's data folder, encrypted with the key of this run's assets.
+        FileUtils.PersistentDataPath = options.DataDir;
+        SaveKey.Current = SaveKey.Resolve(options.AssetRoot);
         var settings = SettingsStore.InDataFolder(options.DataDir);
         SettingsStore.Current = settings;
         var assets = new AssetStore(options.AssetRoot);

@@ -37,6 +37,7 @@ public sealed class Main : MonoSingleton<Main>
     public static void SaveAll()
     {
         SettingsStore.Current?.Save();
+        DBManager.Instance.SaveData();
     }
 
     // The host decides about leaving; on desktop that is a quit after saving.

@@ -58,4 +58,17 @@ public class MainTests
         game.Step(31);
         Assert.Equal(1, fired);
     }
+
+    [Fact]
+    public void A_pause_writes_both_save_files_into_the_games_data_folder()
+    {
+        using var game = GameHarness.Boot();
+        DBManager.Instance.Initialize("_");
+        var info = Path.Combine(game.DataDir, "GameDB", "_", "Info.dat");
+        var skin = Path.Combine(game.DataDir, "GameDB", "_", "Skin.dat");
+        Assert.False(File.Exists(info));
+        game.App.Pause(true);
+        Assert.True(File.Exists(info));
+        Assert.True(File.Exists(skin));
+    }
 }
