@@ -11,6 +11,7 @@ public sealed class GameApp : IDisposable
 {
     private bool _quit;
     private bool _disposed;
+    private string? _previousDataPath;
 
     private GameApp(GameOptions options, IPlatform platform, Scene scene, AssetStore assets, SettingsStore settings, IInputSource input)
     {
@@ -71,6 +72,7 @@ public sealed class GameApp : IDisposable
         PhysicsWorld.For(scene);
 
         // Saves live in this run's data folder, encrypted with the key of this run's assets.
+        var previousDataPath = FileUtils.PersistentDataPath;
         FileUtils.PersistentDataPath = options.DataDir;
         SaveKey.Current = SaveKey.Resolve(options.AssetRoot);
         var settings = SettingsStore.InDataFolder(options.DataDir);
@@ -78,7 +80,7 @@ public sealed class GameApp : IDisposable
         var assets = new AssetStore(options.AssetRoot);
         AssetStore.Current = assets;
 
-        var app = new GameApp(options, platform, scene, assets, settings, input);
+        var app = new GameApp(options, platform, scene, assets, settings, input) { _previousDataPath = previousDataPath };
         Current = app;
         app.SceneLoaded = assets.LoadScene(options.SceneName, scene);
         if (!app.SceneLoaded) Log.Error("Scenes/" + options.SceneName + ".json could not be loaded from " + assets.Root);
@@ -119,6 +121,7 @@ public sealed class GameApp : IDisposable
         if (AssetStore.Current == Assets) AssetStore.Current = null;
         if (SettingsStore.Current == Settings) SettingsStore.Current = null;
         if (Current == this) Current = null;
+        if (_previousDataPath != null && FileUtils.PersistentDataPath == Options.DataDir) FileUtils.PersistentDataPath = _previousDataPath;
         Log.CloseFile();
     }
 
