@@ -1,3 +1,4 @@
+using Assets.Config;
 using SwitchRace.Engine;
 
 namespace SwitchRace.Game;
@@ -19,6 +20,18 @@ public sealed class Main : MonoSingleton<Main>
     {
         base.Initialize();
         GameTime.TargetFrameRate = TargetFrameRate;
+        // Nothing runs without the design tables: ConfigManager has logged the one line saying what
+        // is wrong (and keeps it in FatalError), so start-up stops here and the host ends the run.
+        try
+        {
+            ConfigManager.Instance.Initialize();
+        }
+        catch (ConfigurationException)
+        {
+            GameApp.Current?.RequestQuit();
+            return;
+        }
+        DBManager.Instance.Initialize("_");
         UIManager.Instance.Initialize();
     }
 

@@ -117,5 +117,12 @@ public static class ConfigLoadTool
         return result;
     }
 
-    private static byte[]? DefaultAssetBytes(string path) => null;
+    // The bytes are needed once: the text asset is dropped from the store's cache after reading.
+    private static byte[]? DefaultAssetBytes(string path)
+    {
+        var store = SwitchRace.Engine.AssetStore.Current;
+        var bytes = store?.Load<SwitchRace.Engine.TextAsset>(path)?.Bytes;
+        store?.Unload(path);
+        return bytes;
+    }
 }

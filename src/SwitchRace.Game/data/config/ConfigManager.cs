@@ -7,12 +7,9 @@ namespace SwitchRace.Game;
 /// Holds the eight design tables for the life of the process. Until <see cref="Initialize"/> ran,
 /// every table is empty (lookups answer absent), so nothing reads a null table.
 /// </summary>
-public sealed class ConfigManager
+public sealed class ConfigManager : Singleton<ConfigManager>
 {
-    private static ConfigManager? instance;
-
-    public static ConfigManager Instance => instance ??= new ConfigManager();
-
+    public LocalizeManager? localizeManager;
     public ConstStringDataConfig mConstStringData = new();
     public LevelDataConfig mLevelData = new();
     public ModeDataConfig mModeData = new();
@@ -32,15 +29,18 @@ public sealed class ConfigManager
     /// as <see cref="ConfigurationException"/>: the start-up sequence stops there and the host turns
     /// it into a clean exit.
     /// </summary>
-    public void Initialize()
+    public override void Initialize()
     {
         LoadConfig();
+        localizeManager = LocalizeManager.Instance;
+        localizeManager.Initialize();
     }
 
     public void LoadConfig() => LoadConfig(ConfigLoadTool.AssetBytes);
 
     internal void LoadConfig(Func<string, byte[]?> assetBytes)
     {
+        FatalError = null;
         try
         {
             mLevelData = ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>(assetBytes);
@@ -60,4 +60,8 @@ public sealed class ConfigManager
             throw;
         }
     }
+
+    public string GetTextContent(int id) => (localizeManager ?? LocalizeManager.Instance).GetTextContent(id);
+
+    public Sprite? GetSpriteContent(int id) => (localizeManager ?? LocalizeManager.Instance).GetSpriteContent(id);
 }

@@ -4,14 +4,10 @@ namespace SwitchRace.Game;
 /// Loads the player record ("Info") and the skin record ("Skin") of one account at start-up, hands
 /// them out and saves them at every pause, resume and quit.
 /// </summary>
-public sealed class DBManager
+public sealed class DBManager : Singleton<DBManager>
 {
     public const string InfoName = "Info";
     public const string SkinName = "Skin";
-
-    private static DBManager? instance;
-
-    public static DBManager Instance => instance ??= new DBManager();
 
     public bool isInit;
     public string PlayerAccount = "_";

@@ -17,8 +17,14 @@ public static class FileUtils
     private static readonly UTF8Encoding Utf8 = new(false);
     private static readonly JsonWriterOptions Pretty = new() { Indented = true };
 
-    /// <summary>The persistent data folder; the host sets it from its options at start-up.</summary>
-    public static string PersistentDataPath { get; set; } = DefaultDataFolder();
+    private static string? persistentDataPath;
+
+    /// <summary>The persistent data folder: the one set here, else the running game's data folder, else the user's.</summary>
+    public static string PersistentDataPath
+    {
+        get => persistentDataPath ?? GameApp.Current?.Options.DataDir ?? GameOptions.DefaultDataDir();
+        set => persistentDataPath = value;
+    }
 
     public static string AccountDirectory(string dataDir, string account) => string.Format(DirectoryFormat, dataDir, account);
 
@@ -140,13 +146,5 @@ public static class FileUtils
         {
             // A stale temporary file is overwritten by the next save.
         }
-    }
-
-    private static string DefaultDataFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "SwitchRace");
     }
 }

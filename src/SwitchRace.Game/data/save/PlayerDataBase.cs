@@ -1,3 +1,4 @@
+using Extend.Event;
 using System.Text.Json;
 
 namespace SwitchRace.Game;
@@ -8,10 +9,10 @@ public sealed class PlayerDataBase : ISaveRecord
     public const int MaxKeys = 3;
 
     /// <summary>Raised after every coin change.</summary>
-    public event Action? mCoinUpdateEvent;
+    public event Callback? mCoinUpdateEvent;
 
     /// <summary>Raised after every key change (also when a change is dropped).</summary>
-    public event Action? mKeyUpdateEvent;
+    public event Callback? mKeyUpdateEvent;
 
     public long mSilver { get; private set; }
     public long mSilverSum { get; private set; }

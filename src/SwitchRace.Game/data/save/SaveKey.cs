@@ -14,26 +14,28 @@ public static class SaveKey
     public const string AppSettingsFile = "app.json";
     public const int Length = 32;
 
-    private static string? current;
-    private static bool resolved;
+    private static string? fixedKey;
+    private static string? resolvedRoot;
+    private static string? resolvedKey;
 
-    /// <summary>The key in force, or null when none is configured (saving and loading then fail with an error).</summary>
+    /// <summary>
+    /// The key in force: one set here, else the one configured for the running game's asset folder
+    /// (read once per folder); null when none is configured (saving and loading then log an error).
+    /// </summary>
     public static string? Current
     {
         get
         {
-            if (!resolved)
+            if (fixedKey != null) return fixedKey;
+            var root = AssetStore.Current?.Root ?? Path.Combine(AppContext.BaseDirectory, "assets");
+            if (root != resolvedRoot)
             {
-                current = Resolve(Path.Combine(AppContext.BaseDirectory, "assets"));
-                resolved = true;
+                resolvedKey = Resolve(root);
+                resolvedRoot = root;
             }
-            return current;
+            return resolvedKey;
         }
-        set
-        {
-            current = value;
-            resolved = true;
-        }
+        set => fixedKey = value;
     }
 
     /// <summary>Reads the key for an asset folder: the environment first, then app.json.</summary>

@@ -1,3 +1,4 @@
+using Extend.Event;
 using Assets.Config;
 
 namespace SwitchRace.Game;
@@ -10,11 +11,11 @@ public sealed partial class SkinDataBase : ISaveRecord
 {
     /// <summary>Subscribers may register; the record never raises it.</summary>
 #pragma warning disable CS0067 // kept for subscribers, never raised by design
-    public event Action? mSkinEquipChangeEvent;
+    public event Callback? mSkinEquipChangeEvent;
 #pragma warning restore CS0067
 
     /// <summary>Raised when a coin-unlock counter changes (so the next price changes).</summary>
-    public event Action? mSkinCostUpdateEvent;
+    public event Callback? mSkinCostUpdateEvent;
 
     public List<SkinData> skinDatas = new();
     public int mPlayerCoinSkinTimes;

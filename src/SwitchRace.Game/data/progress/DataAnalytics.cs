@@ -1,0 +1,15 @@
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// Where the data records report their analytics events. The host bridge points these at its
+/// CustomEvent / CustomEventMap calls; until then the events are written to the log.
+/// </summary>
+public static class DataAnalytics
+{
+    public static Action<string> CustomEvent { get; set; } = id => Log.Info("analytics: " + id);
+
+    public static Action<string, string, string> CustomEventMap { get; set; } =
+        (id, key, value) => Log.Info("analytics: " + id + " ," + key + " ," + value);
+}
