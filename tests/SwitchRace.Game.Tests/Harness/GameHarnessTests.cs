@@ -18,7 +18,8 @@ public class GameHarnessTests
     private static Button AddButton(Scene scene, Vector2 canvasPosition)
     {
         var root = new SceneObject("TestUI", scene);
-        root.AddComponent<EventSystem>();
+        // The game's own UI root brings an event system once it is in the scene; one is enough.
+        if (scene.FindObjectOfType<EventSystem>() == null) root.AddComponent<EventSystem>();
         var canvasObj = new SceneObject("Canvas", scene);
         canvasObj.Transform.SetParent(root.Transform, false);
         canvasObj.AddComponent<Canvas>();
