@@ -27,6 +27,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly PrimitiveMeshSet _meshes;
     private readonly Texture2D _white;
     private RlMaterial _material;
+    private MeshRenderer[] _blendOrder = new MeshRenderer[64];
+    private float[] _blendDistance = new float[64];
     private bool _disposed;
 
     public SceneRenderer(string assetRoot)
@@ -106,8 +108,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0); // front faces: the handedness flip turned outward faces clockwise
 
         SetLight(scene);
-        DrawPass(scene, opaque: true);
-        DrawPass(scene, opaque: false);
+        DrawOpaque(scene);
+        DrawTransparent(scene, t.Position);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
@@ -129,7 +131,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shader.SetLight(direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
     }
 
-    private void DrawPass(Scene scene, bool opaque)
+    private void DrawOpaque(Scene scene)
     {
         var renderables = scene.Renderables;
         for (var i = 0; i < renderables.Count; i++)
@@ -137,9 +139,41 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var r = renderables[i];
             var m = r.Material;
             var color = m?.Color ?? EngineColor.White;
-            if ((color.A >= 0.999f) != opaque || color.A <= 0f) continue;
+            if (color.A < 0.999f) continue;
             DrawOne(r, m, color);
         }
+    }
+
+    /// <summary>See-through surfaces blend over what is behind them: far to near, without writing depth.</summary>
+    private void DrawTransparent(Scene scene, Vector3 cameraPosition)
+    {
+        var renderables = scene.Renderables;
+        var count = 0;
+        for (var i = 0; i < renderables.Count; i++)
+        {
+            var r = renderables[i];
+            var a = r.Material?.Color.A ?? 1f;
+            if (a >= 0.999f || a <= 0f) continue;
+            if (count == _blendOrder.Length)
+            {
+                Array.Resize(ref _blendOrder, count * 2);
+                Array.Resize(ref _blendDistance, count * 2);
+            }
+            _blendOrder[count] = r;
+            // Negative squared distance: an ascending sort puts the farthest first.
+            _blendDistance[count] = -Vector3.DistanceSquared(r.Transform.Position, cameraPosition);
+            count++;
+        }
+        if (count == 0) return;
+        Array.Sort(_blendDistance, _blendOrder, 0, count);
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < count; i++)
+        {
+            var r = _blendOrder[i];
+            DrawOne(r, r.Material, r.Material!.Color);
+            _blendOrder[i] = null!;
+        }
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawOne(MeshRenderer r, EngineMaterial? m, EngineColor color)
