@@ -1,3 +1,4 @@
+using System.Text.Json;
 using SwitchRace.Desktop.Tests.Support;
 
 namespace SwitchRace.Desktop.Tests;
@@ -10,8 +11,16 @@ public sealed class WindowTests
     {
         using var dir = new TempDir();
         var shot = dir.File("shot.png");
-        var run = GameProcess.Run(["--scene", "Test", "--frames", "30", "--screenshot", shot, "--data-dir", dir.File("data")]);
+        var report = dir.File("r.json");
+        var run = GameProcess.Run(["--scene", "Test", "--frames", "120", "--screenshot", shot, "--report", report, "--data-dir", dir.File("data")]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+
+        // Steady window frames, drawing included, allocate nothing.
+        using (var json = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+            Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble());
+        }
 
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
