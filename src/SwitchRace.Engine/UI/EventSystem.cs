@@ -44,7 +44,8 @@ public sealed partial class EventSystem : Behaviour
 
     protected internal override void Update()
     {
-        if (SceneObject.Scene is { } scene) Process(scene);
+        // One event system per scene handles the pointer; a second one stays idle.
+        if (SceneObject.Scene is { } scene && UIContext.Of(scene).EventSystem == this) Process(scene);
     }
 
     /// <summary>Lays the UI out and processes this frame's pointer input of <paramref name="scene"/>.</summary>
