@@ -86,6 +86,27 @@ public sealed partial class RectTransform
         return m;
     }
 
+    /// <summary>
+    /// Whether the cached rectangle may be out of date: never laid out, changed itself, moved or
+    /// turned by its transform, or an ancestor rectangle changed since the last UI pass.
+    /// </summary>
+    private bool IsStale()
+    {
+        if (IsDestroyed) return false;
+        if (_dirty || !_laidOut) return true;
+        var t = Transform;
+        var lp = t.LocalPosition;
+        if (lp.X != _writtenLocal.X || lp.Y != _writtenLocal.Y || t.LocalRotation != _seenRotation || t.LocalScale != _seenScale)
+            return OwnCanvas == null || !OwnCanvas.IsRootCanvas;
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            var rt = p.SceneObject.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            if (rt._dirty || !rt._laidOut) return true;
+        }
+        return false;
+    }
+
     /// <summary>On-demand layout (a rectangle read before the next UI pass): lays out the parent chain first.</summary>
     private void LayoutNow()
     {

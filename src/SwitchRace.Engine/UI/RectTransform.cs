@@ -98,7 +98,7 @@ public sealed partial class RectTransform : Component
     {
         get
         {
-            if (_dirty || !_laidOut) LayoutNow();
+            if (IsStale()) LayoutNow();
             return _rect;
         }
     }
@@ -108,7 +108,7 @@ public sealed partial class RectTransform : Component
     {
         get
         {
-            if (_dirty || !_laidOut) LayoutNow();
+            if (IsStale()) LayoutNow();
             return _localToCanvas;
         }
     }

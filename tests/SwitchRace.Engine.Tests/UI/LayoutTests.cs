@@ -89,6 +89,22 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Rect_read_between_passes_follows_a_resized_parent()
+    {
+        var (scene, canvas, _) = UiBuilder.Screen();
+        var bar = UiBuilder.Node(canvas, "bg", Vector2.Zero, new Vector2(400, 40));
+        var fill = UiBuilder.Node(bar, "fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
+        UIContext.Of(scene).Update();
+        Assert.Equal(200f, fill.Rect.Width);
+        // Game code resizes the bar and reads the fill back in the same frame, before any UI pass.
+        bar.SizeDelta = new Vector2(800, 40);
+        Assert.Equal(400f, fill.Rect.Width);
+        var fresh = UiBuilder.Node(fill, "marker", new Vector2(10, 0), new Vector2(20, 20), new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        // The fill ends at the bar's centre; the marker sits 10 units right of that end.
+        Assert.Equal(10f, Vector2.Transform(Vector2.Zero, fresh.LocalToCanvas).X, 0.001f);
+    }
+
+    [Fact]
     public void Scale_and_rotation_of_the_transform_shape_the_drawn_quad()
     {
         var (scene, canvas, _) = UiBuilder.Screen();
