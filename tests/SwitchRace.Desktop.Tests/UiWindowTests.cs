@@ -106,6 +106,11 @@ public sealed class UiWindowTests
         var orange = Region(shot, p => p.R > 220 && p.G > 140 && p.G < 190 && p.B < 100);
         AssertBox(orange, At(0, -450), 400 * scale, 140 * scale, "button");
         Assert.InRange(orange.Count, 400 * 140 * scale * scale * 0.6f, 400 * 140 * scale * scale);
+        // The sprite keeps its top row on top: blue upper half, yellow lower half.
+        var blue = Region(shot, p => p.B > 200 && p.R < 70 && p.G > 110 && p.G < 170);
+        AssertBox(blue, At(0, -100), 200 * scale, 100 * scale, "sprite's upper half");
+        var yellow = Region(shot, p => p.R > 220 && p.G > 190 && p.B < 60);
+        AssertBox(yellow, At(0, -200), 200 * scale, 100 * scale, "sprite's lower half");
         // The first toggle's check is lit, the second's is not.
         var green = Region(shot, p => p.G > 150 && p.R < 90 && p.B > 80 && p.B < 140);
         AssertBox(green, At(-150, 100), 100 * scale, 100 * scale, "lit toggle");

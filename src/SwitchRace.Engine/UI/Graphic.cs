@@ -18,6 +18,13 @@ public abstract class Graphic : Behaviour
         set => _color = value;
     }
 
+    /// <summary>The alpha of <see cref="Color"/> (for fades).</summary>
+    public float Alpha
+    {
+        get => _color.A;
+        set => _color = _color with { A = value };
+    }
+
     /// <summary>Whether the pointer hit test sees this graphic.</summary>
     public bool RaycastTarget
     {
