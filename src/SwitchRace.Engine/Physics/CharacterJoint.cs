@@ -8,14 +8,14 @@ namespace SwitchRace.Engine;
 /// <summary>
 /// A ball-and-socket joint for rag-doll limbs: the limb may swing up to <see cref="SwingLimit"/>
 /// degrees away from its rest direction (<see cref="Joint.Axis"/>) and twist about it between
-/// <see cref="LowTwistLimit"/> and <see cref="HighTwistLimit"/> degrees.
+/// <see cref="LowTwistLimit"/> and <see cref="HighTwistLimit"/> degrees (-180 to 180, the default, is a free twist).
 /// </summary>
 [PrefabComponent]
 public sealed class CharacterJoint : Joint
 {
     [SerializeField] private float _swingLimit = 45f;
-    [SerializeField] private float _lowTwistLimit = -30f;
-    [SerializeField] private float _highTwistLimit = 30f;
+    [SerializeField] private float _lowTwistLimit = -180f;
+    [SerializeField] private float _highTwistLimit = 180f;
 
     private BallSocket? _socket;
     private ConeLimit? _cone;
@@ -45,8 +45,11 @@ public sealed class CharacterJoint : Joint
         _socket.Initialize(anchorWorld.ToJ());
         _cone = world.CreateConstraint<ConeLimit>(connected, own);
         _cone.Initialize(axisWorld.ToJ(), AngularLimit.FromDegree(0f, Math.Clamp(_swingLimit, 0f, 179f)));
-        var low = Math.Clamp(MathF.Min(_lowTwistLimit, _highTwistLimit), -179f, 179f);
-        var high = Math.Clamp(MathF.Max(_lowTwistLimit, _highTwistLimit), -179f, 179f);
+        var low = Math.Clamp(MathF.Min(_lowTwistLimit, _highTwistLimit), -180f, 180f);
+        var high = Math.Clamp(MathF.Max(_lowTwistLimit, _highTwistLimit), -180f, 180f);
+        // A free twist needs no constraint; a limited one fights the swing limit at large angles,
+        // so limbs only get it when a prefab asks for it.
+        if (high - low >= 359f) return;
         _twist = world.CreateConstraint<TwistAngle>(connected, own);
         _twist.Initialize(axisWorld.ToJ(), axisWorld.ToJ(), AngularLimit.FromDegree(low, high));
     }

@@ -34,6 +34,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
             BroadPhaseFilter = this,
             // Contacts are put in a fixed order before solving, so a run replays the same way.
             SolveMode = SolveMode.Deterministic,
+            // Above Jitter's default (6, 4): chains of jointed limbs lying on the floor settle
+            // instead of jiggling, for a fraction of the step's cost.
+            SolverIterations = (10, 6),
         };
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
