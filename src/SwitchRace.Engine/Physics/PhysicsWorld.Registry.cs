@@ -238,7 +238,8 @@ public sealed partial class PhysicsWorld
         body.EnableCcd = rb.CollisionDetection != CollisionDetectionMode.Discrete;
         body.Friction = rb.Friction;
         body.Restitution = rb.Restitution;
-        body.Damping = (Math.Clamp(0.002f + rb.Drag * FixedStep, 0f, 1f), Math.Clamp(0.005f + rb.AngularDrag * FixedStep, 0f, 1f));
+        // Drag is per second (none by default, so thrown balls follow the ballistic arc the throws are computed for).
+        body.Damping = (Math.Clamp(rb.Drag * FixedStep, 0f, 1f), Math.Clamp(rb.AngularDrag * FixedStep, 0f, 1f));
         ApplyMass(sim);
         body.SetActivationState(true);
     }
