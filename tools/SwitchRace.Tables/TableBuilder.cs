@@ -28,6 +28,9 @@ public static class TableBuilder
         var addData = spec.ConfigType.GetMethod("AddData")!;
         var getData = spec.ConfigType.GetMethod("GetData")!;
         var built = new List<(int, object)>();
+        // Equal texts share one string object, so the writer stores each distinct text once and
+        // refers back to it (many layout rows are "0,0,0"): a smaller asset that reads faster.
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var r = 1; r < rows.Count; r++)
         {
             var row = rows[r];
@@ -37,7 +40,9 @@ public static class TableBuilder
             foreach (var f in fields)
             {
                 var text = row.Cells[columnOf[f.Name]];
-                f.SetValue(record, ParseCell(text, f.FieldType, file, row.Line, f.Name));
+                var value = ParseCell(text, f.FieldType, file, row.Line, f.Name);
+                if (value is string str) value = texts.TryAdd(str, str) ? str : texts[str];
+                f.SetValue(record, value);
             }
             if (getData.Invoke(config, [record.Key()]) != null)
                 throw new CsvFormatException(file, row.Line, "ID", $"duplicate id {record.Key()}");

@@ -64,7 +64,8 @@ public static class ConfigLoadTool
         {
             var map = table.HasMember("m_Datas") ? table.GetClassRecord("m_Datas") : null;
             if (map == null) throw new ConfigurationException(path, "member m_Datas is missing");
-            var byRecord = new Dictionary<SerializationRecordId, TData>();
+            // Only a stored list needs the records by identity (its entries are the map's records).
+            var byRecord = HasStoredList(table) ? new Dictionary<SerializationRecordId, TData>() : null;
             if (map.HasMember("KeyValuePairs"))
             {
                 where = "m_Datas.KeyValuePairs";
@@ -73,16 +74,15 @@ public static class ConfigLoadTool
                 var items = pairs.GetArray();
                 for (var i = 0; i < items.Length; i++)
                 {
-                    where = $"m_Datas.KeyValuePairs[{i}]";
-                    if (items[i] is not ClassRecord pair) throw new ConfigurationException(path, $"{where} is not a pair");
-                    var value = pair.GetClassRecord("value") ?? throw new ConfigurationException(path, $"{where}.value is absent");
-                    var record = RecordMapper<TData>.Map(value, path, where + ".value");
-                    byRecord[value.Id] = record;
+                    if (items[i] is not ClassRecord pair) throw new ConfigurationException(path, $"{where}[{i}] is not a pair");
+                    var value = pair.GetClassRecord("value") ?? throw new ConfigurationException(path, $"{where}[{i}].value is absent");
+                    var record = RecordMapper<TData>.Map(value, path, where, i, ".value");
+                    byRecord?.Add(value.Id, record);
                     result.AddData(record);
                 }
             }
             where = "_list";
-            if (table.HasMember("_list") && table.GetClassRecord("_list") is { } list)
+            if (byRecord != null && table.GetClassRecord("_list") is { } list)
                 result.SetStoredList(ReadList<TData>(list, byRecord, path));
         }
         catch (ConfigurationException)
@@ -98,6 +98,8 @@ public static class ConfigLoadTool
         return result;
     }
 
+    private static bool HasStoredList(ClassRecord table) => table.HasMember("_list") && table.GetRawValue("_list") != null;
+
     // A stored List<T> is its padded _items array plus _size: only the first _size entries are real.
     private static List<TData> ReadList<TData>(ClassRecord list, Dictionary<SerializationRecordId, TData> known, string path)
         where TData : ConfigDataBase, new()
@@ -112,7 +114,7 @@ public static class ConfigLoadTool
         for (var i = 0; i < size; i++)
         {
             if (array[i] is not ClassRecord rec) throw new ConfigurationException(path, $"_list._items[{i}] is not a record");
-            result.Add(known.TryGetValue(rec.Id, out var same) ? same : RecordMapper<TData>.Map(rec, path, $"_list._items[{i}]"));
+            result.Add(known.TryGetValue(rec.Id, out var same) ? same : RecordMapper<TData>.Map(rec, path, "_list._items", i, ""));
         }
         return result;
     }

@@ -1,46 +1,50 @@
 using System.Formats.Nrbf;
+using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Metadata;
 
 namespace Assets.Config;
 
 /// <summary>
 /// Copies one stored record onto a new T by member name: every public instance field of T that is
-/// not [NonSerialized] must be present with its own type. Fields are looked up once per type.
+/// not [NonSerialized] must be present with its own type. Fields are looked up once per type, and
+/// the decoder's boxed member values are handed to the fields as they are.
 /// </summary>
 internal static class RecordMapper<T> where T : ConfigDataBase, new()
 {
-    private readonly record struct Member(string Name, FieldInfo Field, TypeCode Code);
+    private sealed record Member(string Name, Type ValueType, Action<T, object?> Set);
 
     private static readonly Member[] Members = Describe();
 
-    public static T Map(ClassRecord stored, string path, string where)
+    // Records of one class share their type name object in a decoded graph: check it once.
+    private static TypeName? lastMatched;
+
+    /// <summary>Maps <paramref name="stored"/>, which an error names as "{array}[{index}]{suffix}".</summary>
+    public static T Map(ClassRecord stored, string path, string array, int index, string suffix)
     {
-        if (!stored.TypeNameMatches(typeof(T)))
-            throw new ConfigurationException(path, $"{where} is a {stored.TypeName.FullName}, expected {typeof(T).FullName}");
+        string where() => $"{array}[{index}]{suffix}";
+        if (!ReferenceEquals(stored.TypeName, lastMatched))
+        {
+            if (!stored.TypeNameMatches(typeof(T)))
+                throw new ConfigurationException(path, $"{where()} is a {stored.TypeName.FullName}, expected {typeof(T).FullName}");
+            lastMatched = stored.TypeName;
+        }
         var record = new T();
         foreach (var m in Members)
         {
-            if (!stored.HasMember(m.Name)) throw new ConfigurationException(path, $"{where}.{m.Name} is missing");
             object? value;
             try
             {
-                value = m.Code switch
-                {
-                    TypeCode.UInt32 => stored.GetUInt32(m.Name),
-                    TypeCode.Int32 => stored.GetInt32(m.Name),
-                    TypeCode.Int64 => stored.GetInt64(m.Name),
-                    TypeCode.UInt64 => stored.GetUInt64(m.Name),
-                    TypeCode.Single => stored.GetSingle(m.Name),
-                    TypeCode.Double => stored.GetDouble(m.Name),
-                    TypeCode.Boolean => stored.GetBoolean(m.Name),
-                    _ => stored.GetString(m.Name),
-                };
+                value = stored.GetRawValue(m.Name);
             }
-            catch (Exception e) when (e is InvalidOperationException or InvalidCastException or KeyNotFoundException)
+            catch (KeyNotFoundException)
             {
-                throw new ConfigurationException(path, $"{where}.{m.Name} is not a {m.Field.FieldType.Name} ({e.Message})", e);
+                throw new ConfigurationException(path, $"{where()}.{m.Name} is missing");
             }
-            m.Field.SetValue(record, value);
+            // A text member may be null; every other member must hold exactly the field's type.
+            if (value == null ? m.ValueType != typeof(string) : value.GetType() != m.ValueType)
+                throw new ConfigurationException(path, $"{where()}.{m.Name} is not a {m.ValueType.Name} (found {value?.GetType().Name ?? "null"})");
+            m.Set(record, value);
         }
         return record;
     }
@@ -55,8 +59,18 @@ internal static class RecordMapper<T> where T : ConfigDataBase, new()
             if (f.FieldType.IsEnum || code is not (TypeCode.UInt32 or TypeCode.Int32 or TypeCode.Int64 or TypeCode.UInt64
                     or TypeCode.Single or TypeCode.Double or TypeCode.Boolean or TypeCode.String))
                 throw new NotSupportedException($"{typeof(T).Name}.{f.Name}: tables hold numbers, flags and texts only");
-            members.Add(new Member(f.Name, f, code));
+            members.Add(new Member(f.Name, f.FieldType, Setter(f)));
         }
         return members.ToArray();
+    }
+
+    // (record, value) => record.Field = (FieldType)value: compiled once per field, far cheaper per
+    // record than FieldInfo.SetValue.
+    private static Action<T, object?> Setter(FieldInfo f)
+    {
+        var record = Expression.Parameter(typeof(T), "record");
+        var value = Expression.Parameter(typeof(object), "value");
+        var assign = Expression.Assign(Expression.Field(record, f), Expression.Convert(value, f.FieldType));
+        return Expression.Lambda<Action<T, object?>>(assign, record, value).Compile();
     }
 }

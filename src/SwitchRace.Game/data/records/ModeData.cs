@@ -40,7 +40,24 @@ public class ModeData : ConfigDataBase
         {
             var text = GetRowText(r)
                 ?? throw new ConfigurationException("Config/ModeDataConfig", $"ModeData {ID}: Param{r + 1} is absent");
-            blockDatas.Add(new List<string>(text.Split(',')));
+            blockDatas.Add(SplitRow(text));
+        }
+    }
+
+    // Every piece kept, empty ones included. Most cells are the empty-slot marker "0": they share
+    // one string instead of allocating their own.
+    private static List<string> SplitRow(string text)
+    {
+        var cells = new List<string>(3);
+        var start = 0;
+        while (true)
+        {
+            var comma = text.IndexOf(',', start);
+            var end = comma < 0 ? text.Length : comma;
+            var piece = text.AsSpan(start, end - start);
+            cells.Add(piece.SequenceEqual(ConfigConst.ConfigNullStr) ? ConfigConst.ConfigNullStr : piece.ToString());
+            if (comma < 0) return cells;
+            start = comma + 1;
         }
     }
 }

@@ -38,6 +38,16 @@ public static class FileUtils
     public static T? LoadFile<T>(string name, string account) where T : class, ISaveRecord, new() =>
         LoadFile(PersistentDataPath, SaveKey.Current, name, account, () => new T());
 
+    /// <summary>A record from a shipped plain JSON text asset (not encrypted); null when missing or it does not map. Not used by the game.</summary>
+    public static T? LoadJsonFile<T>(string path) where T : class, ISaveRecord, new()
+    {
+        var text = AssetStore.Current?.Load<TextAsset>(path)?.Text;
+        return text == null ? null : LoadJsonFileByStr<T>(text);
+    }
+
+    /// <summary>Whether a shipped text asset of that name exists. Not used by the game.</summary>
+    public static bool FileExists(string path) => AssetStore.Current?.Exists<TextAsset>(path) ?? false;
+
     /// <summary>A record from plain JSON text (not encrypted); null when it does not map. Not used by the game.</summary>
     public static T? LoadJsonFileByStr<T>(string text) where T : class, ISaveRecord, new()
     {
