@@ -9,11 +9,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void DispatchEvents()
     {
+        _pendingExits.Sort(ByKey);
         for (var i = 0; i < _pendingExits.Count; i++)
         {
-            var (a, idA, b, idB) = _pendingExits[i];
-            if (a.Sim == null || a.Id != idA || b.Sim == null || b.Id != idB) continue;
-            DeliverCollision(a, idA, b, idB, exit: true, default, default, default);
+            var p = _pendingExits[i];
+            DeliverCollision(p.A, p.IdA, p.B, p.IdB, exit: true, default, default, default);
         }
         _pendingExits.Clear();
 

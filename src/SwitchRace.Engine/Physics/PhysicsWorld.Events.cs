@@ -192,11 +192,17 @@ public sealed partial class PhysicsWorld
         {
             var key = arbiter.Handle.Data.Key;
             if (_byShape.TryGetValue(key.Key1, out var c1) && _byShape.TryGetValue(key.Key2, out var c2))
-                _pendingExits.Add((c1, c1.Id, c2, c2.Id));
+            {
+                var swap = c1.Id > c2.Id;
+                var a = swap ? c2 : c1;
+                var b = swap ? c1 : c2;
+                _pendingExits.Add(new PairRecord { Key = PairKey(a.Id, b.Id), A = a, B = b, IdA = a.Id, IdB = b.Id, Exit = true });
+            }
             _world.Remove(arbiter);
         }
         _scratchArbiters.Clear();
     }
 
-    private readonly List<(Collider A, int IdA, Collider B, int IdB)> _pendingExits = new();
+    /// <summary>Contacts ended between steps by a flag change; reported with the next step's events.</summary>
+    private readonly List<PairRecord> _pendingExits = new();
 }

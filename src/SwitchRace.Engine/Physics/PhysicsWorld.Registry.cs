@@ -105,10 +105,12 @@ public sealed partial class PhysicsWorld
         _bodies.Remove(sim);
         rb.Sim = null;
 
-        // Colliders that stay live fall to the next body above, or become static.
+        // Colliders that stay live fall to the next body above, or become static. Those going
+        // down with the body (deactivated or destroyed with it) are told apart by their ancestors:
+        // their own flags are only updated after the body's object has been handled.
         foreach (var c in _scratchColliders)
         {
-            if (c.IsActiveAndEnabled && c.SceneObject.Scene != null) AddCollider(c);
+            if (StaysLive(c)) AddCollider(c);
             else c.World = null;
         }
         _scratchColliders.Clear();
@@ -140,6 +142,14 @@ public sealed partial class PhysicsWorld
         Teleport(sim);
         sim.Version = sim.Transform.Version;
         sim.MovedStep = _stepIndex + 1;
+    }
+
+    private static bool StaysLive(Collider c)
+    {
+        if (!c.Enabled || c.IsDestroyed || c.SceneObject.Scene == null) return false;
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf || t.SceneObject.IsDestroyed) return false;
+        return true;
     }
 
     private SimBody? FindOwner(Transform t)

@@ -25,7 +25,6 @@ public sealed partial class PhysicsWorld
             sim.Body.Orientation = sim.Transform.Rotation.ToJ();
         }
 
-        EnsureSorted();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var sim = _bodies[i];
@@ -33,6 +32,12 @@ public sealed partial class PhysicsWorld
             if (version == sim.Version) continue;
             sim.Version = version;
             sim.MovedStep = _stepIndex;
+            var depth = SimBody.DepthOf(sim.Transform);
+            if (depth != sim.Depth)
+            {
+                sim.Depth = depth;
+                _bodiesUnsorted = true;
+            }
             RefreshShapes(sim);
             Teleport(sim);
         }

@@ -14,7 +14,14 @@ internal sealed class SimBody
         Owner = owner;
         Transform = transform;
         Order = order;
-        for (var t = transform.Parent; t != null; t = t.Parent) Depth++;
+        Depth = DepthOf(transform);
+    }
+
+    public static int DepthOf(Transform transform)
+    {
+        var depth = 0;
+        for (var t = transform.Parent; t != null; t = t.Parent) depth++;
+        return depth;
     }
 
     public readonly JRigidBody Body;
@@ -25,8 +32,8 @@ internal sealed class SimBody
     /// <summary>Registration order; ties between bodies are broken by it so every run walks them alike.</summary>
     public readonly int Order;
 
-    /// <summary>Tree depth: parents are written back before their children.</summary>
-    public readonly int Depth;
+    /// <summary>Tree depth: parents are written back before their children. Re-read when the transform changes (re-parenting).</summary>
+    public int Depth;
 
     /// <summary>Transform version the body last agreed with.</summary>
     public int Version = -1;

@@ -150,3 +150,27 @@ internal static class BehaviourTestExtensions
 {
     public static void SetEnabled(this Behaviour b, bool enabled) => b.Enabled = enabled;
 }
+
+[Collection("Physics")]
+public sealed class MovingVolumeTests
+{
+    [Theory]
+    [InlineData(Body.Static)]
+    [InlineData(Body.Kinematic)]
+    public void A_volume_moved_onto_a_standing_character_finds_it(Body volumeBody)
+    {
+        // A character paused in front of a block; the block's hurt volume (or a hammer head) swings onto it.
+        using var s = new PhysicsScene();
+        s.Box("character", new Vector3(0, 1, 0), new Vector3(0.5f, 2f, 0.5f), trigger: true, body: Body.Kinematic);
+        var volume = s.Box("volume", new Vector3(0, 1, 6), new Vector3(1, 1, 1), trigger: true, body: volumeBody);
+        s.Seconds(2f);
+        Assert.Empty(s.EventsOf("character"));
+
+        volume.Transform.Position = new Vector3(0, 1, 0.2f);
+        s.Step();
+        volume.Transform.Position = new Vector3(0, 1, 6);
+        s.Step(2);
+
+        Assert.Equal(["character:TriggerEnter:volume", "character:TriggerExit:volume"], s.EventsOf("character"));
+    }
+}

@@ -124,3 +124,61 @@ public sealed class SimulationTests
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }
+
+[Collection("Physics")]
+public sealed class RegistrationTests
+{
+    private static (PhysicsScene s, SceneObject root, Rigidbody rb, Collider child) Compound()
+    {
+        var s = new PhysicsScene();
+        var root = s.Object("root", new Vector3(0, 3, 0));
+        var rb = root.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        root.AddComponent<SphereCollider>();
+        var child = s.Object("child", new Vector3(1, 0, 0), parent: root.Transform).AddComponent<BoxCollider>();
+        return (s, root, rb, child);
+    }
+
+    [Fact]
+    public void Colliders_belong_to_the_nearest_body_and_fall_back_to_static_when_it_goes()
+    {
+        var (s, _, rb, child) = Compound();
+        using var _s = s;
+        Assert.Same(rb, child.AttachedRigidbody);
+        Assert.Equal((1, 2), (s.World.RigidbodyCount, s.World.ColliderCount));
+
+        SceneObject.Destroy(rb);
+        s.Step();
+
+        Assert.Null(child.AttachedRigidbody);
+        Assert.True(child.IsSimulated);
+        Assert.Equal((0, 2), (s.World.RigidbodyCount, s.World.ColliderCount));
+        Assert.True(s.World.Raycast(new Vector3(1, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(child, hit.Collider);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Deactivating_or_destroying_the_body_object_or_its_parent_empties_the_world(bool destroy, bool viaParent)
+    {
+        var (s, root, _, _) = Compound();
+        using var _s = s;
+        var top = root;
+        if (viaParent)
+        {
+            top = s.Object("top", Vector3.Zero);
+            root.Transform.SetParent(top.Transform);
+        }
+        if (destroy) top.Destroy();
+        else top.SetActive(false);
+        s.Step();
+
+        Assert.Equal((0, 0), (s.World.RigidbodyCount, s.World.ColliderCount));
+
+        if (destroy) return;
+        top.SetActive(true);
+        Assert.Equal((1, 2), (s.World.RigidbodyCount, s.World.ColliderCount));
+    }
+}
