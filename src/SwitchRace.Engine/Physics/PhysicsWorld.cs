@@ -97,6 +97,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
     public void Dispose()
     {
         if (!_world.IsDisposed) _world.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    // Jitter keeps its bodies and contacts in unmanaged memory (a few MB per world) and has no
+    // finalizer of its own; a scene dropped without Dispose must not leak it.
+    ~PhysicsWorld()
+    {
+        if (!_world.IsDisposed) _world.Dispose();
     }
 
     private void ApplyGlobals()
