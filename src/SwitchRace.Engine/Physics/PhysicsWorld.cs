@@ -104,7 +104,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
     // finalizer of its own; a scene dropped without Dispose must not leak it.
     ~PhysicsWorld()
     {
-        if (!_world.IsDisposed) _world.Dispose();
+        // Null when the constructor itself failed.
+        if (_world is { IsDisposed: false }) _world.Dispose();
     }
 
     private void ApplyGlobals()
