@@ -8,6 +8,7 @@ namespace SwitchRace.Bench;
 /// One fixed physics step of a full level: 30 static blocks (body, switch plate and hurt trigger
 /// each) on a floor, 2 running characters of 10 kinematic trigger bodies joined as rag dolls, and
 /// 8 dynamic balls in flight or bouncing. Contact and trigger hooks are delivered to counters.
+/// Also the ray casts of one frame of aiming.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -44,6 +45,21 @@ public class PhysicsStepBench
 
     [Benchmark]
     public void FullLevelStep() => StepOnce();
+
+    /// <summary>The aiming curve's work in one frame: 20 ray segments up the course, nearest hit each.</summary>
+    [Benchmark]
+    public int AimingRays()
+    {
+        var hits = 0;
+        var from = new Vector3(0.3f, 1.2f, 3f);
+        for (var i = 0; i < 20; i++)
+        {
+            var to = from + new Vector3(0.02f, 0.15f - i * 0.02f, 1.5f);
+            if (_world.Raycast(from, to - from, out _, float.PositiveInfinity, SwitchRace.Engine.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) hits++;
+            from = to;
+        }
+        return hits;
+    }
 
     private void StepOnce()
     {
