@@ -1,0 +1,119 @@
+using System.Numerics;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// Plays the game through the real input path only: it starts each race the way the start button does,
+/// then aims by pressing, dragging and releasing the first touch so that the aiming curve passes through a switch,
+/// and moves on to the next level (or replays a lost one) when a race is over.
+/// </summary>
+[PrefabComponent]
+public sealed partial class AutoplayBot : Behaviour
+{
+    private enum Step { WaitLevel, Starting, Racing, Pressing, Dragging, Holding, AfterRace }
+
+    /// <summary>Frames to wait after a race before the next level, so the win sequence and the reward run play out.</summary>
+    public int afterRaceFrames = 180;
+
+    /// <summary>Stop after this many finished races (0 = never).</summary>
+    public int levelsToPlay;
+
+    /// <summary>How close (world units) the posed curve must pass a switch before the bot lets go.</summary>
+    public float aimTolerance = 0.3f;
+
+    /// <summary>How far ahead of the player (along the course) the bot looks for a switch.</summary>
+    public float lookAhead = 14f;
+
+    private readonly List<RaceRecord> _races = new();
+    private ScriptedInput? _input;
+    private Step _step = Step.WaitLevel;
+    private int _stepFrames;
+    private Vector2 _pressAt;
+    private Vector2 _dragTo;
+    private int _cooldown;
+    private bool _subscribed;
+
+    /// <summary>Races finished so far, in order.</summary>
+    public IReadOnlyList<RaceRecord> Races => _races;
+
+    /// <summary>True once <see cref="levelsToPlay"/> races are done.</summary>
+    public bool Finished => levelsToPlay > 0 && _races.Count >= levelsToPlay;
+
+    /// <summary>Puts a bot into <paramref name="scene"/> that drives <paramref name="input"/>.</summary>
+    public static AutoplayBot Attach(Scene scene, ScriptedInput input, int levels)
+    {
+        var previous = Scene.Active;
+        Scene.Active = scene;
+        var obj = new SceneObject("AutoplayBot", scene);
+        Scene.Active = previous;
+        var bot = obj.AddComponent<AutoplayBot>();
+        bot._input = input;
+        bot.levelsToPlay = levels;
+        return bot;
+    }
+
+    protected override void Update()
+    {
+        var gsm = GameSceneManager.Instance;
+        if (_input == null || gsm == null || gsm.player == null) return;
+        if (!_subscribed)
+        {
+            _subscribed = true;
+            gsm.RaceDecided += OnRaceDecided;
+        }
+        _stepFrames++;
+        switch (_step)
+        {
+            case Step.WaitLevel:
+                if (Finished) return;
+                if (!gsm.isPlaying && !gsm.startRewardLv && _stepFrames > 2)
+                {
+                    gsm.StartRaceLikeStartButton();
+                    Go(Step.Starting);
+                }
+                break;
+            case Step.Starting:
+                if (gsm.isPlaying) Go(Step.Racing);
+                break;
+            case Step.Racing:
+            case Step.Pressing:
+            case Step.Dragging:
+            case Step.Holding:
+                if (!gsm.isPlaying)
+                {
+                    LetGo();
+                    Go(Step.AfterRace);
+                    return;
+                }
+                Aim(gsm);
+                break;
+            case Step.AfterRace:
+                if (_stepFrames < afterRaceFrames || gsm.startRewardLv || Finished) return;
+                if (gsm.lastWinner == PersonType.player) gsm.NextLv();
+                else gsm.ReLoadLv();
+                Go(Step.WaitLevel);
+                break;
+        }
+    }
+
+    private void Go(Step next)
+    {
+        _step = next;
+        _stepFrames = 0;
+    }
+
+    private void LetGo()
+    {
+        if (_input != null && _input.Down) _input.Release();
+    }
+
+    private void OnRaceDecided(PersonType winner)
+    {
+        var gsm = GameSceneManager.Instance!;
+        var knocks = (gsm.player?.knockDownCount ?? 0) + (gsm.enemy?.knockDownCount ?? 0);
+        _races.Add(new RaceRecord(gsm.curLevelId, winner == PersonType.player, gsm.raceFrames,
+            gsm.player?.throwCount ?? 0, gsm.enemy?.throwCount ?? 0, knocks));
+        Log.Info($"autoplay: level {gsm.curLevelId} {(winner == PersonType.player ? "won" : "lost")} in {gsm.raceFrames} frames");
+    }
+}

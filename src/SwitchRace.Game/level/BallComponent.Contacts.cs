@@ -1,0 +1,82 @@
+using System.Numerics;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+public sealed partial class BallComponent
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (landing) return;
+        var obj = other.SceneObject;
+
+        var person = obj.GetComponentInParent<Person>();
+        if (person != null)
+        {
+            // The thrower's own body is where the ball starts from: it neither hits nor deflects it.
+            if (!IsRival(person)) return;
+            person.BallHint();
+        }
+
+        if (obj.Tag == "Key")
+        {
+            TakeKey();
+            return;
+        }
+        if (obj.Tag == "Ball") return;
+
+        // Any other volume nudges the ball off its course and lets it fall.
+        tempTween?.Kill();
+        tempTween = null;
+        StopPath();
+        if (selfRigidbody == null) return;
+        selfRigidbody.Velocity = Vector3.Zero;
+        selfRigidbody.UseGravity = true;
+        var d = other.ClosestPointOnBounds(Transform.Position) - Transform.Position;
+        selfRigidbody.AddForce(new Vector3(d.X, -d.Y, d.Z), ForceMode.Impulse);
+    }
+
+    private bool IsRival(Person person) =>
+        (personType == PersonType.player && person.personType == PersonType.enemy)
+        || (personType == PersonType.enemy && person.personType == PersonType.player);
+
+    private void TakeKey()
+    {
+        var gsm = GameSceneManager.Instance;
+        gsm?.keyObj?.SetActive(false);
+        gsm?.keyEffect?.SetActive(true);
+        if (personType == PersonType.player)
+        {
+            DBManager.Instance.PlayerInfo.UpdateKey(1);
+            PlayerData.SetKetLv();
+        }
+        LevelHost.PlaySound?.Invoke("getKey");
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (landing) return;
+        tempTween?.Kill();
+        tempTween = null;
+        StopPath();
+        if (selfRigidbody != null)
+        {
+            selfRigidbody.UseGravity = true;
+            if (IsSwitch(collision.SceneObject))
+            {
+                selfRigidbody.Velocity = Vector3.Zero;
+                var d = collision.Point - Transform.Position;
+                selfRigidbody.AddForce(new Vector3(d.X, -d.Y, d.Z), ForceMode.Impulse);
+            }
+        }
+        Clear();
+        recycleScheduler = _recycle;
+        Scheduler.Instance.AddTimer(4f, false, _recycle!);
+        landing = true;
+        if (PlayerData.GetShakeState() || personType == PersonType.player) LevelHost.Vibrate?.Invoke();
+    }
+
+    /// <summary>The switch object itself or its collider part below it.</summary>
+    private static bool IsSwitch(SceneObject obj) =>
+        obj.Name == "switch" || (obj.Transform.Parent is { } p && p.Name == "switch");
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// A thrown (or held) ball: flies along the aiming path or as a free body, knocks down the rival, takes the key,
+/// bounces off switches, and goes back to its pool four seconds after its first solid contact.
+/// </summary>
+[PrefabComponent]
+public sealed partial class BallComponent : Behaviour
+{
+    [NonSerializedState] public bool ballIsReady = true;
+    [NonSerializedState] public Tween? tempTween;
+    [NonSerializedState] public uint id;
+    [NonSerializedState] public Vector3 initialVelocity = Vector3.One;
+    [NonSerializedState] public Rigidbody? selfRigidbody;
+    [NonSerializedState] public SphereCollider? selfCollider;
+    [NonSerializedState] public OnScheduler? recycleScheduler;
+    [NonSerializedState] public PersonType personType;
+    [NonSerializedState] public bool landing;
+    [NonSerializedState] public List<Vector3> rocketPath = new();
+    [NonSerializedState] public int rocketIndex;
+    [NonSerializedState] public float doubleSpeed;
+
+    /// <summary>Height below which a ball has left the course for good.</summary>
+    public const float FallOutY = -15f;
+
+    private static readonly Vector3 SpinStep = new(6f, 0f, 0f);
+    private OnScheduler? _recycle;
+    private bool _flying;
+    private float _legTimeLeft;
+
+    protected override void Awake()
+    {
+        _recycle = RecycleSelf;
+        FindBody();
+    }
+
+    private void FindBody()
+    {
+        selfRigidbody ??= SceneObject.GetComponent<Rigidbody>() ?? SceneObject.GetComponentInChildren<Rigidbody>(true);
+        selfCollider ??= SceneObject.GetComponent<SphereCollider>() ?? SceneObject.GetComponentInChildren<SphereCollider>(true);
+    }
+
+    /// <summary>Readies the ball in a character's hand for skin <paramref name="ballSkinId"/> and owner <paramref name="type"/>.</summary>
+    public void Born(uint ballSkinId, PersonType type)
+    {
+        FindBody();
+        id = ballSkinId;
+        tempTween?.Kill();
+        tempTween = null;
+        if (selfRigidbody != null)
+        {
+            selfRigidbody.CollisionDetection = CollisionDetectionMode.Discrete;
+            selfRigidbody.IsKinematic = true;
+            selfRigidbody.UseGravity = false;
+            selfRigidbody.Velocity = Vector3.Zero;
+        }
+        initialVelocity = Vector3.One;
+        if (selfCollider != null) selfCollider.IsTrigger = true;
+        landing = false;
+        personType = type;
+        StopPath();
+    }
+
+    /// <summary>Path throw (the player's): flies to every second point of <paramref name="path"/>, shifted by <paramref name="offect"/>.</summary>
+    public void ShootBall(List<Vector3> path, float playerSpeed, Vector3 offect)
+    {
+        ballIsReady = false;
+        Release(gravity: false);
+        rocketPath.Clear();
+        for (var i = 0; i < path.Count; i++) rocketPath.Add(path[i] + offect);
+        doubleSpeed = playerSpeed;
+        rocketIndex = 2;
+        StopPath();
+        _flying = true;
+        PathStep();
+    }
+
+    /// <summary>Physics throw (the opponent's): leaves the hand at <see cref="initialVelocity"/> under gravity.</summary>
+    public void ShootBall()
+    {
+        ballIsReady = false;
+        Release(gravity: true);
+        if (selfRigidbody != null) selfRigidbody.AddForce(initialVelocity * selfRigidbody.Mass, ForceMode.Impulse);
+    }
+
+    /// <summary>Removes the pending recycle timer.</summary>
+    public void Clear()
+    {
+        if (recycleScheduler != null) Scheduler.Instance.RemoveTimer(recycleScheduler);
+        recycleScheduler = null;
+    }
+
+    private void Release(bool gravity)
+    {
+        FindBody();
+        var gsm = GameSceneManager.Instance;
+        if (gsm != null) Transform.SetParent(gsm.Transform, true);
+        if (selfRigidbody != null)
+        {
+            selfRigidbody.IsKinematic = false;
+            selfRigidbody.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+            selfRigidbody.UseGravity = gravity;
+        }
+        if (selfCollider != null) selfCollider.IsTrigger = false;
+    }
+
+    /// <summary>Falls out of the hand (knock-down, end of the race): an ordinary body, not a throw.</summary>
+    internal void Drop()
+    {
+        FindBody();
+        var gsm = GameSceneManager.Instance;
+        if (gsm != null) Transform.SetParent(gsm.Transform, true);
+        if (selfRigidbody != null)
+        {
+            selfRigidbody.IsKinematic = false;
+            selfRigidbody.UseGravity = true;
+            selfRigidbody.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        }
+        if (selfCollider != null) selfCollider.IsTrigger = false;
+    }
+
+    private void StopPath()
+    {
+        _flying = false;
+        _legTimeLeft = 0f;
+    }
+
+    /// <summary>One leg of the path flight: head for the next point at constant speed.</summary>
+    private void PathStep()
+    {
+        if (rocketIndex > rocketPath.Count - 1 || selfRigidbody == null)
+        {
+            StopPath();
+            return;
+        }
+        var target = rocketPath[rocketIndex];
+        var to = target - Transform.Position;
+        var d = to.Length();
+        selfRigidbody.Velocity = d > 1e-6f ? to / d * doubleSpeed : Vector3.Zero;
+        rocketIndex += 2;
+        if (rocketIndex > rocketPath.Count - 1 || landing)
+        {
+            _flying = false;
+            ballIsReady = false;
+        }
+        else _legTimeLeft = doubleSpeed > 0f ? d / doubleSpeed : 0f;
+    }
+
+    protected override void Update()
+    {
+        if (_flying)
+        {
+            _legTimeLeft -= GameTime.DeltaTime;
+            if (_legTimeLeft <= 0f) PathStep();
+        }
+        if (selfRigidbody != null && !selfRigidbody.UseGravity)
+            Transform.Rotate(SpinStep);
+        if (Transform.Position.Y < FallOutY)
+        {
+            Clear();
+            BallManager.Instance?.RecycleBall(id, SceneObject);
+        }
+    }
+
+    private void RecycleSelf()
+    {
+        recycleScheduler = null;
+        BallManager.Instance?.RecycleBall(id, SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        Clear();
+        ballIsReady = true;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Assets.Config;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+public sealed partial class GameSceneManager
+{
+    private readonly List<BlockFactory> _keyCandidates = new();
+
+    /// <summary>Replays the current level.</summary>
+    public void ReLoadLv() => LoadLv(PlayerData.GetPlayerLv());
+
+    /// <summary>Advances the stored level, then builds it.</summary>
+    public void NextLv()
+    {
+        PlayerData.SetPlayerLv();
+        LoadLv(PlayerData.GetPlayerLv());
+    }
+
+    /// <summary>Builds level <paramref name="id"/>: blocks, reward course, both runners and the key.</summary>
+    public void LoadLv(uint id)
+    {
+        UIManager.Instance.ShowGameUI("MenuUI");
+        MessageCenter.SendMessage(MessageID.UI_SHOWSTARTBTN);
+        if (id != 1001) UIManager.Instance.CloseGameUI("GuideUI", null);
+
+        if (mainCamera != null)
+        {
+            mainCamera.Transform.DOKill();
+            mainCamera.Transform.Position = camera_defaultPos;
+            mainCamera.Transform.Rotation = camera_defaultRotate;
+        }
+
+        foreach (var block in curScene)
+            if (block.IsAlive()) block.SceneObject.Destroy();
+        curScene.Clear();
+
+        curLevelId = id;
+        raceFrames = 0;
+        lastWinner = PersonType.common;
+        var level = ConfigManager.Instance.mLevelData.GetData(id);
+        var mode = level != null ? ConfigManager.Instance.mModeData.GetData(level.Mode) : null;
+
+        _keyCandidates.Clear();
+        if (mode != null) BuildGrid(mode.blockDatas);
+
+        var rewardPoint = LoadRewardCourse(level);
+        SetUpPlayer(rewardPoint);
+        SetUpEnemy(level);
+        PlaceKey(id);
+    }
+
+    /// <summary>One block per non-empty cell, under its slot; cell index = lane owner.</summary>
+    private void BuildGrid(List<List<string>> rows)
+    {
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var row = rows[r];
+            for (var c = 0; c < row.Count; c++)
+            {
+                var cell = row[c];
+                if (cell == "0") continue;
+                if (!blockRoot.TryGetValue((r, c), out var slot)) continue;
+                var template = ResourceManager.Instance?.LoadLevelBlock(cell);
+                var obj = CommonFunction.CreateSceneObject(template, slot);
+                var block = obj?.GetComponent<BlockFactory>();
+                if (block == null)
+                {
+                    obj?.Destroy();
+                    continue;
+                }
+                block.curPersonType = (PersonType)c;
+                block.Init();
+                if (block.switchItem != null && c != 0) _keyCandidates.Add(block);
+                curScene.Add(block);
+            }
+        }
+    }
+
+    /// <summary>The reward course of levels after the third; returns where the player's reward run ends.</summary>
+    private Vector3 LoadRewardCourse(LevelData? level)
+    {
+        if (rewardLvPos != null && rewardLvPos.Transform.ChildCount > 0)
+        {
+            var old = rewardLvPos.Transform.GetChild(0).SceneObject;
+            old.Transform.SetParent(null, true);
+            old.Destroy();
+        }
+        rewardLvCom = null;
+        var point = playerTarget?.Transform.Position ?? Vector3.Zero;
+        if (level == null || rewardLvPos == null || PlayerData.GetTrueLV() <= 1003) return point;
+
+        // The courses come with the reward-run feature; a build without them ends the run at the finish line.
+        var path = "Prefabs/RewardLv/rewardLv_" + level.RewardLv;
+        if (AssetStore.Current?.Load<SceneObject>(path) == null) return point;
+        var course = CommonFunction.CreateSceneObject(ResourceManager.Instance?.LoadRewardLevel(level.RewardLv), rewardLvPos.Transform);
+        var com = FindRewardCourse(course);
+        if (com == null) return point;
+        rewardLvCom = com;
+        if (com.RewardTarget != null) point = com.RewardTarget.Position;
+        com.Init(level.RewardLv);
+        return point;
+    }
+
+    private static IRewardCourse? FindRewardCourse(SceneObject? course)
+    {
+        if (course == null) return null;
+        foreach (var c in course.Components)
+            if (c is IRewardCourse rc) return rc;
+        return null;
+    }
+
+    private void SetUpPlayer(Vector3 rewardPoint)
+    {
+        if (player == null || playerRoot == null || playerTarget == null) return;
+        var skins = DBManager.Instance.SkinData;
+        var playerSkin = skins.GetCurPlayerSkinData()?.id ?? FirstId(ConfigManager.Instance.mSkinData.GetDataList());
+        var ballSkin = skins.GetCurBallSkinData()?.id ?? FirstBallId();
+        player.LoadPlayerSkin(playerSkin);
+        player.SetBallSkin(ballSkin);
+        player.Init(playerRoot, playerTarget);
+        player.TakeReadyBall();
+        player.rewardPos = rewardPoint;
+    }
+
+    private void SetUpEnemy(LevelData? level)
+    {
+        if (PlayerData.GetTrueLV() == 1001 || enemy == null || enemyRoot == null || enemyTarget == null) return;
+        var skins = ConfigManager.Instance.mSkinData.GetDataList();
+        var balls = ConfigManager.Instance.mBallSkinData.GetDataList();
+        if (skins.Count > 0) enemy.LoadPlayerSkin(skins[GameRandom.Range(0, skins.Count)].ID);
+        if (balls.Count > 0) enemy.SetBallSkin(balls[GameRandom.Range(0, balls.Count)].ID);
+        enemy.Init(enemyRoot, enemyTarget);
+        enemy.TakeReadyBall();
+        if (level != null)
+        {
+            enemy.randomWeight = level.Weight;
+            enemy.hintWeight = level.HitWeight;
+        }
+    }
+
+    private static uint FirstId(List<PlayerSkinData> rows) => rows.Count > 0 ? rows[0].ID : 0;
+
+    private static uint FirstBallId()
+    {
+        var rows = ConfigManager.Instance.mBallSkinData.GetDataList();
+        return rows.Count > 0 ? rows[0].ID : 0;
+    }
+
+    /// <summary>Key levels hang the key over a random switch outside the opponent's lane.</summary>
+    private void PlaceKey(uint id)
+    {
+        var n = (int)id - 1000;
+        var keyLevel = n >= FstKey && (n - FstKey) % KeyLevel == 0;
+        if (keyLevel && id != PlayerData.GetKeyLv() && _keyCandidates.Count > 0)
+        {
+            var block = _keyCandidates[GameRandom.Range(0, _keyCandidates.Count)];
+            var sw = block.switchItem!.Transform;
+            var p = sw.ChildCount > 0 ? sw.GetChild(0).Position : sw.Position;
+            if (keyObj != null) keyObj.Transform.Position = p + key_offect;
+            if (keyEffect != null) keyEffect.Transform.Position = p + key_offect;
+            keyEffect?.SetActive(false);
+            keyObj?.SetActive(true);
+            return;
+        }
+        // Also a key level whose layout offers no switch to hang it on: no key rather than a key in mid-air.
+        keyEffect?.SetActive(false);
+        keyObj?.SetActive(false);
+    }
+
+    /// <summary>Re-dresses the player after the skin shop closes.</summary>
+    public void ChangePlayerSkin()
+    {
+        var point = rewardLvCom?.RewardTarget?.Position ?? playerTarget?.Transform.Position ?? Vector3.Zero;
+        SetUpPlayer(point);
+    }
+
+    /// <summary>The key candidates of the level just built (blocks with a switch in the shared or the player's lane).</summary>
+    public IReadOnlyList<BlockFactory> KeyCandidates => _keyCandidates;
+}

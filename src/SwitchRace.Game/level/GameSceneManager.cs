@@ -1,0 +1,129 @@
+using System.Numerics;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// Runs one level at a time: builds the block grid, places the two runners and the key, reports progress,
+/// lets the opponent react, judges the winner and drives the win camera.
+/// </summary>
+[PrefabComponent]
+public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
+{
+    [NonSerializedState] public bool isPlaying;
+    [NonSerializedState] public bool startRewardLv;
+    [NonSerializedState] public List<BlockFactory> curScene = new();
+    [NonSerializedState] public Dictionary<(int Row, int Column), Transform> blockRoot = new();
+    [NonSerializedState] public SceneObject? levelRoot;
+    [NonSerializedState] public SceneObject? enemyRoot;
+    [NonSerializedState] public SceneObject? playerRoot;
+    [NonSerializedState] public SceneObject? enemyTarget;
+    [NonSerializedState] public SceneObject? playerTarget;
+    [NonSerializedState] public SceneObject? rewardLvPos;
+    public PlayerComponent? player;
+    public EnemyComponent? enemy;
+    public SceneObject? mainCamera;
+    public MeshRenderer? sea;
+    [NonSerializedState] public SceneObject? playerBallPath;
+    [NonSerializedState] public Vector3 defaultCameraOffect;
+    [NonSerializedState] public IRewardCourse? rewardLvCom;
+    [NonSerializedState] public Vector3 camera_defaultPos;
+    [NonSerializedState] public Quaternion camera_defaultRotate = Quaternion.Identity;
+    [NonSerializedState] public SceneObject? keyObj;
+    [NonSerializedState] public SceneObject? keyEffect;
+    public Vector3 key_offect = new(0f, 0.8f, 0f);
+    public SceneObject? hintPoint;
+    public List<float> TimeBuyAnimator = new();
+    public SceneObject? Obj_gachaUI;
+    [NonSerializedState] public bool shopAnimator;
+    public int percentLv = 20;
+    public int shopAdCoin = 100;
+    public int compeleteBoxCoin = 200;
+
+    /// <summary>Level id currently built (for reports and the bot).</summary>
+    [NonSerializedState] public uint curLevelId;
+
+    /// <summary>Frames the current race has been running (for reports).</summary>
+    [NonSerializedState] public int raceFrames;
+
+    /// <summary>Who won the last race: the player, the opponent, or nobody yet (<see cref="PersonType.common"/>).</summary>
+    [NonSerializedState] public PersonType lastWinner = PersonType.common;
+
+    /// <summary>Raised when a race has been decided (after the loser's animation was set).</summary>
+    public event Action<PersonType>? RaceDecided;
+
+    private Tween? _seaTween;
+
+    public static int FstKey => LevelHost.ConfigInt("fstKeyLevel") is var v && v != 0 ? v : 5;
+    public static int KeyLevel => LevelHost.ConfigInt("keyLevel") is var v && v != 0 ? v : 1;
+
+    /// <summary>Start-up: scene lookups, the slot grid, the first level, the sea and the first screens.</summary>
+    public override void Initialize()
+    {
+        base.Initialize();
+        var scene = SceneObject.Scene ?? Scene.Active;
+        if (scene == null) return;
+        levelRoot = scene.Find("/LevelRoot");
+        enemyRoot = scene.Find("/LevelBase/enemyRoot");
+        playerRoot = scene.Find("/LevelBase/playerRoot");
+        enemyTarget = scene.Find("/LevelBase/enemyTarget");
+        playerTarget = scene.Find("/LevelBase/playerTarget");
+        rewardLvPos = scene.Find("/LevelBase/rewardLvPos");
+        playerBallPath = scene.Find("/PlayerBallPath");
+        keyObj = scene.Find("/key");
+        keyEffect = scene.Find("/effect_Key");
+        player ??= scene.FindObjectOfType<PlayerComponent>();
+        enemy ??= scene.FindObjectOfType<EnemyComponent>();
+        mainCamera ??= Camera.Main?.SceneObject;
+        playerBallPath?.SetActive(false);
+
+        blockRoot.Clear();
+        if (levelRoot != null)
+        {
+            var rows = levelRoot.Transform;
+            for (var r = 0; r < rows.ChildCount; r++)
+            {
+                var row = rows.GetChild(r);
+                for (var c = 0; c < row.ChildCount; c++) blockRoot[(r, c)] = row.GetChild(c);
+            }
+        }
+
+        if (mainCamera != null)
+        {
+            camera_defaultPos = mainCamera.Transform.Position;
+            camera_defaultRotate = mainCamera.Transform.Rotation;
+        }
+
+        LoadLv(PlayerData.GetPlayerLv());
+        StartSea();
+        UIManager.Instance.ShowGameUI("ResourceUI");
+        ChangeCameraView();
+    }
+
+    private void StartSea()
+    {
+        var mat = sea?.Material;
+        if (mat == null) return;
+        _seaTween?.Kill();
+        _seaTween = mat.DOOffset(new Vector2(-1f, -1f), 30f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+    }
+
+    /// <summary>Vertical field of view by screen shape: tall phones see more of the course.</summary>
+    public void ChangeCameraView()
+    {
+        var cam = mainCamera?.GetComponent<Camera>();
+        var scene = SceneObject.Scene ?? Scene.Active;
+        if (cam == null || scene == null) return;
+        cam.FieldOfView = FieldOfViewFor(scene.ScreenWidth, scene.ScreenHeight);
+    }
+
+    internal static float FieldOfViewFor(int width, int height) => width > 0 && height / width >= 2 ? 75f : 60f;
+
+    /// <summary>Camera position minus the player's body centre: what the camera follow keeps.</summary>
+    public void CalculteCameraPos()
+    {
+        var mid = player?.midSpine;
+        if (mainCamera == null || mid == null) return;
+        defaultCameraOffect = mainCamera.Transform.Position - mid.Transform.Position;
+    }
+}

@@ -1,0 +1,19 @@
+namespace SwitchRace.Game;
+
+/// <summary>
+/// The few platform services level play needs (vibration, one sound, remote tuning integers). The services
+/// layer plugs its implementations in here; until it does, level play runs silently with the built-in defaults.
+/// </summary>
+public static class LevelHost
+{
+    /// <summary>Short device vibration (a knock-down, a ball landing).</summary>
+    public static Action? Vibrate { get; set; }
+
+    /// <summary>Plays a named sound effect ("getKey").</summary>
+    public static Action<string>? PlaySound { get; set; }
+
+    /// <summary>Remote configuration integer by key; 0 means "not set".</summary>
+    public static Func<string, int>? RemoteConfigInt { get; set; }
+
+    internal static int ConfigInt(string key) => RemoteConfigInt?.Invoke(key) ?? 0;
+}

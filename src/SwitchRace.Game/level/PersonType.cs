@@ -1,0 +1,9 @@
+namespace SwitchRace.Game;
+
+/// <summary>Owner of a lane, a block, a character or a ball; also the lane's column in a grid row.</summary>
+public enum PersonType
+{
+    enemy = 0,
+    common = 1,
+    player = 2,
+}

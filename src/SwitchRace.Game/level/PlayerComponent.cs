@@ -1,0 +1,99 @@
+using System.Numerics;
+using Extend.Event;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>The player's character: drag to pose the aiming curve, release to throw along it, boosts on perfect hits.</summary>
+[PrefabComponent]
+public sealed partial class PlayerComponent : Person
+{
+    [NonSerializedState] public DrawInputCurve? drawInputCurve;
+    [NonSerializedState] public Vector3 downPos;
+    [NonSerializedState] public bool isControl;
+    [NonSerializedState] public List<Vector3> points = new();
+    [NonSerializedState] public bool waitingShoot;
+    [NonSerializedState] public Action? OnShootCompleted;
+    public float angleX = 40f;
+    public float angleY = 30f;
+    public float shootSpeed = 18f;
+    public float scareX = 1f;
+    public float scareY = 1f;
+    [NonSerializedState] public OnScheduler? addSpeed;
+    [NonSerializedState] public float offectX;
+    [NonSerializedState] public float offectY;
+
+    /// <summary>Throws attempted during races since the level was loaded (for the race report).</summary>
+    [NonSerializedState] public int throwCount;
+
+    private Callback? _addSpeedListener;
+    private OnScheduler? _windUp;
+    private OnScheduler? _readyMark;
+    private OnScheduler? _throwEnd;
+    private OnScheduler? _rewardThrowEnd;
+    private OnScheduler? _boostEnd;
+    private Vector3 _windUpFrom;
+    private List<Vector3>? _windUpPath;
+
+    /// <summary>Tells whether the pointer is over an on-screen control; the UI layer plugs its hit test in here.</summary>
+    public static Func<Vector2, bool>? IsOverControl { get; set; }
+
+    internal float GetAngleX() => angleX;
+    internal float GetAngleY() => angleY;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _addSpeedListener = AddSpeed;
+        _windUp = WindUpDone;
+        _readyMark = MarkBallReady;
+        _throwEnd = ThrowEnd;
+        _rewardThrowEnd = ThrowEnd;
+        _boostEnd = BoostEnd;
+    }
+
+    public override void Init(SceneObject start, SceneObject target)
+    {
+        base.Init(start, target);
+        personType = PersonType.player;
+        drawInputCurve = new DrawInputCurve(this);
+        OnShootCompleted = LoadBallSkin;
+        waitingShoot = false;
+        isControl = false;
+        throwCount = 0;
+        GameSceneManager.Instance?.CalculteCameraPos();
+        MessageCenter.RemoveListener(MessageID.UI_PLAYERADDSPEED, _addSpeedListener!);
+        MessageCenter.AddListener(MessageID.UI_PLAYERADDSPEED, _addSpeedListener!);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_addSpeedListener != null) MessageCenter.RemoveListener(MessageID.UI_PLAYERADDSPEED, _addSpeedListener);
+    }
+
+    public bool CanShoot
+    {
+        get
+        {
+            var gsm = GameSceneManager.Instance;
+            if (gsm == null) return false;
+            return (!waitingShoot && ball != null && ball.ballIsReady && !beHint && gsm.isPlaying)
+                || (gsm.startRewardLv && !waitingShoot);
+        }
+    }
+
+    /// <summary>The speed boost of a perfect switch hit: +2 for one second after the latest hit.</summary>
+    public void AddSpeed()
+    {
+        speed = defaultSpeed + 2f;
+        if (addSpeed != null) Scheduler.Instance.RemoveTimer(addSpeed);
+        addSpeed = _boostEnd;
+        Scheduler.Instance.AddTimer(1f, false, _boostEnd!);
+    }
+
+    private void BoostEnd()
+    {
+        addSpeed = null;
+        speed = defaultSpeed;
+    }
+}
