@@ -33,6 +33,8 @@ public sealed class Main : MonoSingleton<Main>
         }
         DBManager.Instance.Initialize("_");
         UIManager.Instance.Initialize();
+        BallManager.Instance?.Initialize();
+        GameSceneManager.Instance?.Initialize();
     }
 
     protected override void Update()

@@ -97,6 +97,14 @@ public sealed partial class AutoplayBot : Behaviour
         }
     }
 
+    /// <summary>Forgets the race in progress and waits for the level just loaded to be started.</summary>
+    public void ResetToLevelStart()
+    {
+        LetGo();
+        _cooldown = 0;
+        Go(Step.WaitLevel);
+    }
+
     private void Go(Step next)
     {
         _step = next;

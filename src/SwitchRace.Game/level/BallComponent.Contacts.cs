@@ -48,7 +48,7 @@ public sealed partial class BallComponent
         if (personType == PersonType.player)
         {
             DBManager.Instance.PlayerInfo.UpdateKey(1);
-            PlayerData.SetKetLv();
+            LevelStore.KeyTaken();
         }
         LevelHost.PlaySound?.Invoke("getKey");
     }
@@ -73,7 +73,7 @@ public sealed partial class BallComponent
         recycleScheduler = _recycle;
         Scheduler.Instance.AddTimer(4f, false, _recycle!);
         landing = true;
-        if (PlayerData.GetShakeState() || personType == PersonType.player) LevelHost.Vibrate?.Invoke();
+        if (LevelStore.ShakeOn || personType == PersonType.player) LevelHost.VibrateDevice();
     }
 
     /// <summary>The switch object itself or its collider part below it.</summary>

@@ -61,7 +61,7 @@ public sealed class EnemyComponent : Person
         if (MathF.Abs(block.targetShootPos.Z - Transform.Position.Z) > ignoreAIDis) return false;
         blockObj = block.SceneObject;
         var r1 = GameRandom.Range(0, 100);
-        if (PlayerData.GetPlayerLv() == 1001) return false;
+        if (LevelStore.PlayerLv == 1001) return false;
         aim = block.targetShootPos;
         if (r1 < 100 - (int)Math.Min(hintWeight, 100u))
         {

@@ -9,13 +9,13 @@ public sealed partial class GameSceneManager
     private readonly List<BlockFactory> _keyCandidates = new();
 
     /// <summary>Replays the current level.</summary>
-    public void ReLoadLv() => LoadLv(PlayerData.GetPlayerLv());
+    public void ReLoadLv() => LoadLv(LevelStore.PlayerLv);
 
     /// <summary>Advances the stored level, then builds it.</summary>
     public void NextLv()
     {
-        PlayerData.SetPlayerLv();
-        LoadLv(PlayerData.GetPlayerLv());
+        LevelStore.Advance();
+        LoadLv(LevelStore.PlayerLv);
     }
 
     /// <summary>Builds level <paramref name="id"/>: blocks, reward course, both runners and the key.</summary>
@@ -89,7 +89,7 @@ public sealed partial class GameSceneManager
         }
         rewardLvCom = null;
         var point = playerTarget?.Transform.Position ?? Vector3.Zero;
-        if (level == null || rewardLvPos == null || PlayerData.GetTrueLV() <= 1003) return point;
+        if (level == null || rewardLvPos == null || LevelStore.TrueLv <= 1003) return point;
 
         // The courses come with the reward-run feature; a build without them ends the run at the finish line.
         var path = "Prefabs/RewardLv/rewardLv_" + level.RewardLv;
@@ -126,7 +126,7 @@ public sealed partial class GameSceneManager
 
     private void SetUpEnemy(LevelData? level)
     {
-        if (PlayerData.GetTrueLV() == 1001 || enemy == null || enemyRoot == null || enemyTarget == null) return;
+        if (LevelStore.TrueLv == 1001 || enemy == null || enemyRoot == null || enemyTarget == null) return;
         var skins = ConfigManager.Instance.mSkinData.GetDataList();
         var balls = ConfigManager.Instance.mBallSkinData.GetDataList();
         if (skins.Count > 0) enemy.LoadPlayerSkin(skins[GameRandom.Range(0, skins.Count)].ID);
@@ -153,7 +153,7 @@ public sealed partial class GameSceneManager
     {
         var n = (int)id - 1000;
         var keyLevel = n >= FstKey && (n - FstKey) % KeyLevel == 0;
-        if (keyLevel && id != PlayerData.GetKeyLv() && _keyCandidates.Count > 0)
+        if (keyLevel && id != LevelStore.KeyLv && _keyCandidates.Count > 0)
         {
             var block = _keyCandidates[GameRandom.Range(0, _keyCandidates.Count)];
             var sw = block.switchItem!.Transform;

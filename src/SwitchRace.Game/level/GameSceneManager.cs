@@ -76,6 +76,7 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         enemy ??= scene.FindObjectOfType<EnemyComponent>();
         mainCamera ??= Camera.Main?.SceneObject;
         playerBallPath?.SetActive(false);
+        LevelProgress.PercentLvSource = () => percentLv;
 
         blockRoot.Clear();
         if (levelRoot != null)
@@ -94,7 +95,9 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
             camera_defaultRotate = mainCamera.Transform.Rotation;
         }
 
-        LoadLv(PlayerData.GetPlayerLv());
+        // A level asked for on the command line (or by a test) becomes the stored level before the first load.
+        if (GameApp.Current?.Options.Level is uint requested) LevelStore.SetPlayerLv(requested);
+        LoadLv(LevelStore.PlayerLv);
         StartSea();
         UIManager.Instance.ShowGameUI("ResourceUI");
         ChangeCameraView();

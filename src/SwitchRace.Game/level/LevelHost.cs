@@ -6,14 +6,23 @@ namespace SwitchRace.Game;
 /// </summary>
 public static class LevelHost
 {
-    /// <summary>Short device vibration (a knock-down, a ball landing).</summary>
+    /// <summary>Replaces the device's default vibration (a knock-down, a ball landing); null uses the platform's.</summary>
     public static Action? Vibrate { get; set; }
+
+    /// <summary>Length of the default vibration pulse.</summary>
+    public const int VibrationMs = 50;
 
     /// <summary>Plays a named sound effect ("getKey").</summary>
     public static Action<string>? PlaySound { get; set; }
 
     /// <summary>Remote configuration integer by key; 0 means "not set".</summary>
     public static Func<string, int>? RemoteConfigInt { get; set; }
+
+    internal static void VibrateDevice()
+    {
+        if (Vibrate != null) Vibrate();
+        else GameApp.Current?.Platform.Vibrate(VibrationMs);
+    }
 
     internal static int ConfigInt(string key) => RemoteConfigInt?.Invoke(key) ?? 0;
 }

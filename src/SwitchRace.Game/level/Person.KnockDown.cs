@@ -14,7 +14,7 @@ public abstract partial class Person
     private void KnockDown(float force)
     {
         if (beHint) return;
-        if (PlayerData.GetShakeState() || personType == PersonType.player) LevelHost.Vibrate?.Invoke();
+        if (LevelStore.ShakeOn || personType == PersonType.player) LevelHost.VibrateDevice();
 
         beHint = true;
         knockDownCount++;

@@ -83,7 +83,8 @@ public sealed partial class PlayerComponent
     /// </summary>
     internal static Vector3 ScreenPoint(Vector2 windowPixels, int screenHeight) => new(windowPixels.X, screenHeight - windowPixels.Y, 0f);
 
-    private static bool OverControl() => IsOverControl?.Invoke(GameInput.PointerPosition) ?? false;
+    /// <summary>A touch that starts on any on-screen element (a button, a panel) is not an aiming touch.</summary>
+    private static bool OverControl() => Scene.Active is { } scene && UIContext.Of(scene).IsPointerOverUI(GameInput.PointerPosition);
 
     /// <summary>Starts a throw along <paramref name="path"/> when one is possible.</summary>
     public void ShootBall(List<Vector3> path)

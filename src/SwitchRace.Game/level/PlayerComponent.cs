@@ -35,9 +35,6 @@ public sealed partial class PlayerComponent : Person
     private Vector3 _windUpFrom;
     private List<Vector3>? _windUpPath;
 
-    /// <summary>Tells whether the pointer is over an on-screen control; the UI layer plugs its hit test in here.</summary>
-    public static Func<Vector2, bool>? IsOverControl { get; set; }
-
     internal float GetAngleX() => angleX;
     internal float GetAngleY() => angleY;
 

@@ -1,0 +1,28 @@
+namespace SwitchRace.Game;
+
+/// <summary>The progress values level play reads and writes, through the player progress store.</summary>
+internal static class LevelStore
+{
+    private const int FirstLevel = 1001;
+
+    private static PlayerData? Store => PlayerData.Instance;
+
+    /// <summary>The level to play (wraps inside the level table).</summary>
+    public static uint PlayerLv => (uint)(Store?.GetPlayerLv() ?? FirstLevel);
+
+    /// <summary>The true level number, counting on past the table's end.</summary>
+    public static uint TrueLv => (uint)(Store?.GetTrueLV() ?? FirstLevel);
+
+    /// <summary>The true level whose key was collected last.</summary>
+    public static uint KeyLv => (uint)(Store?.GetKeyLv() ?? 0);
+
+    public static bool ShakeOn => Store?.GetShakeState() ?? false;
+
+    public static void SetPlayerLv(uint level) => Store?.SetPlayerLv((int)level);
+
+    /// <summary>Advance after a win.</summary>
+    public static void Advance() => Store?.SetPlayerLv();
+
+    /// <summary>The key of the current true level was collected.</summary>
+    public static void KeyTaken() => Store?.SetKetLv();
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using SwitchRace.Engine;
+using SwitchRace.Game;
+
+namespace SwitchRace.Game.Tests.Level;
+
+public sealed class DrawInputCurveTests : IDisposable
+{
+    private readonly Scene _scene = new("curve");
+    private readonly Scene? _previous = Scene.Active;
+    private readonly Transform _curve;
+    private readonly Transform _marker;
+
+    public DrawInputCurveTests()
+    {
+        Scene.Active = _scene;
+        _curve = new SceneObject("PlayerBallPath", _scene).Transform;
+        for (var i = 0; i < 8; i++)
+        {
+            var dot = new SceneObject("dot" + i);
+            dot.Transform.SetParent(_curve, false);
+            dot.Transform.LocalPosition = new Vector3(0f, 0.3f * i - 0.02f * i * i, 1f * i);
+        }
+        _marker = new SceneObject("hintPoint", _scene).Transform;
+    }
+
+    public void Dispose() => Scene.Active = _previous;
+
+    [Fact]
+    public void NoDragKeepsTheAuthoredPoseAtTheOffset()
+    {
+        var poser = new DrawInputCurve(40f, 30f);
+        var offset = new Vector3(1f, 2f, 3f);
+        poser.Draw(_curve, _marker, 0f, 0f, offset, new List<Vector3>());
+        var second = poser.Draw(_curve, _marker, 0f, 0f, offset, new List<Vector3>());
+        for (var i = 0; i < _curve.ChildCount; i++)
+            Assert.Equal(offset + _curve.GetChild(i).LocalPosition, second[i]);
+        Assert.Equal(DrawInputCurve._faraway, _marker.Position);
+    }
+
+    [Fact]
+    public void HalfAScreenToTheRightTurnsTheCurveTwentyDegrees()
+    {
+        var poser = new DrawInputCurve(40f, 30f);
+        poser.Draw(_curve, _marker, 0.5f, 0f, Vector3.Zero, new List<Vector3>());
+        Assert.Equal(20f, _curve.LocalEulerAngles.Y, 3);
+        Assert.Equal(0f, _curve.LocalEulerAngles.X, 3);
+    }
+
+    [Fact]
+    public void ThePathReturnedIsThePoseThePlayerSawLastFrame()
+    {
+        var poser = new DrawInputCurve(40f, 30f);
+        poser.Draw(_curve, _marker, 0f, 0f, Vector3.Zero, new List<Vector3>());
+        var before = new List<Vector3>();
+        for (var i = 0; i < _curve.ChildCount; i++) before.Add(_curve.GetChild(i).Position);
+        var returned = poser.Draw(_curve, _marker, 0.5f, -0.2f, Vector3.Zero, new List<Vector3>());
+        Assert.Equal(before, returned);
+        Assert.NotEqual(before[^1], _curve.GetChild(_curve.ChildCount - 1).Position);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using SwitchRace.Engine;
+using static SwitchRace.Game.Tests.Level.LevelTestKit;
+
+namespace SwitchRace.Game.Tests.Level;
+
+public sealed class RunnerTests
+{
+    private static BlockFactory FirstHoldingBlock() =>
+        FirstBlock(PersonType.player, b => !b.state && !b.runPass && b.triggerPoint != null && b.switchItem != null)
+        ?? throw new InvalidOperationException("the level has no closed player-lane block");
+
+    [Fact]
+    public void AClosedBlockHoldsThePlayerOneUnitShortOfItsTriggerAndOpeningReleasesIt()
+    {
+        using var h = Boot(1001);
+        var player = Player;
+        var block = FirstHoldingBlock();
+        StartRace(h);
+        Assert.True(h.Until(() => player.isPause, 60 * Second), "the player was never held");
+        var gap = block.triggerPoint!.Position.Z - player.Transform.Position.Z;
+        Assert.InRange(gap, 1f - player.speed / 60f - 1e-3f, 1f);
+        Assert.Same(block.SceneObject, player.blockObj);
+
+        h.Step(Second);
+        var heldZ = player.Transform.Position.Z;
+        Assert.Equal(heldZ, player.Transform.Position.Z);
+
+        block.StateChange();
+        h.Step(Second / 2);
+        Assert.False(player.isPause);
+        Assert.True(player.Transform.Position.Z > heldZ);
+    }
+
+    [Fact]
+    public void TogglingAnotherBlockDoesNotReleaseThePlayer()
+    {
+        using var h = Boot(1001);
+        var player = Player;
+        var block = FirstHoldingBlock();
+        var other = Gsm.curScene.Find(b => b != block && b.switchItem != null) ?? throw new InvalidOperationException("one block only");
+        StartRace(h);
+        Assert.True(h.Until(() => player.isPause, 60 * Second));
+        other.StateChange();
+        h.Step(Second / 2);
+        Assert.True(player.isPause);
+    }
+
+    [Fact]
+    public void APerfectHitBoostsTheSpeedForOneSecondAfterTheLatestHit()
+    {
+        using var h = Boot(1001);
+        var player = Player;
+        StartRace(h);
+        var normal = player.defaultSpeed;
+        MessageCenter.SendMessage(MessageID.UI_PLAYERADDSPEED);
+        Assert.Equal(normal + 2f, player.speed);
+        h.Step(Second / 2);
+        MessageCenter.SendMessage(MessageID.UI_PLAYERADDSPEED);
+        h.Step(Second * 3 / 4);
+        Assert.Equal(normal + 2f, player.speed);
+        h.Step(Second / 2);
+        Assert.Equal(normal, player.speed);
+    }
+
+    [Fact]
+    public void AnOpponentBallKnocksThePlayerDownAndRecoveryRestoresItsPose()
+    {
+        using var h = Boot(1005);
+        var player = Player;
+        var enemy = Enemy;
+        StartRace(h);
+        h.Step(Second / 2);
+        var before = ModelPose(player);
+        // An opponent's ball thrown at the player's body from just in front of it.
+        var obj = BallManager.Instance!.GetBall(enemy.ballSkinID)!;
+        var ball = obj.GetComponent<BallComponent>() ?? obj.AddComponent<BallComponent>();
+        ball.Born(enemy.ballSkinID, PersonType.enemy);
+        var mid = player.midSpine!.Transform.Position;
+        obj.Transform.Position = mid + new Vector3(0f, 0.3f, 1.5f);
+        ball.initialVelocity = CommonFunction.findInitialVelocity(obj.Transform.Position, mid + new Vector3(0f, 0f, player.speed * 0.2f), 0f, 0f);
+        ball.ShootBall();
+        Assert.True(h.Until(() => player.beHint, 3 * Second), "the opponent's ball did not knock the player down");
+        Assert.All(player.ragDollBody, b => Assert.False(b.IsKinematic));
+        Assert.True(h.Until(() => !player.beHint, (int)(player.deadTime * Second) + 10), "the player did not get up");
+
+        var after = ModelPose(player);
+        Assert.Equal(before.Count, after.Count);
+        for (var i = 0; i < before.Count; i++)
+        {
+            Assert.True(Vector3.Distance(before[i].Pos, after[i].Pos) < 0.05f, $"part {i} moved by {Vector3.Distance(before[i].Pos, after[i].Pos)}");
+        }
+        Assert.All(player.ragDollBody, b => Assert.True(b.IsKinematic));
+        Assert.All(player.collidersBody, c => Assert.True(c.IsTrigger));
+        Assert.True(player.animator!.Enabled);
+        Assert.NotNull(player.ball);
+        Assert.True(player.ball!.ballIsReady);
+    }
+
+    [Fact]
+    public void APlayerHeldAtABlockThatOpensWhileItIsDownRunsOnAfterGettingUp()
+    {
+        using var h = Boot(1001);
+        var player = Player;
+        var block = FirstHoldingBlock();
+        StartRace(h);
+        Assert.True(h.Until(() => player.isPause, 60 * Second));
+        player.BallHint();
+        h.Step(10);
+        block.StateChange(); // opens while the player lies on the ground
+        Assert.True(player.isPause);
+        Assert.True(h.Until(() => !player.beHint, (int)(player.deadTime * Second) + 10));
+        var z = player.Transform.Position.Z;
+        h.Step(Second);
+        Assert.False(player.isPause);
+        Assert.True(player.Transform.Position.Z > z + 0.5f * player.speed);
+    }
+
+    [Fact]
+    public void APlayerKnockedDownAtAStillClosedBlockIsHeldByItAgain()
+    {
+        using var h = Boot(1001);
+        var player = Player;
+        var block = FirstHoldingBlock();
+        StartRace(h);
+        Assert.True(h.Until(() => player.isPause, 60 * Second));
+        player.BallHint();
+        Assert.True(h.Until(() => !player.beHint, (int)(player.deadTime * Second) + 10));
+        Assert.True(h.Until(() => player.isPause && player.blockObj == block.SceneObject, 10 * Second));
+        block.StateChange();
+        h.Step(2);
+        Assert.False(player.isPause);
+    }
+}
