@@ -7,7 +7,8 @@ public sealed partial class BallComponent
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (landing) return;
+        // A ball still in the hand is carried through volumes; only a ball in flight reacts to them.
+        if (landing || IsHeld) return;
         var obj = other.SceneObject;
 
         var person = obj.GetComponentInParent<Person>();
@@ -35,6 +36,8 @@ public sealed partial class BallComponent
         var d = other.ClosestPointOnBounds(Transform.Position) - Transform.Position;
         selfRigidbody.AddForce(new Vector3(d.X, -d.Y, d.Z), ForceMode.Impulse);
     }
+
+    private bool IsHeld => selfRigidbody != null && selfRigidbody.IsKinematic;
 
     private bool IsRival(Person person) =>
         (personType == PersonType.player && person.personType == PersonType.enemy)
