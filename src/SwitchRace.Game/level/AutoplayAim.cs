@@ -14,26 +14,41 @@ internal static class AutoplayAim
     private const float PitchStep = 0.5f;
 
     /// <summary>
-    /// Finds yaw and pitch (degrees) that pass the curve from <paramref name="origin"/> closest to <paramref name="target"/>;
-    /// returns that closest distance (infinity when the curve has fewer than two dots).
+    /// Finds yaw and pitch (degrees) that pass the curve from <paramref name="origin"/> within
+    /// <paramref name="tolerance"/> of <paramref name="target"/> without running into anything else first
+    /// (a high lob over a nearer switch counts); returns false when no such pose exists.
     /// </summary>
-    public static float Solve(Transform curve, Vector3 origin, Vector3 target, out float yaw, out float pitch)
+    public static bool Solve(Transform curve, Vector3 origin, Vector3 target, float tolerance, BlockFactory? targetBlock, out float yaw, out float pitch)
     {
         var flat = new Vector2(target.X - origin.X, target.Z - origin.Z);
         yaw = MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI;
         pitch = 0f;
-        if (curve.ChildCount < 2) return float.PositiveInfinity;
+        if (curve.ChildCount < 2) return false;
         var best = float.PositiveInfinity;
         for (var p = PitchMin; p <= PitchMax; p += PitchStep)
         {
             var d = DistanceToCurve(curve, origin, yaw, p, target);
-            if (d < best)
-            {
-                best = d;
-                pitch = p;
-            }
+            if (d > tolerance || d >= best) continue;
+            if (!ClearPath(curve, origin, yaw, p, target, tolerance, targetBlock)) continue;
+            best = d;
+            pitch = p;
         }
-        return best;
+        return best <= tolerance;
+    }
+
+    /// <summary>How far past its last dot the curve is followed: the ball flies on straight from there.</summary>
+    private const float RunOut = 12f;
+
+    /// <summary>Dot <paramref name="i"/> of the posed curve; index ChildCount is the straight run-out past the last dot.</summary>
+    private static Vector3 Dot(Transform curve, Vector3 origin, Quaternion rot, Vector3 scale, int i)
+    {
+        var n = curve.ChildCount;
+        if (i < n) return origin + Vector3.Transform(curve.GetChild(i).LocalPosition * scale, rot);
+        var last = Dot(curve, origin, rot, scale, n - 1);
+        var before = Dot(curve, origin, rot, scale, n - 2);
+        var dir = last - before;
+        var len = dir.Length();
+        return len > 1e-6f ? last + dir / len * RunOut : last;
     }
 
     /// <summary>Closest distance from <paramref name="target"/> to the curve posed at (pitch, yaw) from <paramref name="origin"/>.</summary>
@@ -41,15 +56,42 @@ internal static class AutoplayAim
     {
         var rot = MathUtil.FromEuler(new Vector3(pitch, yaw, 0f));
         var scale = curve.LocalScale;
-        var prev = origin + Vector3.Transform(curve.GetChild(0).LocalPosition * scale, rot);
+        var prev = Dot(curve, origin, rot, scale, 0);
         var best = Vector3.Distance(prev, target);
-        for (var i = 1; i < curve.ChildCount; i++)
+        for (var i = 1; i <= curve.ChildCount; i++)
         {
-            var next = origin + Vector3.Transform(curve.GetChild(i).LocalPosition * scale, rot);
+            var next = Dot(curve, origin, rot, scale, i);
             best = MathF.Min(best, SegmentDistance(prev, next, target));
             prev = next;
         }
         return best;
+    }
+
+    /// <summary>
+    /// Whether the curve posed at (pitch, yaw) reaches <paramref name="target"/> without first running into
+    /// something that is not <paramref name="targetBlock"/> (a nearer switch on the same line, a gate, the floor).
+    /// </summary>
+    public static bool ClearPath(Transform curve, Vector3 origin, float yaw, float pitch, Vector3 target, float tolerance, BlockFactory? targetBlock)
+    {
+        var rot = MathUtil.FromEuler(new Vector3(pitch, yaw, 0f));
+        var scale = curve.LocalScale;
+        var prev = Dot(curve, origin, rot, scale, 0);
+        for (var i = 1; i <= curve.ChildCount; i++)
+        {
+            var next = Dot(curve, origin, rot, scale, i);
+            var seg = next - prev;
+            var len = seg.Length();
+            if (len > 1e-6f && Physics.Raycast(prev, seg / len, out var hit, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+                && hit.Collider.SceneObject.Layer != Layers.Ball_Unstop)
+            {
+                return targetBlock != null
+                    && hit.Collider.SceneObject.GetComponentInParent<BlockFactory>() == targetBlock
+                    && Vector3.Distance(hit.Point, target) < 1.5f;
+            }
+            if (SegmentDistance(prev, next, target) <= tolerance) return true;
+            prev = next;
+        }
+        return false;
     }
 
     private static float SegmentDistance(Vector3 a, Vector3 b, Vector3 p)

@@ -33,6 +33,8 @@ public sealed partial class AutoplayBot : Behaviour
     private Vector2 _dragTo;
     private int _cooldown;
     private bool _subscribed;
+    private BlockFactory? _pendingBlock;
+    private int _pendingFrames;
 
     /// <summary>Races finished so far, in order.</summary>
     public IReadOnlyList<RaceRecord> Races => _races;

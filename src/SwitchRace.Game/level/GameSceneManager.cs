@@ -75,6 +75,8 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         player ??= scene.FindObjectOfType<PlayerComponent>();
         enemy ??= scene.FindObjectOfType<EnemyComponent>();
         mainCamera ??= Camera.Main?.SceneObject;
+        hintPoint ??= scene.Find("/hintPoint");
+        sea ??= scene.Find("/sea")?.GetComponent<MeshRenderer>();
         playerBallPath?.SetActive(false);
         LevelProgress.PercentLvSource = () => percentLv;
 
