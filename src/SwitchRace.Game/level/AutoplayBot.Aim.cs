@@ -19,15 +19,23 @@ public sealed partial class AutoplayBot
                     return;
                 }
                 if (!player.CanShoot || gsm.playerBallPath == null) return;
-                var target = ChooseTarget(gsm, out var block);
-                if (target == null) return;
                 var origin = player.pointPos?.Transform.Position ?? player.Transform.Position;
                 // The ball leaves the hand 0.3 s after the release and its path moves with the runner meanwhile.
                 var lead = player.isPause || player.beHint ? 0f : player.speed * 0.3f;
-                var aimAt = target.Value - player.Transform.Forward * lead;
-                if (!AutoplayAim.Solve(gsm.playerBallPath.Transform, origin, aimAt, aimTolerance, block, out var yaw, out var pitch))
+                CollectTargets(gsm);
+                BlockFactory? block = null;
+                var aimAt = default(Vector3);
+                float yaw = 0f, pitch = 0f;
+                var found = false;
+                for (var i = 0; i < _targets.Count && !found; i++)
                 {
-                    _cooldown = 10; // out of the curve's reach for now; look again a little later
+                    (aimAt, block) = _targets[i];
+                    aimAt -= player.Transform.Forward * lead;
+                    found = AutoplayAim.Solve(gsm.playerBallPath.Transform, origin, aimAt, aimTolerance, block, out yaw, out pitch);
+                }
+                if (!found)
+                {
+                    _cooldown = 10; // nothing in the curve's reach for now; look again a little later
                     return;
                 }
                 // A ball already on its way to this switch will toggle it; a second one would toggle it back.
@@ -58,52 +66,44 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>
-    /// The nearest closed block ahead that stands in the player's way (its lane or the shared one), else the
-    /// nearest open block in the opponent's lane ahead of it, which a hit would shut.
+    /// What the bot would throw at, best first: the closed blocks ahead that stand in the player's way (its lane
+    /// or the shared one), nearest first; then open blocks in the opponent's lane ahead of it, which a hit shuts;
+    /// then the opponent itself.
     /// </summary>
+    private void CollectTargets(GameSceneManager gsm)
+    {
+        _targets.Clear();
+        var pz = gsm.player!.Transform.Position.Z;
+        var enemy = gsm.enemy;
+        AddBlocks(gsm, pz, blocking: true, enemyZ: 0f);
+        if (enemy != null && enemy.ball != null) AddBlocks(gsm, pz, blocking: false, enemyZ: enemy.Transform.Position.Z);
+        if (OpponentInReach(gsm, pz) is { } body) _targets.Add((body, null));
+    }
+
+    private void AddBlocks(GameSceneManager gsm, float pz, bool blocking, float enemyZ)
+    {
+        var first = _targets.Count;
+        for (var i = 0; i < gsm.curScene.Count; i++)
+        {
+            var b = gsm.curScene[i];
+            if (b.IsDestroyed || Pending(b)) continue;
+            var z = b.targetShootPos.Z;
+            if (z < pz - 0.5f || z - pz > lookAhead) continue;
+            var wanted = blocking
+                ? !b.state && b.curPersonType != PersonType.enemy
+                : b.state && b.curPersonType == PersonType.enemy && b.switchItem != null && z >= enemyZ + 1f && z >= pz;
+            if (!wanted) continue;
+            // Insertion by distance keeps the nearest first without sorting a fresh list.
+            var at = _targets.Count;
+            while (at > first && _targets[at - 1].Point.Z > z) at--;
+            _targets.Insert(at, (b.targetShootPos, b));
+        }
+    }
+
     private static int FlightFrames(Vector3 from, Vector3 to, float speed) =>
         (int)((0.3f + Vector3.Distance(from, to) * 1.3f / MathF.Max(speed, 0.1f)) * 60f);
 
     private bool Pending(BlockFactory b) => b == _pendingBlock && _pendingFrames > 0;
-
-    private Vector3? ChooseTarget(GameSceneManager gsm, out BlockFactory? chosen)
-    {
-        chosen = null;
-        var player = gsm.player!;
-        var pz = player.Transform.Position.Z;
-        BlockFactory? best = null;
-        var bestZ = float.PositiveInfinity;
-        for (var i = 0; i < gsm.curScene.Count; i++)
-        {
-            var b = gsm.curScene[i];
-            if (b.IsDestroyed || b.state || b.curPersonType == PersonType.enemy || Pending(b)) continue;
-            var z = b.targetShootPos.Z;
-            if (z < pz - 0.5f || z - pz > lookAhead || z >= bestZ) continue;
-            best = b;
-            bestZ = z;
-        }
-        if (best != null)
-        {
-            chosen = best;
-            return best.targetShootPos;
-        }
-
-        var enemy = gsm.enemy;
-        if (enemy == null || enemy.ball == null) return null;
-        var ez = enemy.Transform.Position.Z;
-        for (var i = 0; i < gsm.curScene.Count; i++)
-        {
-            var b = gsm.curScene[i];
-            if (b.IsDestroyed || !b.state || b.curPersonType != PersonType.enemy || b.switchItem == null || Pending(b)) continue;
-            var z = b.targetShootPos.Z;
-            if (z < ez + 1f || z - pz > lookAhead || z < pz || z >= bestZ) continue;
-            best = b;
-            bestZ = z;
-        }
-        chosen = best;
-        if (best != null) return best.targetShootPos;
-        return OpponentInReach(gsm, pz);
-    }
 
     /// <summary>
     /// With no switch to play, the opponent itself: a ball through its body knocks it down for a while.
@@ -118,7 +118,7 @@ public sealed partial class AutoplayBot
         var from = player.pointPos?.Transform.Position ?? player.Transform.Position;
         var eta = FlightFrames(from, body, player.shootSpeed) / 60f;
         var target = body + enemy.Transform.Forward * (enemy.speed * eta);
-        if (target.Z < pz + 2f || target.Z - pz > lookAhead) return null;
+        if (target.Z < pz + 0.5f || target.Z - pz > lookAhead) return null;
         return target;
     }
 }

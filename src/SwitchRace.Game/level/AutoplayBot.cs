@@ -33,6 +33,7 @@ public sealed partial class AutoplayBot : Behaviour
     private Vector2 _dragTo;
     private int _cooldown;
     private bool _subscribed;
+    private readonly List<(Vector3 Point, BlockFactory? Block)> _targets = new();
     private BlockFactory? _pendingBlock;
     private int _pendingFrames;
 

@@ -18,7 +18,14 @@ internal static class LevelStore
 
     public static bool ShakeOn => Store?.GetShakeState() ?? false;
 
-    public static void SetPlayerLv(uint level) => Store?.SetPlayerLv((int)level);
+    /// <summary>Stores the level to play. The first read of a fresh install resets the levels to 1001, so it runs first.</summary>
+    public static void SetPlayerLv(uint level)
+    {
+        var store = Store;
+        if (store == null) return;
+        store.GetPlayerLv();
+        store.SetPlayerLv((int)level);
+    }
 
     /// <summary>Advance after a win.</summary>
     public static void Advance() => Store?.SetPlayerLv();
