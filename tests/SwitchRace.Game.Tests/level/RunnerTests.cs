@@ -105,10 +105,12 @@ public sealed class RunnerTests
         var block = FirstHoldingBlock();
         StartRace(h);
         Assert.True(h.Until(() => player.isPause, 60 * Second));
+        // Knocked down and the block opens before it could hold the fallen player again: no block is
+        // remembered, so the opening releases nobody.
         player.BallHint();
-        h.Step(10);
-        block.StateChange(); // opens while the player lies on the ground
+        block.StateChange();
         Assert.True(player.isPause);
+        Assert.Null(player.blockObj);
         Assert.True(h.Until(() => !player.beHint, (int)(player.deadTime * Second) + 10));
         var z = player.Transform.Position.Z;
         h.Step(Second);
