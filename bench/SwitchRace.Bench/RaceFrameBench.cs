@@ -32,7 +32,6 @@ public class RaceFrameBench
             Headless = true,
             Seed = 1,
             Level = Level,
-            Autoplay = true,
         }, new NullPlatform());
         _app.Frame(Step);
         _bot = AutoplayBot.Attach(_app.Scene, _app.ScriptedInput!, 0);

@@ -5,9 +5,9 @@ namespace SwitchRace.Desktop.Hosting;
 
 public static partial class RunReport
 {
-    static partial void AddGameFigures(JsonObject report, GameSession session)
+    static partial void AddGameFigures(JsonObject report, GameApp app)
     {
-        var bot = session.Scene.FindObjectOfType<AutoplayBot>();
+        var bot = app.Scene.FindObjectOfType<AutoplayBot>();
         if (bot == null) return;
         var levels = new JsonArray();
         var won = 0;

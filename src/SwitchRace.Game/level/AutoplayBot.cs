@@ -19,6 +19,9 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>Stop after this many finished races (0 = never).</summary>
     public int levelsToPlay;
 
+    /// <summary>Ask the game to end once the last race is done (command-line runs).</summary>
+    public bool quitWhenFinished;
+
     /// <summary>How close (world units) the posed curve must pass a switch before the bot lets go.</summary>
     public float aimTolerance = 0.3f;
 
@@ -33,6 +36,7 @@ public sealed partial class AutoplayBot : Behaviour
     private Vector2 _dragTo;
     private int _cooldown;
     private bool _subscribed;
+    private bool _quitSent;
     private readonly List<(Vector3 Point, BlockFactory? Block)> _targets = new();
     private BlockFactory? _pendingBlock;
     private int _pendingFrames;
@@ -92,7 +96,16 @@ public sealed partial class AutoplayBot : Behaviour
                 Aim(gsm);
                 break;
             case Step.AfterRace:
-                if (_stepFrames < afterRaceFrames || gsm.startRewardLv || Finished) return;
+                if (_stepFrames < afterRaceFrames || gsm.startRewardLv) return;
+                if (Finished)
+                {
+                    if (quitWhenFinished && !_quitSent)
+                    {
+                        _quitSent = true;
+                        GameApp.Current?.RequestQuit();
+                    }
+                    return;
+                }
                 if (gsm.lastWinner == PersonType.player) gsm.NextLv();
                 else gsm.ReLoadLv();
                 Go(Step.WaitLevel);

@@ -103,6 +103,20 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         StartSea();
         UIManager.Instance.ShowGameUI("ResourceUI");
         ChangeCameraView();
+        StartAutoplayIfAsked(scene);
+    }
+
+    /// <summary>
+    /// --autoplay: the bot plays on the scripted input. Without --levels it plays one race, so a run with
+    /// neither --levels nor --frames still ends.
+    /// </summary>
+    private static void StartAutoplayIfAsked(Scene scene)
+    {
+        var app = GameApp.Current;
+        if (app == null || !app.Options.Autoplay || app.ScriptedInput == null) return;
+        if (scene.FindObjectOfType<AutoplayBot>() != null) return;
+        var bot = AutoplayBot.Attach(scene, app.ScriptedInput, app.Options.Levels ?? 1);
+        bot.quitWhenFinished = true;
     }
 
     private void StartSea()

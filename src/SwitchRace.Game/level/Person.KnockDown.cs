@@ -5,6 +5,11 @@ namespace SwitchRace.Game;
 
 public abstract partial class Person
 {
+    /// <summary>Seconds after getting up during which a runner cannot be knocked down again.</summary>
+    public const float GetUpGrace = 0.5f;
+
+    private float _getUpTime = float.NegativeInfinity;
+
     /// <summary>Knocked down by a block's hurt volume.</summary>
     public void BeHint() => KnockDown(hint_force);
 
@@ -14,6 +19,9 @@ public abstract partial class Person
     private void KnockDown(float force)
     {
         if (beHint) return;
+        // Getting up inside the volume that felled it (a wall, a ball resting on the lane) makes the physics report
+        // a fresh entry; without this grace the runner would be knocked down again at once, for ever.
+        if (GameTime.Time < _getUpTime + GetUpGrace) return;
         if (LevelStore.ShakeOn || personType == PersonType.player) LevelHost.VibrateDevice();
 
         beHint = true;
@@ -45,6 +53,7 @@ public abstract partial class Person
     public void Reflash()
     {
         beHint = false;
+        _getUpTime = GameTime.Time;
         foreach (var body in ragDollBody)
         {
             body.Velocity = Vector3.Zero;
