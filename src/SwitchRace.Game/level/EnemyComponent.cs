@@ -103,6 +103,9 @@ public sealed class EnemyComponent : Person
     {
         // A ball dropped during the wind-up (knock-down, race over) is no longer in the hand to throw.
         if (ball == null || ball.Transform.Parent != ballPos?.Transform) return;
+        // Solved again from where the ball really leaves: the hand, after the runner has run on for the
+        // wind-up. The arc solved at the decision started a second too far back and came in low, into the block.
+        ball.initialVelocity = CommonFunction.findInitialVelocity(ball.Transform.Position, targetPosOffect, 0f, 0.11f);
         ball.ShootBall();
     }
 

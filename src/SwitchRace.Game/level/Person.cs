@@ -139,12 +139,8 @@ public abstract partial class Person : Behaviour
         }
         var template = ResourceManager.Instance?.LoadCharacter(record.Model ?? string.Empty);
         var model = CommonFunction.CreateSceneObject(template, mode);
-        if (model != null && model.GetComponentInChildren<Animator>(includeInactive: true) == null)
-        {
-            // A model without its own controller still gets one, and a poser that reads it.
-            model.AddComponent<Animator>();
-            model.AddComponent<PersonPoser>();
-        }
+        // The race drives the controller's parameters; a model without one still gets one to take them.
+        if (model != null && model.GetComponentInChildren<Animator>(includeInactive: true) == null) model.AddComponent<Animator>();
     }
 
     /// <summary>Gives the balls in the hand back to their pool and switches to another ball skin.</summary>

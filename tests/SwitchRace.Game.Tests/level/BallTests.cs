@@ -58,7 +58,8 @@ public sealed class BallTests
     public void ALandedBallGoesBackToItsPoolFourSecondsAfterItsFirstContact()
     {
         using var h = Boot(1001);
-        var ball = NewBall(PersonType.player, new Vector3(2.6f, 3f, 30f));
+        var lane = Player.Transform.Position.X;
+        var ball = NewBall(PersonType.player, new Vector3(lane, 3f, 30f));
         ball.initialVelocity = new Vector3(0f, -2f, 0f);
         ball.ShootBall();
         Assert.True(h.Until(() => ball.landing, 3 * Second), "the ball never touched the course");

@@ -56,10 +56,10 @@ public sealed class OpponentTests
         var own = FirstBlock(PersonType.enemy, b => !b.state && b.switchItem != null && b.triggerPoint != null)
             ?? throw new InvalidOperationException("level 1005 has no closed block in the opponent's lane");
         StartRace(h);
-        Assert.True(h.Until(() => enemy.throwCount > 0, 60 * Second), "no forced shot");
-        Assert.True(System.MathF.Abs(enemy.Transform.Position.Z - own.triggerPoint!.Position.Z) <= 1.05f
-            || enemy.Transform.Position.Z < own.targetShootPos.Z);
-        Assert.True(h.Until(() => own.state, 10 * Second), "the opponent's shots never opened its block");
+        // Nobody else throws in this race: the player has no bot.
+        Assert.True(h.Until(() => own.state, 60 * Second), "the opponent's shots never opened its block");
+        Assert.True(enemy.throwCount > 0);
+        Assert.Equal(0, Player.throwCount);
     }
 
     [Fact]

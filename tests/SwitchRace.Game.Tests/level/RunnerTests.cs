@@ -71,6 +71,10 @@ public sealed class RunnerTests
         var enemy = Enemy;
         StartRace(h);
         h.Step(Second / 2);
+        // The running animation keeps moving the limbs; hold the pose still so before and after compare.
+        foreach (var b in player.trans_modeParnet!.GetComponentsInChildren<Behaviour>())
+            if (b.GetType().Name.EndsWith("Poser", StringComparison.Ordinal)) b.Enabled = false;
+        h.Step();
         var before = ModelPose(player);
         // An opponent's ball thrown at the player's body from just in front of it.
         var obj = BallManager.Instance!.GetBall(enemy.ballSkinID)!;
