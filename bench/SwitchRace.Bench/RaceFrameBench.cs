@@ -20,6 +20,10 @@ public class RaceFrameBench
     [Params(1005u, 1020u)]
     public uint Level { get; set; }
 
+    /// <summary>With the bot aiming and throwing (one aiming list per frame while a drag lasts), or runners only.</summary>
+    [Params(true, false)]
+    public bool Bot { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -35,6 +39,7 @@ public class RaceFrameBench
         }, new NullPlatform());
         _app.Frame(Step);
         _bot = AutoplayBot.Attach(_app.Scene, _app.ScriptedInput!, 0);
+        _bot.Enabled = Bot;
     }
 
     [IterationSetup]
@@ -46,7 +51,8 @@ public class RaceFrameBench
         gsm.startRewardLv = false;
         gsm.LoadLv(Level);
         _bot.ResetToLevelStart();
-        // Let the bot start the race and settle into it before measuring.
+        if (!Bot) gsm.StartRaceLikeStartButton();
+        // Let the race start and settle before measuring.
         for (var i = 0; i < 90; i++) _app.Frame(Step);
     }
 
