@@ -1,0 +1,14 @@
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>On a hammer head's trigger: knocks down whichever runner it touches, as a ball would.</summary>
+[PrefabComponent]
+public sealed class HammerCollision : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var person = other.SceneObject.GetComponentInParent<Person>();
+        if (person != null && !person.IsDestroyed) person.BallHint();
+    }
+}
