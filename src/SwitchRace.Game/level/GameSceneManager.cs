@@ -64,6 +64,8 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         var scene = SceneObject.Scene ?? Scene.Active;
         if (scene == null) return;
         levelRoot = scene.Find("/LevelRoot");
+        // A scene without a course (the desktop's test scene) has no level to load.
+        if (levelRoot == null) return;
         enemyRoot = scene.Find("/LevelBase/enemyRoot");
         playerRoot = scene.Find("/LevelBase/playerRoot");
         enemyTarget = scene.Find("/LevelBase/enemyTarget");
