@@ -42,7 +42,7 @@ public sealed class LayerMatrixTests : IDisposable
 
         var kind = trigger ? "TriggerEnter" : "CollisionEnter";
         Assert.Equal(expected ? [$"target:{kind}:ball"] : Array.Empty<string>(), s.EventsOf("target").Where(e => e.Contains("Enter")));
-        // An ignored solid lets the ball through; a respected one stops it in front.
+        // An ignored solid lets the ball through; an honoured one stops it in front.
         if (!trigger) Assert.Equal(expected, ball.Transform.Position.Z < 0f);
     }
 
