@@ -57,7 +57,7 @@ public sealed partial class AutoplayBot
                 break;
             case Step.Holding:
                 // The curve handed to the ball is the one posed a frame earlier: hold still for a few frames.
-                if (_stepFrames < 3) return;
+                if (_stepFrames < holdFrames) return;
                 _input!.Release();
                 _cooldown = 20;
                 Go(Step.Racing);

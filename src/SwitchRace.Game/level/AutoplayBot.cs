@@ -25,6 +25,9 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>How close (world units) the posed curve must pass a switch before the bot lets go.</summary>
     public float aimTolerance = 0.3f;
 
+    /// <summary>Frames the finger rests at the end of the drag before letting go, as a player checks the curve.</summary>
+    public int holdFrames = 8;
+
     /// <summary>How far ahead of the player (along the course) the bot looks for a switch.</summary>
     public float lookAhead = 14f;
 
