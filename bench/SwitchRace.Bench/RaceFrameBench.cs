@@ -9,6 +9,7 @@ namespace SwitchRace.Bench;
 /// throwing, on a level with both runners. Each iteration restarts the race so every measured frame is mid-race.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RaceFrameBench
 {
     private const float Step = 1f / 60f;
