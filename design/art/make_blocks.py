@@ -188,8 +188,13 @@ def glass():
         {"type": "BreakableObject", "fragments": "Prefabs/Blocks/Shards/glass_shards", "waitForRemoveRigid": 1.5,
          "waitForRemoveCollider": 2.0, "waitForDestroy": 3.0, "explosiveForce": 4},
     ], children=[
-        part("object", "Box", col("#A8E6FF", "A0"), (0, 0, 0), (1.9, 1.9, 0.08)),
-        part("shine", "Box", col("#FFFFFF", "B0"), (-0.45, 0.3, -0.045), (0.12, 0.9, 0.01), rot=(0, 0, -30)),
+        node("object", children=[
+            part("glass", "Box", col("#6CC8F5", "B8"), (0, 0, 0), (1.9, 1.9, 0.08)),
+            part("edgeT", "Box", col("#E8F7FF"), (0, 0.93, 0), (1.9, 0.05, 0.1)),
+            part("edgeB", "Box", col("#E8F7FF"), (0, -0.93, 0), (1.9, 0.05, 0.1)),
+            part("shine", "Box", col("#FFFFFF", "D0"), (-0.45, 0.3, -0.05), (0.1, 0.9, 0.01), rot=(0, 0, -30)),
+            part("shine2", "Box", col("#FFFFFF", "D0"), (-0.2, 0.2, -0.05), (0.05, 0.6, 0.01), rot=(0, 0, -30)),
+        ]),
         hurt((0, 0, 0), (1.8, 1.8, 0.45)),
     ])
     kids = [pane, trigger(-2.1)] + posts(2.2, x=1.05, size=(0.2, None, 0.3)) + [
@@ -259,5 +264,5 @@ def make_all():
     roll_ball()
     glass()
     cup()
-    shards("glass_shards", col("#A8E6FF", "C0"), 11, 0.45, (0.8, 0.8))
+    shards("glass_shards", col("#6CC8F5", "C8"), 11, 0.45, (0.8, 0.8))
     shards("cup_shards", col("#F2994A"), 8, 0.16, (0.2, 0.25))

@@ -35,14 +35,14 @@ def images():
     def sea(x, y):
         u, v = x / 128.0 * 2 * math.pi, y / 128.0 * 2 * math.pi
         w = math.sin(u * 2 + math.sin(v) * 1.5) * 0.5 + math.sin(v * 3 + u) * 0.35 + math.sin((u - v) * 1) * 0.15
-        crest = max(0.0, w - 0.55) * 2.2
+        crest = max(0.0, w - 0.7) * 1.6
         base = (38 + 10 * w, 150 + 14 * w, 214 + 8 * w)
         return (base[0] + 190 * crest, base[1] + 90 * crest, base[2] + 40 * crest, 255)
     write_png("Image/sea.png", 128, 128, sea)
 
     def chevron(forward, c1, c2):
         def px(x, y):
-            # One chevron per tile; the texture's v runs along the belt.
+            # One chevron per tile; the texture's v runs backwards along the belt (towards the runner).
             u = x / 64.0 - 0.5
             v = y / 64.0
             d = (v + abs(u) * 0.9) if forward else (v - abs(u) * 0.9)
@@ -52,8 +52,8 @@ def images():
                 return (60, 66, 78, 255)
             return (*c1, 255) if band < 0.45 else (*c2, 255)
         return px
-    write_png("Image/belt_fast.png", 64, 64, chevron(True, (255, 214, 64), (58, 200, 110)))
-    write_png("Image/belt_slow.png", 64, 64, chevron(False, (255, 120, 90), (150, 60, 80)))
+    write_png("Image/belt_fast.png", 64, 64, chevron(False, (255, 214, 64), (58, 200, 110)))
+    write_png("Image/belt_slow.png", 64, 64, chevron(True, (255, 120, 90), (150, 60, 80)))
 
     def tile(x, y):
         edge = x < 2 or x > 61 or y < 2
