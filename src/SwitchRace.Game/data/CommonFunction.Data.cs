@@ -123,4 +123,7 @@ public static partial class CommonFunction
 
     /// <summary>A fixed display text by id; empty when the table has no such row.</summary>
     public static string GetConstString(uint id) => ConfigManager.Instance.mConstStringData.GetConstString(id);
+
+    /// <summary>The same for callers holding the id as a signed number; a negative id has no text.</summary>
+    public static string GetConstString(int id) => id < 0 ? string.Empty : GetConstString((uint)id);
 }

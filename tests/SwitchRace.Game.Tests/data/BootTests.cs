@@ -15,6 +15,9 @@ public class BootTests
             first.Step(60);
             Assert.True(ConfigManager.Instance.IsLoaded);
             Assert.True(DBManager.Instance.isInit);
+            Assert.Equal("Level {0}", CommonFunction.GetConstString(1));
+            Assert.Equal(string.Empty, CommonFunction.GetConstString(999));
+            Assert.Equal("SwitchRace", ConfigManager.Instance.GetTextContent(1));
             DBManager.Instance.PlayerInfo.UpdateSilver(25);
             DBManager.Instance.SkinData.BuySkin(103, cost: false);
             first.App.Quit();
