@@ -89,6 +89,25 @@ public class ConfigLoaderTests
     }
 
     [Fact]
+    public void The_grid_has_ten_rows_keeping_every_piece_and_an_absent_row_is_a_load_error()
+    {
+        var mode = new ModeData { ID = 4, Param1 = "0,humanGate,", Param2 = "a", Param3 = "0,0,0,glass", Param4 = "", Param5 = "0,0,0",
+            Param6 = "0,0,0", Param7 = "0,0,0", Param8 = "0,0,0", Param9 = "0,0,0", Param10 = "0,0,cup" };
+        mode.DeserializeMember();
+        Assert.Equal(ModeData.RowCount, mode.blockDatas.Count);
+        Assert.Equal(["0", "humanGate", ""], mode.blockDatas[0]);
+        Assert.Equal(["a"], mode.blockDatas[1]);
+        Assert.Equal(["0", "0", "0", "glass"], mode.blockDatas[2]);
+        Assert.Equal([""], mode.blockDatas[3]);
+        Assert.Equal(["0", "0", "cup"], mode.blockDatas[9]);
+        Assert.Same(mode.blockDatas, mode.blockDatas);
+
+        mode.Param7 = null;
+        var e = Assert.Throws<ConfigurationException>(mode.DeserializeMember);
+        Assert.Equal("Config/ModeDataConfig: ModeData 4: Param7 is absent", e.Message);
+    }
+
+    [Fact]
     public void A_null_stream_gives_no_table() =>
         Assert.Null(ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>((Stream?)null));
 

@@ -62,28 +62,32 @@ public static class ConfigLoadTool
         var where = "m_Datas";
         try
         {
-            var map = table.HasMember("m_Datas") ? table.GetClassRecord("m_Datas") : null;
-            if (map == null) throw new ConfigurationException(path, "member m_Datas is missing");
+            var map = Member(table, "m_Datas") as ClassRecord ?? throw new ConfigurationException(path, "member m_Datas is missing or not a map");
             // Only a stored list needs the records by identity (its entries are the map's records).
-            var byRecord = HasStoredList(table) ? new Dictionary<SerializationRecordId, TData>() : null;
-            if (map.HasMember("KeyValuePairs"))
+            var storedList = Member(table, "_list") as ClassRecord;
+            var byRecord = storedList != null ? new Dictionary<SerializationRecordId, TData>() : null;
+            where = "m_Datas.KeyValuePairs";
+            // An empty dictionary stores no pairs member at all.
+            switch (Member(map, "KeyValuePairs"))
             {
-                where = "m_Datas.KeyValuePairs";
-                if (map.GetArrayRecord("KeyValuePairs") is not SZArrayRecord<SerializationRecord> pairs)
+                case null:
+                    break;
+                case SZArrayRecord<SerializationRecord> pairs:
+                    var items = pairs.GetArray();
+                    for (var i = 0; i < items.Length; i++)
+                    {
+                        if (items[i] is not ClassRecord pair) throw new ConfigurationException(path, $"{where}[{i}] is not a pair");
+                        var value = pair.GetClassRecord("value") ?? throw new ConfigurationException(path, $"{where}[{i}].value is absent");
+                        var record = RecordMapper<TData>.Map(value, path, where, i, ".value");
+                        byRecord?.Add(value.Id, record);
+                        result.AddData(record);
+                    }
+                    break;
+                default:
                     throw new ConfigurationException(path, $"{where} is not an array of pairs");
-                var items = pairs.GetArray();
-                for (var i = 0; i < items.Length; i++)
-                {
-                    if (items[i] is not ClassRecord pair) throw new ConfigurationException(path, $"{where}[{i}] is not a pair");
-                    var value = pair.GetClassRecord("value") ?? throw new ConfigurationException(path, $"{where}[{i}].value is absent");
-                    var record = RecordMapper<TData>.Map(value, path, where, i, ".value");
-                    byRecord?.Add(value.Id, record);
-                    result.AddData(record);
-                }
             }
             where = "_list";
-            if (byRecord != null && table.GetClassRecord("_list") is { } list)
-                result.SetStoredList(ReadList<TData>(list, byRecord, path));
+            if (storedList != null) result.SetStoredList(ReadList(storedList, byRecord!, path));
         }
         catch (ConfigurationException)
         {
@@ -98,7 +102,18 @@ public static class ConfigLoadTool
         return result;
     }
 
-    private static bool HasStoredList(ClassRecord table) => table.HasMember("_list") && table.GetRawValue("_list") != null;
+    // One look-up instead of HasMember followed by a getter; null for a missing or null member.
+    private static object? Member(ClassRecord record, string name)
+    {
+        try
+        {
+            return record.GetRawValue(name);
+        }
+        catch (KeyNotFoundException)
+        {
+            return null;
+        }
+    }
 
     // A stored List<T> is its padded _items array plus _size: only the first _size entries are real.
     private static List<TData> ReadList<TData>(ClassRecord list, Dictionary<SerializationRecordId, TData> known, string path)

@@ -18,9 +18,19 @@ public class ModeData : ConfigDataBase
     public string? Param9;
     public string? Param10;
 
-    /// <summary>The grid, rebuilt from the row texts at load (never stored).</summary>
     [NonSerialized]
-    public List<List<string>> blockDatas = new();
+    private List<List<string>>? _blockDatas;
+
+    /// <summary>
+    /// The grid: ten rows of cells, row r split from Param(r+1) with every piece kept. Never stored.
+    /// The rows are checked at load; the split is made when a level first asks for it, so start-up
+    /// does not cut up thirty layouts to play one.
+    /// </summary>
+    public List<List<string>> blockDatas
+    {
+        get => _blockDatas ??= BuildGrid();
+        set => _blockDatas = value;
+    }
 
     public override uint Key() => ID;
 
@@ -32,16 +42,20 @@ public class ModeData : ConfigDataBase
         _ => null,
     };
 
-    /// <summary>Splits every row keeping empty pieces; an absent row is a load error.</summary>
+    /// <summary>An absent row is a load error; the grid is derived afresh from the rows.</summary>
     public override void DeserializeMember()
     {
-        blockDatas = new List<List<string>>(RowCount);
         for (var r = 0; r < RowCount; r++)
-        {
-            var text = GetRowText(r)
-                ?? throw new ConfigurationException("Config/ModeDataConfig", $"ModeData {ID}: Param{r + 1} is absent");
-            blockDatas.Add(SplitRow(text));
-        }
+            if (GetRowText(r) == null)
+                throw new ConfigurationException("Config/ModeDataConfig", $"ModeData {ID}: Param{r + 1} is absent");
+        _blockDatas = null;
+    }
+
+    private List<List<string>> BuildGrid()
+    {
+        var grid = new List<List<string>>(RowCount);
+        for (var r = 0; r < RowCount; r++) grid.Add(SplitRow(GetRowText(r) ?? string.Empty));
+        return grid;
     }
 
     // Every piece kept, empty ones included. Most cells are the empty-slot marker "0": they share
