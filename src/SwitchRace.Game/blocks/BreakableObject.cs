@@ -29,8 +29,21 @@ public sealed class BreakableObject : Behaviour
     private OnScheduler? _removeParticles;
     private SceneObject? _particles;
 
+    /// <summary>Shards fly on their own layer: they bounce on the floor but never strike a switch or a runner.</summary>
+    public const string ShardLayer = "LevelObj_NoShadow";
+
+    private static bool _shardLayerSet;
+
     protected override void Awake()
     {
+        if (!_shardLayerSet)
+        {
+            _shardLayerSet = true;
+            Physics.IgnoreLayerCollision(ShardLayer, "LevelObj");
+            Physics.IgnoreLayerCollision(ShardLayer, "Gate");
+            Physics.IgnoreLayerCollision(ShardLayer, "Player");
+            Physics.IgnoreLayerCollision(ShardLayer, "Ball");
+        }
         _stopRigid = StopRigid;
         _stopColliders = StopColliders;
         _remove = Remove;
