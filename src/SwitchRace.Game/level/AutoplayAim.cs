@@ -11,7 +11,13 @@ internal static class AutoplayAim
 {
     private const float PitchMin = -60f;
     private const float PitchMax = 60f;
-    private const float PitchStep = 0.5f;
+
+    // A coarse sweep finds the pitch windows near the target, a fine one inside each window finds the pose.
+    private const float CoarseStep = 2f;
+    private const float FineStep = 0.25f;
+
+    /// <summary>How much nearer than the tolerance plus this a coarse pose must come to be refined.</summary>
+    private const float CoarseSlack = 0.8f;
 
     /// <summary>
     /// Finds yaw and pitch (degrees) that pass the curve from <paramref name="origin"/> within
@@ -25,13 +31,22 @@ internal static class AutoplayAim
         pitch = 0f;
         if (curve.ChildCount < 2) return false;
         var best = float.PositiveInfinity;
-        for (var p = PitchMin; p <= PitchMax; p += PitchStep)
+        for (var coarse = PitchMin; coarse <= PitchMax; coarse += CoarseStep)
         {
-            var d = DistanceToCurve(curve, origin, yaw, p, target);
-            if (d > tolerance || d >= best) continue;
-            if (!ClearPath(curve, origin, yaw, p, target, tolerance, targetBlock)) continue;
-            best = d;
-            pitch = p;
+            if (DistanceToCurve(curve, origin, yaw, coarse, target) > tolerance + CoarseSlack) continue;
+            var windowBest = float.PositiveInfinity;
+            var windowPitch = coarse;
+            for (var fine = coarse - CoarseStep; fine <= coarse + CoarseStep; fine += FineStep)
+            {
+                var d = DistanceToCurve(curve, origin, yaw, fine, target);
+                if (d >= windowBest) continue;
+                windowBest = d;
+                windowPitch = fine;
+            }
+            if (windowBest > tolerance || windowBest >= best) continue;
+            if (!ClearPath(curve, origin, yaw, windowPitch, target, tolerance, targetBlock)) continue;
+            best = windowBest;
+            pitch = windowPitch;
         }
         return best <= tolerance;
     }
