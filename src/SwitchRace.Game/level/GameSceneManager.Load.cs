@@ -151,9 +151,7 @@ public sealed partial class GameSceneManager
     /// <summary>Key levels hang the key over a random switch outside the opponent's lane.</summary>
     private void PlaceKey(uint id)
     {
-        var n = (int)id - 1000;
-        var keyLevel = n >= FstKey && (n - FstKey) % KeyLevel == 0;
-        if (keyLevel && id != LevelStore.KeyLv && _keyCandidates.Count > 0)
+        if (IsKeyLevel(id) && id != LevelStore.KeyLv && _keyCandidates.Count > 0)
         {
             var block = _keyCandidates[GameRandom.Range(0, _keyCandidates.Count)];
             var sw = block.switchItem!.Transform;
@@ -167,6 +165,15 @@ public sealed partial class GameSceneManager
         // Also a key level whose layout offers no switch to hang it on: no key rather than a key in mid-air.
         keyEffect?.SetActive(false);
         keyObj?.SetActive(false);
+    }
+
+    /// <summary>Level number n = id − 1000 carries a key from <see cref="FstKey"/> on, every <see cref="KeyLevel"/> levels.</summary>
+    public static bool IsKeyLevel(uint id)
+    {
+        var n = (int)id - 1000;
+        var first = FstKey;
+        var every = Math.Max(1, KeyLevel);
+        return n >= first && (n - first) % every == 0;
     }
 
     /// <summary>Re-dresses the player after the skin shop closes.</summary>
