@@ -44,6 +44,17 @@ public partial class ContentTests
     }
 
     [Fact]
+    public void Every_block_skin_model_and_icon_the_tables_name_is_shipped()
+    {
+        var missing = new List<string>();
+        void Need(string path) { if (!File.Exists(Path.Combine(DataRepo.Assets, path))) missing.Add(path); }
+        foreach (var name in Cells().Select(c => c.Name).Distinct()) Need($"Prefabs/Blocks/{name}.json");
+        foreach (var p in Config.mSkinData.GetDataList()) { Need($"Prefabs/Character/{p.Model}.json"); Need($"Image/character/{p.Icon}.png"); }
+        foreach (var b in Config.mBallSkinData.GetDataList()) { Need($"Prefabs/Balls/{b.Model}.json"); Need($"Image/ball/{b.Icon}.png"); }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void Levels_grow_harder()
     {
         var levels = Config.mLevelData.GetDataList();
