@@ -5,7 +5,8 @@ namespace SwitchRace.Engine;
 /// ("Prefabs/Blocks/humanGate", "Material/M_open", "Image/ball/ball_01", "Config/LevelDataConfig").
 /// Every successful load is cached per path and kind until <see cref="Unload"/>. A missing file
 /// gives null and no log line (callers word their own); a damaged file gives one error line
-/// naming the file and the node, and null. Main thread only.
+/// naming the file and the node, and null, on every request (it is not read or reported again
+/// until <see cref="Unload"/>). Main thread only.
 /// </summary>
 public sealed partial class AssetStore
 {
@@ -14,6 +15,7 @@ public sealed partial class AssetStore
     private static readonly string[] TextExtensions = [".bytes", ".txt", ".json", ".csv", ".xml"];
 
     private readonly Dictionary<(string Path, Type Kind), object> _cache = new();
+    private readonly Dictionary<(string Path, Type Kind), string> _damaged = new();
     private readonly HashSet<string> _prefabsInProgress = new(StringComparer.Ordinal);
 
     public AssetStore(string rootDir)
@@ -42,7 +44,9 @@ public sealed partial class AssetStore
         }
         catch (AssetLoadError e)
         {
-            Log.Error(e.Message);
+            // A file that was damaged once is damaged for the whole run: a game asking for it in
+            // every level cell would otherwise repeat the same line for each one.
+            if (!e.Repeated) Log.Error(e.Message);
             return null;
         }
     }
@@ -53,7 +57,17 @@ public sealed partial class AssetStore
         if (!IsSafePath(path)) return null;
         var key = (path, kind);
         if (_cache.TryGetValue(key, out var cached)) return cached;
-        var asset = LoadUncached(kind, path);
+        if (_damaged.TryGetValue(key, out var known)) throw new AssetLoadError(known, repeated: true);
+        object? asset;
+        try
+        {
+            asset = LoadUncached(kind, path);
+        }
+        catch (AssetLoadError e)
+        {
+            _damaged[key] = e.Message;
+            throw;
+        }
         if (asset != null) _cache[key] = asset;
         return asset;
     }
@@ -83,10 +97,16 @@ public sealed partial class AssetStore
         var removed = false;
         foreach (var key in _cache.Keys.ToArray())
             if (key.Path == path) removed |= _cache.Remove(key);
+        foreach (var key in _damaged.Keys.ToArray())
+            if (key.Path == path) _damaged.Remove(key);
         return removed;
     }
 
-    public void ClearCache() => _cache.Clear();
+    public void ClearCache()
+    {
+        _cache.Clear();
+        _damaged.Clear();
+    }
 
     private object? LoadUncached(Type kind, string path)
     {
@@ -159,5 +179,9 @@ public sealed partial class AssetStore
     }
 
     /// <summary>Carries one finished error line out of a nested load.</summary>
-    private sealed class AssetLoadError(string message) : Exception(message);
+    private sealed class AssetLoadError(string message, bool repeated = false) : Exception(message)
+    {
+        /// <summary>The file was found damaged by an earlier request and has been reported already.</summary>
+        public bool Repeated { get; } = repeated;
+    }
 }

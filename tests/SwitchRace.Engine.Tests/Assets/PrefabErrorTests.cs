@@ -47,6 +47,8 @@ public class PrefabErrorTests
         using var log = Log.Capture();
 
         Assert.Null(folder.Store.Load<SceneObject>("Prefabs/Bad/x"));
+        // Asking again (the next level cell that uses it) is not a second report.
+        Assert.Null(folder.Store.Load<SceneObject>("Prefabs/Bad/x"));
 
         var error = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
@@ -73,6 +75,20 @@ public class PrefabErrorTests
             "Material/M_bad.json: color: expected a colour \"#RRGGBB[AA]\", got \"green\"",
             "Prefabs/p.json: node /p: asset 'Material/M_bad' is damaged (Material/M_bad.json: color: expected a colour \"#RRGGBB[AA]\", got \"green\")",
         ], log.Errors);
+    }
+
+    [Fact]
+    public void A_damaged_file_is_read_again_only_after_unload()
+    {
+        using var folder = new TestAssetFolder().Write("Prefabs/p.json", """{ "name": "p", "components": [ { "type": "Nope" } ] }""");
+        using var log = Log.Capture();
+        Assert.Null(folder.Store.Load<SceneObject>("Prefabs/p"));
+
+        folder.Write("Prefabs/p.json", Good);
+        Assert.Null(folder.Store.Load<SceneObject>("Prefabs/p"));
+        folder.Store.Unload("Prefabs/p");
+        Assert.NotNull(folder.Store.Load<SceneObject>("Prefabs/p"));
+        Assert.Single(log.Errors);
     }
 
     [Fact]
