@@ -24,7 +24,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     private Camera? _uiCamera;
     private UIManager_GetUIClass? _getUIClass;
 
-    /// <summary>Where templates come from; the game's asset store unless a test gives another.</summary>
+    /// <summary>Where templates come from: this store when one is given (tests), else the running game's store.</summary>
     public AssetStore? Assets { get; set; }
 
     public string CurrentView_Name => _currentView_Name;
@@ -72,7 +72,6 @@ public sealed partial class UIManager : Singleton<UIManager>
         if (root != null && (_bottomUITransform == null || _midUITransform == null || _topUITransform == null))
             Log.Error(Tag + "/UIRoot lacks BottomCanvas, MiddleCanvas or TopCanvas");
         _getUIClass = new UIManager_GetUIClass();
-        Assets ??= AssetStore.Current;
     }
 
     public bool IsTheUIShowing(string UIName) => _showingView.Contains(UIName);

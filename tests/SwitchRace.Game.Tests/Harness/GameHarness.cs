@@ -26,8 +26,8 @@ public sealed class GameHarness : IDisposable
     public ScriptedInput Input => App.ScriptedInput ?? throw new InvalidOperationException("the game is not on scripted input");
     public int Frame => Scene.Clock.FrameCount;
 
-    /// <summary>Starts the game; <paramref name="dataDir"/> reuses a folder (a second run on the same saves), otherwise a fresh one is made.</summary>
-    public static GameHarness Boot(uint? level = null, int? seed = 1, string? dataDir = null, string sceneName = "Game", bool stepFirstFrame = true)
+    /// <summary>Starts the game; <paramref name="dataDir"/> reuses a folder (a second run on the same saves), otherwise a fresh one is made; <paramref name="assetRoot"/> replaces the repository's assets.</summary>
+    public static GameHarness Boot(uint? level = null, int? seed = 1, string? dataDir = null, string sceneName = "Game", bool stepFirstFrame = true, string? assetRoot = null)
     {
         Log.ConsoleEnabled = false;
         dataDir ??= NewDataDir();
@@ -35,7 +35,7 @@ public sealed class GameHarness : IDisposable
         var options = new GameOptions
         {
             DataDir = dataDir,
-            AssetRoot = FindAssetRoot(),
+            AssetRoot = assetRoot ?? FindAssetRoot(),
             Headless = true,
             Seed = seed,
             Level = level,

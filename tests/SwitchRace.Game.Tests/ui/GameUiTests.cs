@@ -61,4 +61,40 @@ public class GameUiTests
         Assert.Equal(2, screen.Clicks);
         Assert.True(UIContext.Of(game.Scene).IsPointerOverUI(game.ScreenPointOf(ok)));
     }
+
+    [Fact]
+    public void A_later_game_takes_its_screen_templates_from_its_own_assets()
+    {
+        // The screen manager outlives a game; the next game in the process must not read the
+        // templates of the one before.
+        using (GameHarness.Boot()) { }
+        var copy = Path.Combine(Path.GetTempPath(), "switchrace-assets-" + Guid.NewGuid().ToString("N"));
+        CopyTree(GameHarness.FindAssetRoot(), copy);
+        var sample = File.ReadAllText(Path.Combine(copy, "Prefabs", "UI", "SampleUI.json"));
+        File.WriteAllText(Path.Combine(copy, "Prefabs", "UI", "ProbeUI.json"), sample.Replace("\"SampleUI\"", "\"ProbeUI\"", StringComparison.Ordinal));
+        try
+        {
+            using var cap = Log.Capture();
+            using var game = GameHarness.Boot(assetRoot: copy);
+            var m = UIManager.Instance;
+            m.UIClassRegistry!.Register<SampleUI>("ProbeUI");
+
+            m.ShowGameUI("ProbeUI");
+
+            Assert.True(m.IsUILoad("ProbeUI"));
+            Assert.DoesNotContain(cap.Entries, e => e.Message.Contains("ProbeUI", StringComparison.Ordinal));
+        }
+        finally
+        {
+            try { Directory.Delete(copy, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
 }
