@@ -29,10 +29,10 @@ public sealed class Sprite
     public override string ToString() => Name;
 }
 
-/// <summary>A sound file (wav, ogg or mp3); the audio device opens it itself.</summary>
-public sealed class AudioClip
+/// <summary>An asset read from one file: its asset path (relative to assets/, no extension) and the file on disk.</summary>
+public abstract class FileAsset
 {
-    public AudioClip(string assetPath, string filePath)
+    protected FileAsset(string assetPath, string filePath)
     {
         AssetPath = assetPath;
         FilePath = filePath;
@@ -42,50 +42,30 @@ public sealed class AudioClip
     public string FilePath { get; }
     public string Name => Path.GetFileName(AssetPath);
 
+    public override string ToString() => AssetPath;
+}
+
+/// <summary>A sound file (wav, ogg or mp3); the audio device opens it itself.</summary>
+public sealed class AudioClip(string assetPath, string filePath) : FileAsset(assetPath, filePath)
+{
     /// <summary>Backend-owned cache slot (the loaded sound); null until first played.</summary>
     public object? BackendHandle { get; set; }
-
-    public override string ToString() => AssetPath;
 }
 
 /// <summary>A TrueType/OpenType font file; the drawing backend rasterises it at the sizes it needs.</summary>
-public sealed class FontAsset
+public sealed class FontAsset(string assetPath, string filePath) : FileAsset(assetPath, filePath)
 {
-    public FontAsset(string assetPath, string filePath)
-    {
-        AssetPath = assetPath;
-        FilePath = filePath;
-    }
-
-    public string AssetPath { get; }
-    public string FilePath { get; }
-    public string Name => Path.GetFileName(AssetPath);
-
     /// <summary>Backend-owned cache slot (the loaded font); null until first drawn.</summary>
     public object? BackendHandle { get; set; }
-
-    public override string ToString() => AssetPath;
 }
 
 /// <summary>The raw bytes of any file (design tables, localisation tables, JSON); text is UTF-8.</summary>
-public sealed class TextAsset
+public sealed class TextAsset(string assetPath, string filePath, byte[] bytes) : FileAsset(assetPath, filePath)
 {
     private string? _text;
 
-    public TextAsset(string assetPath, string filePath, byte[] bytes)
-    {
-        AssetPath = assetPath;
-        FilePath = filePath;
-        Bytes = bytes;
-    }
-
-    public string AssetPath { get; }
-    public string FilePath { get; }
-    public string Name => Path.GetFileName(AssetPath);
-    public byte[] Bytes { get; }
+    public byte[] Bytes { get; } = bytes;
 
     /// <summary>The bytes read as UTF-8 (a leading byte-order mark is dropped).</summary>
     public string Text => _text ??= new UTF8Encoding(false).GetString(Bytes).TrimStart('\uFEFF');
-
-    public override string ToString() => AssetPath;
 }
