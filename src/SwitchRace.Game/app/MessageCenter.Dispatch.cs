@@ -51,7 +51,7 @@ public static partial class MessageCenter
     {
         var list = ListOf(msgName);
         if (list == null) return;
-        // The count is read again for each index: a listener added during the dispatch is
+        // As in Dispatch(msgName): the count is read again for each index.
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is Callback<T> callback) callback(arg1);
@@ -78,7 +78,7 @@ public static partial class MessageCenter
     {
         var list = ListOf(msgName);
         if (list == null) return;
-        // The count is read again for each index: a listener added during the dispatch is
+        // As in Dispatch(msgName): the count is read again for each index.
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is Callback<T, U> callback) callback(arg1, arg2);
@@ -105,7 +105,7 @@ public static partial class MessageCenter
     {
         var list = ListOf(msgName);
         if (list == null) return;
-        // The count is read again for each index: a listener added during the dispatch is
+        // As in Dispatch(msgName): the count is read again for each index.
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is Callback<T, U, V> callback) callback(arg1, arg2, arg3);
@@ -132,7 +132,7 @@ public static partial class MessageCenter
     {
         var list = ListOf(msgName);
         if (list == null) return;
-        // The count is read again for each index: a listener added during the dispatch is
+        // As in Dispatch(msgName): the count is read again for each index.
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is Callback<T, U, V, W> callback) callback(arg1, arg2, arg3, arg4);
@@ -159,7 +159,7 @@ public static partial class MessageCenter
     {
         var list = ListOf(msgName);
         if (list == null) return;
-        // The count is read again for each index: a listener added during the dispatch is
+        // As in Dispatch(msgName): the count is read again for each index.
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is Callback<T, U, V, W, X> callback) callback(arg1, arg2, arg3, arg4, arg5);
