@@ -36,12 +36,15 @@ internal sealed class UiFonts : IDisposable
 
     public FontCache CacheFor(FontAsset? font)
     {
-        if (font == null || string.Equals(Path.GetFullPath(font.FilePath), Path.GetFullPath(_default.FontPath), StringComparison.Ordinal))
+        if (font == null) return _default;
+        // Asked for every glyph of every frame: the handle answers without comparing paths again,
+        // as long as it is one of this painter's caches (not a closed renderer's).
+        if (font.BackendHandle is FontCache cached && (cached == _default || _owned.Contains(cached))) return cached;
+        if (string.Equals(Path.GetFullPath(font.FilePath), Path.GetFullPath(_default.FontPath), StringComparison.Ordinal))
         {
-            if (font != null) font.BackendHandle = _default;
+            font.BackendHandle = _default;
             return _default;
         }
-        if (font.BackendHandle is FontCache cached) return cached;
         var cache = new FontCache(font.FilePath);
         _owned.Add(cache);
         font.BackendHandle = cache;
