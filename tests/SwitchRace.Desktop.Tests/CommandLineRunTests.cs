@@ -51,6 +51,33 @@ public sealed class CommandLineRunTests
     }
 
     [Fact]
+    public void BrokenDesignTableStopsStartUpWithOneLineAndAFailingExitCode()
+    {
+        using var dir = new TempDir();
+        var assets = dir.File("assets");
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        var table = Path.Combine(assets, "Config", "LevelDataConfig.bytes");
+        File.WriteAllBytes(table, File.ReadAllBytes(table)[..40]);
+
+        var run = GameProcess.Run(["--headless", "--frames", "30", "--assets", assets, "--data-dir", dir.File("data")]);
+
+        Assert.Equal(DesktopHost.ExitConfigError, run.ExitCode);
+        var output = run.Stdout + run.Stderr;
+        Assert.Contains("LevelDataConfig", output);
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    [Fact]
     public void UnknownOptionIsAUsageError()
     {
         var run = GameProcess.Run(["--frobnicate"]);

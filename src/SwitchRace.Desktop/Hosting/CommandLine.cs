@@ -109,6 +109,7 @@ public static partial class CommandLine
             new("--headless", null, "no window, no audio; fixed 1/60 s frames", (o, _) => o.Headless = true),
             new("--frames", "N", "stop after N frames", (o, v) => o.Frames = ParseCount(v, "frame count")),
             new("--seed", "S", "seed of every random draw", (o, v) => o.Seed = ParseInt(v)),
+            new("--assets", "DIR", "the asset folder to load (default: the one beside the executable)", (o, v) => o.AssetRoot = v),
             new("--scene", "NAME", "the scene to load from assets/Scenes (default: Game)", (o, v) => o.SceneName = v),
             new("--screenshot", "FILE", "save the window to FILE (PNG) after the last frame", (o, v) => o.Screenshot = v),
             new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v),

@@ -11,6 +11,7 @@ public static partial class DesktopHost
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitConfigError = 4;
     public const float HeadlessStep = 1f / 60f;
 
     public static int Run(string[] args)
@@ -38,7 +39,8 @@ public static partial class DesktopHost
         var stats = new FrameStats(options.Frames);
         if (options.Headless) RunHeadless(options, stats);
         else RunWindow(options, stats);
-        return ExitOk;
+        // A broken design table stops start-up after one clear line; the run must not look successful.
+        return ConfigManager.Instance.FatalError != null ? ExitConfigError : ExitOk;
     }
 
     public static GameOptions ToGameOptions(DesktopOptions options) => new()
