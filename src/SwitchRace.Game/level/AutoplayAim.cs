@@ -19,6 +19,8 @@ internal static class AutoplayAim
     /// <summary>How much nearer than the tolerance plus this a coarse pose must come to be refined.</summary>
     private const float CoarseSlack = 0.8f;
 
+    private static readonly (float Miss, float Pitch)[] Windows = new (float, float)[16];
+
     /// <summary>
     /// Finds yaw and pitch (degrees) that pass the curve from <paramref name="origin"/> within
     /// <paramref name="tolerance"/> of <paramref name="target"/> without running into anything else first
@@ -30,8 +32,9 @@ internal static class AutoplayAim
         yaw = MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI;
         pitch = 0f;
         if (curve.ChildCount < 2) return false;
-        var best = float.PositiveInfinity;
-        for (var coarse = PitchMin; coarse <= PitchMax; coarse += CoarseStep)
+        // Windows found by the coarse sweep, refined; only the nearest ones get the (costly) clear-path test.
+        var count = 0;
+        for (var coarse = PitchMin; coarse <= PitchMax && count < Windows.Length; coarse += CoarseStep)
         {
             if (DistanceToCurve(curve, origin, yaw, coarse, target) > tolerance + CoarseSlack) continue;
             var windowBest = float.PositiveInfinity;
@@ -43,10 +46,18 @@ internal static class AutoplayAim
                 windowBest = d;
                 windowPitch = fine;
             }
-            if (windowBest > tolerance || windowBest >= best) continue;
-            if (!ClearPath(curve, origin, yaw, windowPitch, target, tolerance, targetBlock)) continue;
-            best = windowBest;
-            pitch = windowPitch;
+            if (windowBest <= tolerance) Windows[count++] = (windowBest, windowPitch);
+        }
+        Array.Sort(Windows, 0, count);
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            // Neighbouring coarse steps refine to the same pose; test each pose once.
+            if (i > 0 && MathF.Abs(Windows[i].Pitch - Windows[i - 1].Pitch) < FineStep * 0.5f) continue;
+            if (!ClearPath(curve, origin, yaw, Windows[i].Pitch, target, tolerance, targetBlock)) continue;
+            best = Windows[i].Miss;
+            pitch = Windows[i].Pitch;
+            break;
         }
         return best <= tolerance;
     }

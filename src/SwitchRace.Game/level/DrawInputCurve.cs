@@ -63,8 +63,10 @@ public sealed class DrawInputCurve
                 var seg = next - from;
                 var segLength = seg.Length();
                 // Trigger volumes (hold points, hurt zones, the held ball) do not stop a thrown ball's aim.
+                // A hit counts only within one segment length of the next dot, that is at most two segment lengths
+                // along the ray, so the ray need not reach further: same answer, far fewer shapes to test.
                 if (segLength > 1e-6f
-                    && Physics.Raycast(from, seg / segLength, out var hit, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+                    && Physics.Raycast(from, seg / segLength, out var hit, 2f * segLength + 1e-4f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
                     && !hitFound
                     && Vector3.Distance(hit.Point, next) <= segLength
                     && hit.Collider.SceneObject.Layer != Layers.Ball_Unstop)
