@@ -14,17 +14,58 @@ public sealed class DrawInputCurveTests : IDisposable
     public DrawInputCurveTests()
     {
         Scene.Active = _scene;
+        _scene.Physics = new PhysicsWorld();
         _curve = new SceneObject("PlayerBallPath", _scene).Transform;
         for (var i = 0; i < 8; i++)
         {
             var dot = new SceneObject("dot" + i);
             dot.Transform.SetParent(_curve, false);
-            dot.Transform.LocalPosition = new Vector3(0f, 0.3f * i - 0.02f * i * i, 1f * i);
+            dot.Transform.LocalPosition = new Vector3(0f, 0.5f * i - 0.1f * i * i, 1f * i);
         }
         _marker = new SceneObject("hintPoint", _scene).Transform;
     }
 
-    public void Dispose() => Scene.Active = _previous;
+    public void Dispose()
+    {
+        _scene.Clear();
+        Scene.Active = _previous;
+    }
+
+    /// <summary>
+    /// A thin bar across the curve's second segment (between dots 1 and 2), low enough that the first
+    /// segment's ray, which runs on straight, passes over it.
+    /// </summary>
+    private void Wall(int layer)
+    {
+        var wall = new SceneObject("wall", _scene) { Layer = layer };
+        wall.Transform.Position = (_curve.GetChild(1).Position + _curve.GetChild(2).Position) * 0.5f;
+        wall.Transform.LocalScale = new Vector3(4f, 0.06f, 0.1f);
+        wall.AddComponent<BoxCollider>();
+        _scene.Tick(1f / 60f);
+    }
+
+    [Fact]
+    public void AnObstacleAcrossTheSecondSegmentCutsTheCurveThere()
+    {
+        Wall(Layers.Default);
+        var poser = new DrawInputCurve(40f, 30f);
+        poser.Draw(_curve, _marker, 0f, 0f, Vector3.Zero, new List<Vector3>());
+        Assert.True(_curve.GetChild(0).SceneObject.ActiveSelf);
+        Assert.True(_curve.GetChild(1).SceneObject.ActiveSelf);
+        for (var i = 2; i < _curve.ChildCount; i++) Assert.False(_curve.GetChild(i).SceneObject.ActiveSelf);
+        var wallZ = (_curve.GetChild(1).Position.Z + _curve.GetChild(2).Position.Z) * 0.5f;
+        Assert.Equal(wallZ - 0.05f, _marker.Position.Z, 2);
+    }
+
+    [Fact]
+    public void AnObstacleOnTheUnstoppableLayerChangesNothing()
+    {
+        Wall(Layers.Ball_Unstop);
+        var poser = new DrawInputCurve(40f, 30f);
+        poser.Draw(_curve, _marker, 0f, 0f, Vector3.Zero, new List<Vector3>());
+        for (var i = 0; i < _curve.ChildCount; i++) Assert.True(_curve.GetChild(i).SceneObject.ActiveSelf);
+        Assert.Equal(DrawInputCurve._faraway, _marker.Position);
+    }
 
     [Fact]
     public void NoDragKeepsTheAuthoredPoseAtTheOffset()
