@@ -19,6 +19,9 @@ public static class UIScreens
     public static void RegisterAll(UIManager_GetUIClass registry)
     {
         // Game screens: one line each.
+        registry.Register<ResourceUI>(ResourceUI.NAME);
+        registry.Register<MenuUI>(MenuUI.NAME);
+        registry.Register<GuideUI>(GuideUI.NAME);
 
         lock (Extra)
             foreach (var register in Extra) register(registry);

@@ -1,0 +1,46 @@
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+public sealed partial class MenuUI
+{
+    private void BindingBtnEvent()
+    {
+        Btn_setting?.OnClick.AddListener(BtnEvnt_setting);
+        Btn_start?.OnClick.AddListener(BtnEvnt_start);
+        Btn_skin?.OnClick.AddListener(BtnEvnt_skin);
+        Btn_center?.OnClick.AddListener(BtnEvnt_center);
+        Btn_more?.OnClick.AddListener(BtnEvnt_more);
+    }
+
+    /// <summary>Hides the start panel; the race runs 0.2 s later, and the first two levels bring up the guide after 1 s.</summary>
+    public void BtnEvnt_start()
+    {
+        Gobj_perpare?.SetActive(false);
+        Scheduler.Instance.AddTimer(StartDelay, false, _beginRace);
+        var id = LevelId;
+        if (id == 1001 || id == 1002)
+        {
+            _guideSecond = id == 1002;
+            Scheduler.Instance.AddTimer(GuideDelay, false, _showGuide);
+        }
+    }
+
+    public void BtnEvnt_setting() => UIManager.Instance.ShowGameUI(SettingUIName);
+
+    public void BtnEvnt_skin() => UIManager.Instance.ShowGameUI(ShopUIName);
+
+    // The host's user centre and more-games page are host SDK pages; their buttons stay hidden
+    // while the game runs without a host (see ShowHostButtons), so these have nothing to open.
+    public void BtnEvnt_center() { }
+
+    public void BtnEvnt_more() { }
+
+    private void BeginRace()
+    {
+        var gsm = GameSceneManager.Instance;
+        if (gsm != null) gsm.isPlaying = true;
+    }
+
+    private void ShowGuide() => UIManager.Instance.ShowGameUI(GuideUIName, _guideSecond);
+}

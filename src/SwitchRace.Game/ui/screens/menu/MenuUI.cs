@@ -1,0 +1,134 @@
+using Extend.Event;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// The start panel before a race (level title, start, settings, skins) and, during the race, the
+/// progress bar of both runners with the current and next level numbers; it also plays the
+/// countdown of the reward run and its one-time hint. Shown once and never closed: every level
+/// load refreshes it through "UI_SHOWSTARTBTN".
+/// </summary>
+public sealed partial class MenuUI : MenuUIBase
+{
+    public new const string NAME = "MenuUI";
+
+    private const string SettingUIName = "SettingUI";
+    private const string ShopUIName = "ShopPanelUI";
+    private const string GuideUIName = "GuideUI";
+    private const string OppoChannel = "oppo";
+    private const float StartDelay = 0.2f;
+    private const float GuideDelay = 1f;
+    private const float CountDownSeconds = 1f;
+
+    /// <summary>The running pulse of the reward-run hint (inert when none).</summary>
+    public Tween hintTween;
+
+    private readonly Callback _showStartBtn;
+    private readonly Callback<PersonType, float> _setProgressLV;
+    private readonly Callback _startCountDown;
+    private readonly Callback _clearTween;
+    private readonly OnScheduler _beginRace;
+    private readonly OnScheduler _showGuide;
+    private readonly OnScheduler _endCountDown;
+    private bool _guideSecond;
+
+    public MenuUI()
+    {
+        _showStartBtn = ShowStartBtn;
+        _setProgressLV = SetProgressLV;
+        _startCountDown = StartCountDown;
+        _clearTween = ClearTween;
+        _beginRace = BeginRace;
+        _showGuide = ShowGuide;
+        _endCountDown = EndCountDown;
+    }
+
+    /// <summary>The level being played, 1000 + its number.</summary>
+    private static int LevelId => PlayerData.Instance?.GetTrueLV() ?? PlayerData.FirstLevel;
+
+    public override void OnInitialize(Transform uiRoot)
+    {
+        base.OnInitialize(uiRoot);
+        BindingBtnEvent();
+        AddRaceListeners();
+    }
+
+    public override void OnShow(object?[] paras)
+    {
+        base.OnShow(paras);
+        // Closing drops every listener, so a later show must take the race messages up again
+        // (adding one that is already there changes nothing).
+        AddRaceListeners();
+        SetProgressLV(PersonType.player, 0f);
+        SetProgressLV(PersonType.enemy, 0f);
+        SetTitle();
+        Gobj_effect?.SetActive(false);
+        if (Txt_upHint != null) Txt_upHint.text = CommonFunction.GetConstString(19);
+        MessageCenter.AddListener(MessageID.UI_CLEARGUIDEHINT, _clearTween);
+        ShowHostButtons();
+    }
+
+    public override void OnClose()
+    {
+        MessageCenter.RemoveListener(MessageID.UI_SHOWSTARTBTN, _showStartBtn);
+        MessageCenter.RemoveListener(MessageID.UI_PROGRESSLV, _setProgressLV);
+        MessageCenter.RemoveListener(MessageID.UI_REWARDCOUNTDOWN, _startCountDown);
+        MessageCenter.RemoveListener(MessageID.UI_CLEARGUIDEHINT, _clearTween);
+        base.OnClose();
+    }
+
+    /// <summary>Refreshes the menu for the level just loaded: start panel unless a race runs, title, level numbers, opponent marker.</summary>
+    public void ShowStartBtn()
+    {
+        SetProgressLV(PersonType.player, 0f);
+        SetProgressLV(PersonType.enemy, 0f);
+        var playing = GameSceneManager.Instance?.isPlaying ?? false;
+        Gobj_perpare?.SetActive(!playing);
+        SetTitle();
+        var id = LevelId;
+        if (Txt_curLv != null) Txt_curLv.text = (id % 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Txt_nextlv != null) Txt_nextlv.text = ((id + 1) % 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The first level is the tutorial, raced alone.
+        Img_enemy?.SceneObject.SetActive(id != 1001);
+    }
+
+    /// <summary>Screen point (window pixels, origin top left) of the start button's centre, while the start panel shows.</summary>
+    public bool TryGetStartButtonPoint(out System.Numerics.Vector2 screenPoint)
+    {
+        screenPoint = default;
+        if (Btn_start == null || !Btn_start.IsActiveAndEnabled) return false;
+        return UIScreenPoint.TryGetCentre(Btn_start.SceneObject, out screenPoint);
+    }
+
+    private void SetTitle()
+    {
+        if (Txt_title == null) return;
+        var id = LevelId;
+        Txt_title.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, CommonFunction.GetConstString(1), id % 1000);
+    }
+
+    private void AddRaceListeners()
+    {
+        MessageCenter.AddListener(MessageID.UI_SHOWSTARTBTN, _showStartBtn);
+        MessageCenter.AddListener(MessageID.UI_PROGRESSLV, _setProgressLV);
+        MessageCenter.AddListener(MessageID.UI_REWARDCOUNTDOWN, _startCountDown);
+    }
+
+    /// <summary>
+    /// Settings and skins show only once their screens exist in this build; the user centre and
+    /// more games need the host's SDK, which the desktop build does not have (and more games is for
+    /// the "oppo" channel only), so both stay hidden here.
+    /// </summary>
+    private void ShowHostButtons()
+    {
+        var registry = UIManager.Instance.UIClassRegistry;
+        Btn_setting?.SceneObject.SetActive(registry != null && registry.UITypes.ContainsKey(SettingUIName));
+        Btn_skin?.SceneObject.SetActive(registry != null && registry.UITypes.ContainsKey(ShopUIName));
+        Btn_center?.SceneObject.SetActive(false);
+        Btn_more?.SceneObject.SetActive(HostChannelName() == OppoChannel);
+    }
+
+    /// <summary>The host's channel; a desktop build runs without a host and has none.</summary>
+    private static string HostChannelName() => "";
+}

@@ -1,0 +1,74 @@
+using Extend.Event;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>The coin counter and the row of key slots, always on top; both follow the player record's change events.</summary>
+public sealed class ResourceUI : ResourceUIBase
+{
+    public new const string NAME = "ResourceUI";
+
+    /// <summary>One toggle per key slot, in hierarchy order (the active ones when the screen was set up).</summary>
+    public readonly List<Toggle> keys = new();
+
+    private readonly Callback _updateMoney;
+    private readonly Callback _updateKey;
+    private PlayerDataBase? _subscribed;
+
+    public ResourceUI()
+    {
+        _updateMoney = UpdateMoney;
+        _updateKey = UpdateKey;
+    }
+
+    public override EUICanvas GetUICanvas() => EUICanvas.Top;
+
+    public override void OnInitialize(Transform uiRoot)
+    {
+        base.OnInitialize(uiRoot);
+        keys.Clear();
+        Gobj_key?.GetComponentsInChildren(keys, includeInactive: false);
+    }
+
+    public override void OnShow(object?[] paras)
+    {
+        base.OnShow(paras);
+        UpdateMoney();
+        UpdateKey();
+        Unsubscribe();
+        // The record the events come from is remembered, so closing unhooks from that one even if
+        // the save was reloaded in between.
+        _subscribed = DBManager.Instance.PlayerInfo;
+        _subscribed.mCoinUpdateEvent += _updateMoney;
+        _subscribed.mKeyUpdateEvent += _updateKey;
+    }
+
+    public override void OnClose()
+    {
+        Unsubscribe();
+        base.OnClose();
+    }
+
+    /// <summary>Shows the player's coins.</summary>
+    public void UpdateMoney()
+    {
+        if (Txt_coin == null) return;
+        Txt_coin.text = DBManager.Instance.PlayerInfo.mSilver.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Lights one slot per key held; with more keys than slots, all slots are lit.</summary>
+    public void UpdateKey()
+    {
+        var held = DBManager.Instance.PlayerInfo.mKey;
+        for (var i = 0; i < keys.Count; i++)
+            if (keys[i].IsAlive()) keys[i].isOn = i < held;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_subscribed == null) return;
+        _subscribed.mCoinUpdateEvent -= _updateMoney;
+        _subscribed.mKeyUpdateEvent -= _updateKey;
+        _subscribed = null;
+    }
+}
