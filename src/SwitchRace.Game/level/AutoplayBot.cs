@@ -4,7 +4,7 @@ using SwitchRace.Engine;
 namespace SwitchRace.Game;
 
 /// <summary>
-/// Plays the game through the real input path only: it starts each race the way the start button does,
+/// Plays the game through the real input path only: it starts each race by tapping the menu's start button,
 /// then aims by pressing, dragging and releasing the first touch so that the aiming curve passes through a switch,
 /// and moves on to the next level (or replays a lost one) when a race is over.
 /// </summary>
@@ -77,14 +77,14 @@ public sealed partial class AutoplayBot : Behaviour
         {
             case Step.WaitLevel:
                 if (Finished) return;
-                if (!gsm.isPlaying && !gsm.startRewardLv && _stepFrames > 2)
-                {
-                    gsm.StartRaceLikeStartButton();
+                if (!gsm.isPlaying && !gsm.startRewardLv && _stepFrames > 2 && PressStartButton())
                     Go(Step.Starting);
-                }
                 break;
             case Step.Starting:
+                // The tap's second half: lifting the finger on the button clicks it.
+                if (_stepFrames == 1) LetGo();
                 if (gsm.isPlaying) Go(Step.Racing);
+                else if (_stepFrames > StartTapFrames) Go(Step.WaitLevel);
                 break;
             case Step.Racing:
             case Step.Pressing:
@@ -122,6 +122,19 @@ public sealed partial class AutoplayBot : Behaviour
         LetGo();
         _cooldown = 0;
         Go(Step.WaitLevel);
+    }
+
+    /// <summary>Frames to wait for the race after tapping start before tapping again.</summary>
+    private const int StartTapFrames = 60;
+
+    /// <summary>Puts the finger on the menu's start button, if the start panel shows.</summary>
+    private bool PressStartButton()
+    {
+        var ui = UIManager.Instance;
+        if (!ui.IsUIOpened(MenuUI.NAME) || ui.GetGameUI(MenuUI.NAME) is not MenuUI menu) return false;
+        if (!menu.TryGetStartButtonPoint(out var point)) return false;
+        _input!.Press(point);
+        return true;
     }
 
     private void Go(Step next)
