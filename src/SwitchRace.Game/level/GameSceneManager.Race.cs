@@ -7,6 +7,7 @@ public sealed partial class GameSceneManager
 {
     internal const float WinCameraHeight = -9.2f;
     private OnScheduler? _startRace;
+    private bool _outcomeShown;
     private Action? _winRotationDone;
 
     /// <summary>
@@ -23,6 +24,7 @@ public sealed partial class GameSceneManager
 
     protected override void Update()
     {
+        TapInsteadOfMissingScreens();
         if (!isPlaying || startRewardLv) return;
         raceFrames++;
         SetLvProgress();
@@ -97,6 +99,7 @@ public sealed partial class GameSceneManager
             player?.LoseAction();
             UIManager.Instance.CloseGameUI("GuideUI", null);
             UIManager.Instance.ShowGameUI("CompleteUI", false);
+            _outcomeShown = true;
             RaceDecided?.Invoke(PersonType.enemy);
         }
     }
@@ -138,5 +141,6 @@ public sealed partial class GameSceneManager
         }
         UIManager.Instance.CloseGameUI("GuideUI", null);
         UIManager.Instance.ShowGameUI("CompleteUI", true, 1.0f, 20);
+        _outcomeShown = true;
     }
 }
