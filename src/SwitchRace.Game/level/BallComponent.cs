@@ -26,6 +26,14 @@ public sealed partial class BallComponent : Behaviour
     /// <summary>Height below which a ball has left the course for good.</summary>
     public const float FallOutY = -15f;
 
+    /// <summary>
+    /// Seconds a thrown ball may fly without touching anything. A path throw flies on straight and without
+    /// gravity after its last point; aimed high it would climb for ever and never come back to its pool.
+    /// </summary>
+    public const float MaxFlightSeconds = 8f;
+
+    private float _releasedAt = float.PositiveInfinity;
+
     private static readonly Vector3 SpinStep = new(6f, 0f, 0f);
     private OnScheduler? _recycle;
     private bool _flying;
@@ -61,6 +69,7 @@ public sealed partial class BallComponent : Behaviour
         if (selfCollider != null) selfCollider.IsTrigger = true;
         landing = false;
         personType = type;
+        _releasedAt = float.PositiveInfinity;
         StopPath();
     }
 
@@ -96,6 +105,7 @@ public sealed partial class BallComponent : Behaviour
     private void Release(bool gravity)
     {
         FindBody();
+        _releasedAt = GameTime.Time;
         var gsm = GameSceneManager.Instance;
         if (gsm != null) Transform.SetParent(gsm.Transform, true);
         if (selfRigidbody != null)
@@ -158,7 +168,8 @@ public sealed partial class BallComponent : Behaviour
         }
         if (selfRigidbody != null && !selfRigidbody.UseGravity)
             Transform.Rotate(SpinStep);
-        if (Transform.Position.Y < FallOutY)
+        var lost = !landing && GameTime.Time - _releasedAt > MaxFlightSeconds;
+        if (Transform.Position.Y < FallOutY || lost)
         {
             Clear();
             BallManager.Instance?.RecycleBall(id, SceneObject);

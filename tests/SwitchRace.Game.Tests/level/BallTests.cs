@@ -78,6 +78,19 @@ public sealed class BallTests
         Assert.True(h.Until(() => ball.Transform.Parent == GameObjPool.PoolContainer, 2 * Second));
     }
 
+    [Fact]
+    public void ABallThrownIntoTheSkyComesBackToItsPool()
+    {
+        using var h = Boot(1001);
+        var ball = NewBall(PersonType.player, Sky);
+        var path = new List<Vector3>();
+        for (var i = 0; i < 5; i++) path.Add(Sky + new Vector3(0f, 2f * i, 1f * i));
+        ball.ShootBall(path, 10f, Vector3.Zero);
+        h.Step((int)(BallComponent.MaxFlightSeconds * Second) - 10);
+        Assert.NotEqual(GameObjPool.PoolContainer, ball.Transform.Parent);
+        Assert.True(h.Until(() => ball.Transform.Parent == GameObjPool.PoolContainer, 30), "a ball lost in the sky was never recycled");
+    }
+
     [Theory]
     [InlineData(PersonType.enemy, 0L)]
     [InlineData(PersonType.player, 1L)]
