@@ -37,6 +37,8 @@ public sealed partial class MenuUI
             Gobj_countDown.SetActive(true);
             if (Gobj_countDown.Transform.ChildCount > 0) Gobj_countDown.Transform.GetChild(0).SceneObject.SetActive(true);
         }
+        // Off and on again, so the effect's animation plays from the start on every reward run.
+        Gobj_effect?.SetActive(false);
         Gobj_effect?.SetActive(true);
         Scheduler.Instance.AddTimer(CountDownSeconds, false, _endCountDown);
 
