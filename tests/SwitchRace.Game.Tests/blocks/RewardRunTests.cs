@@ -1,0 +1,94 @@
+using System.Numerics;
+using SwitchRace.Engine;
+using SwitchRace.Game.Tests.Harness;
+using static SwitchRace.Game.Tests.Blocks.RewardKit;
+
+namespace SwitchRace.Game.Tests.Blocks;
+
+public sealed class RewardRunTests
+{
+    // blocks on the course, speed factors, blocks the player is past -> speed position used, multiplier
+    [Theory]
+    [InlineData(10, 11, 0, 0, 1.5f)]
+    [InlineData(10, 11, 3, 3, 3.0f)]
+    [InlineData(10, 11, 10, 10, 6.5f)]
+    [InlineData(5, 11, 4, 4, 3.5f)]
+    [InlineData(5, 11, 5, 10, 6.5f)]  // past the last block the count jumps to 10
+    [InlineData(12, 6, 5, 5, 4.0f)]
+    [InlineData(12, 6, 9, 5, 4.0f)]   // from the sixth block on the last speed position holds
+    [InlineData(4, 5, 4, 4, 3.5f)]    // the short course: its last speed position is its block count
+    public void SpeedAndMultiplierFollowTheBlocksPassed(int blocks, int speeds, int passed, int position, float multiplier)
+    {
+        using var h = GameHarness.Boot(1006);
+        var course = Course;
+        Reshape(course, blocks);
+        course.mutilSpeed.Clear();
+        for (var i = 0; i < speeds; i++) course.mutilSpeed.Add(1f + 0.25f * i);
+        h.Step();
+
+        // The runner stands still just past the blocks it has passed.
+        Player.isPause = true;
+        var root = course.blockRoot!;
+        var z = passed == 0 ? root.GetChild(0).Position.Z - 1f : root.GetChild(passed - 1).Position.Z + 0.5f;
+        Player.Transform.Position = new Vector3(0f, 0f, z);
+        Gsm.startRewardLv = true;
+        h.Step();
+
+        Assert.Equal(position, course.index);
+        Assert.Equal(Player.defaultSpeed * course.mutilSpeed[position], Player.speed, 4);
+        Assert.Equal(multiplier, course.CurrentMultiplier, 4);
+        Gsm.startRewardLv = false;
+    }
+
+    /// <summary>Clones or removes blocks so the course has <paramref name="count"/>, 5 units apart.</summary>
+    private static void Reshape(RewardLevelComponent course, int count)
+    {
+        var root = course.blockRoot!;
+        while (root.ChildCount > count)
+        {
+            var last = root.GetChild(root.ChildCount - 1);
+            last.SetParent(null, true);
+            last.SceneObject.Destroy();
+        }
+        while (root.ChildCount < count) root.GetChild(0).SceneObject.Clone(root);
+        for (var i = 0; i < count; i++) root.GetChild(i).LocalPosition = new Vector3(0f, 0f, 8f + 5f * i);
+    }
+
+    [Fact]
+    public void KnockedDownTheRunEndsThereWithTheBoxShut()
+    {
+        using var h = GameHarness.Boot(1004);
+        var course = Course;
+        MoveTargetsAside();
+        WinRace(h);
+        Assert.True(h.Until(() => Player.beHint, 20 * Second), "the player never ran into the first wall");
+        var firstWall = CourseBlocks()[0].Transform.Position.Z;
+        Assert.True(Player.Transform.Position.Z < firstWall);
+        Assert.True(h.Until(() => course.resultArgs != null, 10 * Second), "the run never ended");
+        Assert.False(Gsm.startRewardLv);
+        Assert.False(BoxOpen);
+        Assert.Equal(0f, LidAngle, 3);
+        Assert.Equal(new object?[] { true, 1.5f, 50 }, course.resultArgs);
+        Assert.All(CourseBlocks(), b => Assert.False(b.IsBroken));
+    }
+
+    [Fact]
+    public void ReachingTheEndOpensTheBoxAndShowsTheCompletionScreen()
+    {
+        using var h = GameHarness.Boot(1005);
+        var course = Course;
+        foreach (var b in CourseBlocks()) b.Broken();
+        WinRace(h);
+        Assert.True(h.Until(() => !Gsm.startRewardLv, 30 * Second), "the player never reached the end");
+        Assert.False(Player.beHint);
+        Assert.True(Player.Transform.Position.Z >= course.RewardTarget!.Position.Z);
+        Assert.True(h.Until(() => BoxOpen, 2 * Second), "the box stayed shut");
+        Assert.True(h.Until(() => course.resultArgs != null, 4 * Second), "no completion screen");
+        Assert.True(LidAngle > 60f, "the lid did not swing open");
+        // Seven blocks and eight speed steps: past them all the multiplier is 1.5 + 7 x 0.5.
+        Assert.Equal(new object?[] { true, 5.0f, 80 }, course.resultArgs);
+        Assert.Equal(5.0f, course.CurrentMultiplier);
+        if (UIManager.Instance.UIClassRegistry?.UITypes.ContainsKey("CompleteUI") == true)
+            Assert.True(UIManager.Instance.IsTheUIShowing("CompleteUI"));
+    }
+}
