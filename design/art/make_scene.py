@@ -24,7 +24,7 @@ def materials():
     write_material("M_laneCommon", "#FFF0BF", texture="Image/tile", scale=(1, 40))
     write_material("M_lanePlayer", "#C9E6FF", texture="Image/tile", scale=(1, 40))
     write_material("M_finish", "#FFFFFF", texture="Image/finish", scale=(4, 1))
-    write_material("M_dot", "#FFFFFF", unlit=True)
+    write_material("M_dot", "#FFB300", unlit=True)
     write_material("M_hint", "#FF4D4D", unlit=True)
     write_material("M_key", "#FFCC33")
     write_material("M_keyGlow", "#FFF2A0B0", unlit=True)
@@ -182,7 +182,7 @@ def ball_path():
     for i in range(n):
         z = 0.35 + i * 0.6
         y = 0.42 * z - 0.022 * z * z
-        s = 0.13 - 0.05 * i / n
+        s = 0.2 - 0.08 * i / n
         dots.append(part("dot%d" % i, "Sphere", "M_dot", (0, y, z), (s, s, s), layer="Ball_Unstop"))
     return node("PlayerBallPath", layer="Ball_Unstop", children=dots)
 
