@@ -33,6 +33,7 @@ public sealed class Main : MonoSingleton<Main>
         }
         DBManager.Instance.Initialize("_");
         UIManager.Instance.Initialize();
+        if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
     }

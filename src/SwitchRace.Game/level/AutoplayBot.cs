@@ -109,9 +109,7 @@ public sealed partial class AutoplayBot : Behaviour
                     }
                     return;
                 }
-                if (gsm.lastWinner == PersonType.player) gsm.NextLv();
-                else gsm.ReLoadLv();
-                Go(Step.WaitLevel);
+                if (TapThroughCompleteScreen(gsm.lastWinner == PersonType.player)) Go(Step.WaitLevel);
                 break;
         }
     }

@@ -22,6 +22,8 @@ public static class UIScreens
         registry.Register<ResourceUI>(ResourceUI.NAME);
         registry.Register<MenuUI>(MenuUI.NAME);
         registry.Register<GuideUI>(GuideUI.NAME);
+        registry.Register<CompleteUI>(CompleteUI.NAME);
+        registry.Register<RewardUI>(RewardUI.NAME);
 
         lock (Extra)
             foreach (var register in Extra) register(registry);

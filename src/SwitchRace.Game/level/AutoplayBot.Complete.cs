@@ -1,0 +1,69 @@
+using System.Numerics;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+public sealed partial class AutoplayBot
+{
+    /// <summary>Frames between two taps on the result screens (their buttons cool down after a click).</summary>
+    public int screenTapGap = 40;
+
+    private bool _screenTapDown;
+    private bool _screenTapped;
+    private int _screenTapWait;
+
+    /// <summary>
+    /// After a race the bot leaves the result screen as a player does: it turns a reward offer down,
+    /// then taps next after a win or restart after a loss. True once the result screen has closed after its tap.
+    /// </summary>
+    private bool TapThroughCompleteScreen(bool won)
+    {
+        if (_input == null) return false;
+        var ui = UIManager.Instance;
+        if (_screenTapDown)
+        {
+            _input.Release();
+            _screenTapDown = false;
+            _screenTapWait = screenTapGap;
+            return false;
+        }
+        if (!ui.IsTheUIShowing(CompleteUI.NAME))
+        {
+            if (!_screenTapped) return false;
+            _screenTapped = false;
+            return true;
+        }
+        if (_screenTapWait > 0)
+        {
+            _screenTapWait--;
+            return false;
+        }
+        var button = ui.IsTheUIShowing(RewardUI.NAME)
+            ? ui.GetView(RewardUI.NAME)?.Transform.Find("Root/Cancel")
+            : ui.GetView(CompleteUI.NAME)?.Transform.Find(won ? "root/success/next" : "root/fail/reStart");
+        if (button == null || !TryScreenPoint(button, out var at)) return false;
+        _input.Press(at);
+        _screenTapDown = true;
+        _screenTapped = true;
+        return false;
+    }
+
+    /// <summary>The window pixel at the centre of a UI element, through its root canvas.</summary>
+    private static bool TryScreenPoint(Transform element, out Vector2 point)
+    {
+        point = default;
+        var rect = element.SceneObject.GetComponent<RectTransform>();
+        if (rect == null) return false;
+        Canvas? root = null;
+        for (var t = element; t != null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<Canvas>();
+            if (c != null && c.Enabled) root = c;
+        }
+        if (root == null) return false;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetCanvasCorners(corners);
+        point = root.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
+        return true;
+    }
+}

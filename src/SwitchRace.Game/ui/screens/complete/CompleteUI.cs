@@ -1,0 +1,223 @@
+using System.Globalization;
+using Extend.Event;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// The level result. A loss offers a restart or skipping the level for a video; a win pays the
+/// coins earned (or, for a video, the multiplied coins), moves on to the next level and, from level
+/// 1004 on, fills the progress towards a completion skin or, when none is left, a coin box.
+/// </summary>
+public sealed partial class CompleteUI : CompleteUIBase
+{
+    public new const string NAME = "CompleteUI";
+
+    /// <summary>Levels up to this one have no reward run, no double button and no progress.</summary>
+    public const uint LastTutorialLevel = 1003;
+
+    public float doubleParam = 1f;
+    public int basePoint;
+    public uint curSkinID;
+    public CompeleteSkin? doubleData;
+
+    private readonly Callback _giveUpSkin;
+    private readonly Action<string> _compeleteCallBack;
+    private readonly Action<string> _skipCallBack;
+
+    public CompleteUI()
+    {
+        _giveUpSkin = GiveUpSkin;
+        _compeleteCallBack = OnCompeleteVideo;
+        _skipCallBack = OnSkipVideo;
+        InitProgress();
+    }
+
+    /// <summary>Whether the last show was a win.</summary>
+    public bool IsWin { get; private set; }
+
+    public override void OnInitialize(Transform uiRoot)
+    {
+        base.OnInitialize(uiRoot);
+        BindingBtnEvent();
+        RewardedVideo.eventAwardVideoCallBack += _compeleteCallBack;
+        RewardedVideo.eventAwardVideoCallBack += _skipCallBack;
+    }
+
+    public override void OnDestory()
+    {
+        RewardedVideo.eventAwardVideoCallBack -= _compeleteCallBack;
+        RewardedVideo.eventAwardVideoCallBack -= _skipCallBack;
+    }
+
+    private void BindingBtnEvent()
+    {
+        Btn_next?.OnClick.AddListener(BtnEvnt_next);
+        Btn_ad?.OnClick.AddListener(BtnEvnt_ad);
+        Btn_reStart?.OnClick.AddListener(BtnEvnt_reStart);
+        Btn_doubleBtn?.OnClick.AddListener(BtnEvnt_DoubleBtn);
+    }
+
+    public override void OnShow(object?[] paras)
+    {
+        var win = paras.Length > 0 && ArgBool(paras[0]);
+        if (paras.Length > 1)
+        {
+            doubleParam = ArgFloat(paras[1], 1f);
+            basePoint = paras.Length > 2 ? ArgInt(paras[2], basePoint) : basePoint;
+        }
+        else
+        {
+            doubleParam = 1f;
+        }
+        IsWin = win;
+        Gobj_effect_boxplus?.SetActive(false);
+        if (win) ShowSuccess();
+        else ShowFail();
+        Btn_doubleBtn?.SceneObject.SetActive(CurrentLevel() > LastTutorialLevel);
+        RewardedVideo.ShowInterstitialVideoAd(InterstitialVideoAdType.defaultVideo);
+        MessageCenter.AddListener(MessageID.UI_CLEARCOMPELETEGIVEUP, _giveUpSkin);
+    }
+
+    public override void OnClose()
+    {
+        StopProgress();
+        MessageCenter.RemoveListener(MessageID.UI_CLEARCOMPELETEGIVEUP, _giveUpSkin);
+        if (doubleData != null) SetPercentText(doubleData.percent);
+        ResetMasks();
+    }
+
+    private void ShowFail()
+    {
+        Gobj_success?.SetActive(false);
+        Gobj_fail?.SetActive(true);
+        RewardedVideo.ReportShown(AwardAdType.skip);
+        var lv = CurrentLevel();
+        if (lv <= LastTableLevel()) DataAnalytics.CustomEventMap("Level", "Fail", lv.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void ShowSuccess()
+    {
+        Gobj_success?.SetActive(true);
+        Gobj_fail?.SetActive(false);
+        var lv = CurrentLevel();
+        if (lv <= LastTableLevel()) DataAnalytics.CustomEventMap("Level", "Success", lv.ToString(CultureInfo.InvariantCulture));
+        if (Txt_coin != null) Txt_coin.text = basePoint.ToString(CultureInfo.InvariantCulture);
+        if (Txt_doubleBtn_doubleTxt != null)
+            Txt_doubleBtn_doubleTxt.text = FormatConst(8, doubleParam.ToString(CultureInfo.InvariantCulture));
+        RewardedVideo.ReportShown(AwardAdType.compelete);
+        var skins = DBManager.Instance.SkinData;
+        doubleData = skins.GetCurCompeleteSkin();
+        Gobj_model?.SetActive(false);
+        Gobj_box?.SetActive(false);
+        if (lv <= LastTutorialLevel)
+        {
+            ClearPercentText();
+            return;
+        }
+        if (doubleData != null) ShowSkinProgress(skins, doubleData);
+        else ShowBoxProgress();
+    }
+
+    private void BtnEvnt_next()
+    {
+        if (FinishProgressOpensReward()) return;
+        DBManager.Instance.PlayerInfo.UpdateSilver(basePoint);
+        GameSceneManager.Instance?.NextLv();
+        UIManager.Instance.CloseGameUI(NAME, null);
+    }
+
+    private void BtnEvnt_DoubleBtn()
+    {
+        if (FinishProgressOpensReward()) return;
+        RewardedVideo.TryShow(AwardAdType.compelete);
+    }
+
+    private void BtnEvnt_ad() => RewardedVideo.TryShow(AwardAdType.skip);
+
+    private void BtnEvnt_reStart()
+    {
+        GameSceneManager.Instance?.ReLoadLv();
+        UIManager.Instance.CloseGameUI(NAME, null);
+    }
+
+    // A video reward only counts while this screen is up: a late report after the player moved on grants nothing twice.
+    private void OnCompeleteVideo(string msg)
+    {
+        if (msg == nameof(AwardAdType.compelete) && IsShowingHere()) Compelete_Confirm();
+    }
+
+    private void OnSkipVideo(string msg)
+    {
+        if (msg == nameof(AwardAdType.skip) && IsShowingHere()) Skip_Confirm();
+    }
+
+    private void Compelete_Confirm()
+    {
+        DBManager.Instance.PlayerInfo.UpdateSilver((long)(doubleParam * basePoint));
+        GameSceneManager.Instance?.NextLv();
+        UIManager.Instance.CloseGameUI(NAME, null);
+    }
+
+    private void Skip_Confirm()
+    {
+        GameSceneManager.Instance?.NextLv();
+        UIManager.Instance.CloseGameUI(NAME, null);
+    }
+
+    /// <summary>The reward screen was cancelled: the completed skin goes back to 0 % behind the others.</summary>
+    private void GiveUpSkin()
+    {
+        if (doubleData != null) DBManager.Instance.SkinData.ClearSkinPercent(doubleData.id);
+    }
+
+    private bool IsShowingHere() =>
+        Tran_UIRoot.IsAlive() && Tran_UIRoot!.SceneObject.Scene == Scene.Active && UIManager.Instance.IsTheUIShowing(NAME);
+
+    internal static uint CurrentLevel() => (uint)(PlayerData.Instance?.GetTrueLV() ?? PlayerData.FirstLevel);
+
+    private static uint LastTableLevel()
+    {
+        var rows = ConfigManager.Instance.mLevelData.GetDataList();
+        return rows.Count > 0 ? rows[^1].ID : 0;
+    }
+
+    internal static string PercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "%";
+
+    internal static string FormatConst(uint id, string arg)
+    {
+        var format = CommonFunction.GetConstString(id);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, arg);
+        }
+        catch (FormatException)
+        {
+            Log.Warning("CompleteUI: constant string " + id + " is not a format: " + format);
+            return format;
+        }
+    }
+
+    internal static bool ArgBool(object? o) => o is bool b ? b : Convert(o, static (c, f) => c.ToBoolean(f), false);
+
+    internal static float ArgFloat(object? o, float fallback) => Convert(o, static (c, f) => c.ToSingle(f), fallback);
+
+    internal static int ArgInt(object? o, int fallback) => Convert(o, static (c, f) => c.ToInt32(f), fallback);
+
+    internal static long ArgLong(object? o, long fallback) => Convert(o, static (c, f) => c.ToInt64(f), fallback);
+
+    // Callers pass boxed numbers of whatever type they hold (1.0f, 1.0, 20, 20L); anything else keeps the fallback.
+    private static T Convert<T>(object? o, Func<IConvertible, IFormatProvider, T> convert, T fallback)
+    {
+        if (o is not IConvertible c) return fallback;
+        try
+        {
+            return convert(c, CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            Log.Warning("CompleteUI: argument " + o + " ignored");
+            return fallback;
+        }
+    }
+}
