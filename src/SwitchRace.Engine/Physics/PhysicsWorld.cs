@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
         _onEndCollide = OnEndCollide;
         _rayPre = RayPre;
         _rayPost = RayPost;
+        PresizeStepCollections();
     }
 
     /// <summary>The scene's simulation, created and attached on first use.</summary>

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace SwitchRace.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    // Room for what a race scene reaches at its busiest (a few hundred bodies, two ragdolls tumbling
+    // against the blocks); arrays this size stay far below the large-object heap.
+    private const int StepCollectionCapacity = 512;
+    private const int MinShardCapacity = 8;
+    private const int CollisionPoolSize = 32;
+    private const int ArbiterPoolSize = 256;
+
+    /// <summary>
+    /// Jitter's step keeps its scratch lists, stacks, queues, sets and dictionaries as growable
+    /// collections that start empty, so the first time a count is reached mid-race (bodies going to
+    /// sleep together, a ragdoll's contacts) the step allocates. They are all given their room once
+    /// here. Capacity changes neither contents nor iteration order, so stepping stays the same.
+    /// Jitter does not expose these; a field a later Jitter drops is simply not found.
+    /// </summary>
+    private void PresizeStepCollections()
+    {
+        PresizeFieldsOf(_world, typeof(World), BindingFlags.Instance, StepCollectionCapacity);
+        PresizeFieldsOf(_world.DynamicTree, typeof(DynamicTree), BindingFlags.Instance | BindingFlags.Static, StepCollectionCapacity);
+        // The island search scratch is shared by every world.
+        var islandHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        if (islandHelper != null) PresizeFieldsOf(null, islandHelper, BindingFlags.Static, StepCollectionCapacity);
+        // The tree's query stack is made on the first sweep of the thread (continuous detection of a
+        // fast ball); this world is stepped on the thread that makes it.
+        var queryStack = typeof(DynamicTree).GetField("_stack", BindingFlags.Static | BindingFlags.NonPublic);
+        if (queryStack != null && queryStack.FieldType == typeof(Stack<int>) && queryStack.GetValue(null) == null)
+            queryStack.SetValue(null, new Stack<int>(StepCollectionCapacity));
+        // A new touching pair takes its arbiter (a small holder of the pair) from this pool and makes
+        // one when it is empty; arbiters carry no state between uses.
+        if (typeof(World).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(_world) is Stack<Arbiter> arbiters)
+            while (arbiters.Count < ArbiterPoolSize) arbiters.Push(new Arbiter());
+
+        _contacts.EnsureCapacity(StepCollectionCapacity);
+        _pendingExits.EnsureCapacity(StepCollectionCapacity);
+        _scratchArbiters.EnsureCapacity(StepCollectionCapacity);
+        _triggersNow.EnsureCapacity(StepCollectionCapacity);
+        _triggersBefore.EnsureCapacity(StepCollectionCapacity);
+        _triggerKeysNow.EnsureCapacity(StepCollectionCapacity);
+        _triggerKeysBefore.EnsureCapacity(StepCollectionCapacity);
+        _triggerEnters.EnsureCapacity(StepCollectionCapacity);
+        _triggerExits.EnsureCapacity(StepCollectionCapacity);
+        _collisionPool.EnsureCapacity(StepCollectionCapacity);
+        while (_collisionPool.Count < CollisionPoolSize) _collisionPool.Add(new Collision());
+    }
+
+    private static void PresizeFieldsOf(object? owner, Type type, BindingFlags kind, int capacity)
+    {
+        foreach (var f in CollectionFields(type, kind)) Presize(f.GetValue(f.IsStatic ? null : owner), capacity);
+    }
+
+    private static FieldInfo[] CollectionFields(Type type, BindingFlags kind)
+    {
+        var found = new List<FieldInfo>();
+        foreach (var f in type.GetFields(kind | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            if (f.FieldType.IsValueType || f.FieldType.IsPointer || f.FieldType.ContainsGenericParameters) continue;
+            if (EnsureCapacityOf(f.FieldType) != null || ShardsOf(f.FieldType) != null) found.Add(f);
+        }
+        return found.ToArray();
+    }
+
+    private static void Presize(object? collection, int capacity)
+    {
+        if (collection == null) return;
+        var type = collection.GetType();
+        var ensure = EnsureCapacityOf(type);
+        if (ensure != null)
+        {
+            ensure.Invoke(collection, [capacity]);
+            return;
+        }
+        // Jitter's sharded arbiter map: an array of dictionaries, each holding a share of the pairs.
+        if (ShardsOf(type)?.GetValue(collection) is IDictionary[] shards)
+            foreach (var d in shards) Presize(d, Math.Max(MinShardCapacity, capacity / Math.Max(1, shards.Length)));
+    }
+
+    private static MethodInfo? EnsureCapacityOf(Type type) =>
+        type.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)]);
+
+    private static FieldInfo? ShardsOf(Type type) =>
+        type.Name.StartsWith("ShardedDictionary", StringComparison.Ordinal)
+            ? type.GetField("dictionaries", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            : null;
+}
