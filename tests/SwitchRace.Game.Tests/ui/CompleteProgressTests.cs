@@ -137,4 +137,31 @@ public class CompleteProgressTests
         game.Step(FillFrames);
         Assert.Equal("10%", Screen.Txt_percent.text);
     }
+
+    [Fact]
+    public void A_missing_skin_picture_is_logged_and_leaves_the_picture_empty()
+    {
+        using var game = GameHarness.Boot(1005);
+        var current = DBManager.Instance.SkinData.GetCurCompeleteSkin()!;
+        var skin = DBManager.Instance.SkinData.GetData(current.id)!;
+        var cfg = ConfigManager.Instance;
+        var record = skin.skinType == EAwardType.PlayerSkin ? (object)cfg.mSkinData.GetData(current.id)! : cfg.mBallSkinData.GetData(current.id)!;
+        var iconField = record.GetType().GetField("Icon")!;
+        var icon = iconField.GetValue(record);
+        iconField.SetValue(record, "no_such_icon");
+        try
+        {
+            using var cap = Log.Capture();
+            Show(game, true, 1f, 20);
+            Assert.Contains(cap.Errors, e => e.Contains("no_such_icon", StringComparison.Ordinal));
+            Assert.Null(Screen.Img_model!.Sprite);
+            Assert.False(Screen.Img_model.Enabled);
+            game.Step(FillFrames);
+            Assert.Equal("20%", Screen.Txt_percent!.text);
+        }
+        finally
+        {
+            iconField.SetValue(record, icon);
+        }
+    }
 }

@@ -42,8 +42,8 @@ public sealed partial class CompleteUI
         var skin = skins.GetData(current.id);
         curSkinID = skin?.id ?? current.id;
         var picture = skin != null ? SkinPicture(skin.skinType == EAwardType.PlayerSkin, skin.id) : null;
-        if (Img_model != null) Img_model.Sprite = picture;
-        if (Img_mask != null) Img_mask.Sprite = picture;
+        SetPicture(Img_model, picture);
+        SetPicture(Img_mask, picture);
         var oldPercent = current.percent;
         SetPercentText(oldPercent);
         skins.UpdateCurSkinPercent(current.id);
@@ -159,6 +159,14 @@ public sealed partial class CompleteUI
         if (Txt_percent == null || percent == _shownPercent) return;
         _shownPercent = percent;
         Txt_percent.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>A missing picture leaves the image empty rather than a plain coloured square.</summary>
+    internal static void SetPicture(Image? image, Sprite? picture)
+    {
+        if (image == null) return;
+        image.Sprite = picture;
+        image.Enabled = picture != null;
     }
 
     internal static Sprite? SkinPicture(bool isPlayerSkin, uint id)

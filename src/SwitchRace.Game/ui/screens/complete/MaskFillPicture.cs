@@ -22,7 +22,11 @@ public sealed class MaskFillPicture : Behaviour
     {
         var parent = Transform.Parent;
         if (parent == null) return;
-        if (_image != null && source != null && _image.Sprite != source.Sprite) _image.Sprite = source.Sprite;
+        if (_image != null && source != null && _image.Sprite != source.Sprite)
+        {
+            _image.Sprite = source.Sprite;
+            _image.Enabled = source.Sprite != null;
+        }
         var lp = Transform.LocalPosition;
         var y = -parent.LocalPosition.Y;
         if (lp.Y != y) UILocal.SetLocalPosition(Transform, new Vector3(lp.X, y, lp.Z));

@@ -50,7 +50,7 @@ public sealed class RewardUI : RewardUIBase
         SetText(Txt_Info, CommonFunction.GetConstString(12u));
         SetText(Txt_btn_Get_hint, CommonFunction.GetConstString(11u));
         curData = new DoubleData { value = 2, value2 = (int)id };
-        if (Img_model != null) Img_model.Sprite = CompleteUI.SkinPicture(isPlayerSkin, id);
+        CompleteUI.SetPicture(Img_model, CompleteUI.SkinPicture(isPlayerSkin, id));
     }
 
     private void BtnEvnt_btn_Get() => RewardedVideo.TryShow(AwardAdType.compeleteBox);
