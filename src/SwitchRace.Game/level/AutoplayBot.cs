@@ -99,7 +99,14 @@ public sealed partial class AutoplayBot : Behaviour
                 Aim(gsm);
                 break;
             case Step.AfterRace:
-                if (_stepFrames < afterRaceFrames || gsm.startRewardLv) return;
+                if (gsm.startRewardLv)
+                {
+                    SteerRewardRun(gsm);
+                    _stepFrames = 0; // the wait for the result screen counts from the end of the run
+                    return;
+                }
+                LetGo();
+                if (_stepFrames < afterRaceFrames) return;
                 if (Finished)
                 {
                     if (quitWhenFinished && !_quitSent)

@@ -85,10 +85,49 @@ public sealed class RewardRunTests
         Assert.True(h.Until(() => BoxOpen, 2 * Second), "the box stayed shut");
         Assert.True(h.Until(() => course.resultArgs != null, 4 * Second), "no completion screen");
         Assert.True(LidAngle > 60f, "the lid did not swing open");
+        Assert.True(Course.boxAnimator!.Transform.Find("treasure")!.SceneObject.ActiveSelf, "the treasure did not show");
         // Seven blocks and eight speed steps: past them all the multiplier is 1.5 + 7 x 0.5.
         Assert.Equal(new object?[] { true, 5.0f, 80 }, course.resultArgs);
         Assert.Equal(5.0f, course.CurrentMultiplier);
         if (UIManager.Instance.UIClassRegistry?.UITypes.ContainsKey("CompleteUI") == true)
             Assert.True(UIManager.Instance.IsTheUIShowing("CompleteUI"));
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void WithThreeKeysTheBoxScreenGetsTheValuesFirst(int keys, bool sceneHasBoxScreen)
+    {
+        using var h = GameHarness.Boot(1006);
+        var course = Course;
+        DBManager.Instance.PlayerInfo.UpdateKey(keys - DBManager.Instance.PlayerInfo.mKey);
+        BoxScreenProbe? box = null;
+        if (sceneHasBoxScreen)
+        {
+            var screen = new SceneObject("gachaUI");
+            box = screen.AddComponent<BoxScreenProbe>();
+            screen.SetActive(false);
+            Gsm.Obj_gachaUI = screen;
+        }
+        course.index = 2;
+        course.Result(true);
+        Assert.True(BoxOpen);
+        h.Step(Second); // 1 s of the 1.2 s
+        Assert.Null(course.resultArgs); // the next screen waits for the box to be seen opening
+        Assert.True(h.Until(() => course.resultArgs != null, Second));
+        var expected = new object?[] { true, 2.5f, 120 };
+        Assert.Equal(expected, course.resultArgs);
+        if (box != null)
+        {
+            Assert.True(box.SceneObject.ActiveSelf);
+            Assert.Equal(expected, box.param);
+        }
+    }
+
+    /// <summary>Stands in for the box screen's logic.</summary>
+    private sealed class BoxScreenProbe : Behaviour, IRewardBoxScreen
+    {
+        public List<object?> param { get; set; } = new();
     }
 }

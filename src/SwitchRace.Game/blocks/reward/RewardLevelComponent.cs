@@ -1,3 +1,4 @@
+using System.Numerics;
 using SwitchRace.Engine;
 
 namespace SwitchRace.Game;
@@ -80,6 +81,23 @@ public sealed partial class RewardLevelComponent : Behaviour, IRewardCourse
         index = GetNextBlock();
         if (index > mutilSpeed.Count - 1) index = mutilSpeed.Count - 1;
         if (index >= 0) gsm.player?.MutilSpeed(mutilSpeed[index]);
+    }
+
+    /// <summary>The target of the first unbroken block ahead of <paramref name="z"/> (what a player would aim at).</summary>
+    public bool TryGetNextTarget(float z, out Vector3 point)
+    {
+        point = default;
+        if (blockRoot == null) return false;
+        for (var i = 0; i < blockRoot.ChildCount; i++)
+        {
+            var child = blockRoot.GetChild(i);
+            if (child.Position.Z <= z) continue;
+            var block = child.SceneObject.GetComponent<RewardBlockComponent>();
+            if (block == null || block.IsBroken || block.obj_switch == null || !block.obj_switch.ActiveSelf) continue;
+            point = block.obj_switch.Transform.Position;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

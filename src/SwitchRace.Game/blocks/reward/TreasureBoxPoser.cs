@@ -14,7 +14,7 @@ public sealed class TreasureBoxPoser : Behaviour
     public Transform? lid;
     /// <summary>Shown once the lid is open (coins, glow).</summary>
     public SceneObject? treasure;
-    /// <summary>Lid angle when open, degrees (negative tips it backwards).</summary>
+    /// <summary>Lid angle when open, degrees about the hinge's X axis (positive swings the front edge up and back).</summary>
     public float openAngle = -110f;
     /// <summary>How fast the lid follows its target angle (1/s).</summary>
     public float followRate = 6f;
@@ -54,10 +54,10 @@ public sealed class TreasureBoxPoser : Behaviour
         _angle += (goal - _angle) * Math.Min(1f, followRate * dt);
         if (lid != null) lid.LocalEulerAngles = new Vector3(_angle, 0f, 0f);
         if (treasure == null) return;
-        var shown = open && _angle < openAngle * 0.3f;
+        var t = openAngle != 0f ? Math.Clamp(_angle / openAngle, 0f, 1f) : 1f;
+        var shown = open && t > 0.3f;
         if (treasure.ActiveSelf != shown) treasure.SetActive(shown);
         if (!shown) return;
-        var t = Math.Clamp(_angle / openAngle, 0f, 1f);
         var spin = (_animator?.StateTime ?? 0f) * 90f;
         treasure.Transform.LocalPosition = _treasureRest + new Vector3(0f, treasureRise * t, 0f);
         treasure.Transform.LocalEulerAngles = new Vector3(0f, spin, 0f);
