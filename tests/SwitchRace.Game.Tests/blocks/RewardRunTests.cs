@@ -89,8 +89,7 @@ public sealed class RewardRunTests
         // Seven blocks and eight speed steps: past them all the multiplier is 1.5 + 7 x 0.5.
         Assert.Equal(new object?[] { true, 5.0f, 80 }, course.resultArgs);
         Assert.Equal(5.0f, course.CurrentMultiplier);
-        if (UIManager.Instance.UIClassRegistry?.UITypes.ContainsKey("CompleteUI") == true)
-            Assert.True(UIManager.Instance.IsTheUIShowing("CompleteUI"));
+        Assert.True(UIManager.Instance.IsTheUIShowing("CompleteUI"));
     }
 
     [Theory]
