@@ -12,8 +12,11 @@ public sealed partial class PhysicsWorld
     // against the blocks); arrays this size stay far below the large-object heap.
     private const int StepCollectionCapacity = 512;
     private const int MinShardCapacity = 8;
-    private const int CollisionPoolSize = 32;
+    private const int CollisionPoolSize = 128;
     private const int ArbiterPoolSize = 256;
+    private const int IslandPoolSize = 128;
+    private const int IslandBodyCapacity = 8;
+    private const int CcdQueryCount = 16;
 
     /// <summary>
     /// Jitter's step keeps its scratch lists, stacks, queues, sets and dictionaries as growable
@@ -36,8 +39,21 @@ public sealed partial class PhysicsWorld
             queryStack.SetValue(null, new Stack<int>(StepCollectionCapacity));
         // A new touching pair takes its arbiter (a small holder of the pair) from this pool and makes
         // one when it is empty; arbiters carry no state between uses.
-        if (typeof(World).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(_world) is Stack<Arbiter> arbiters)
+        if (WorldField("arbiterPool")?.GetValue(_world) is Stack<Arbiter> arbiters)
             while (arbiters.Count < ArbiterPoolSize) arbiters.Push(new Arbiter());
+        // Islands (groups of touching bodies) come from a pool too, each with its set of bodies.
+        if (WorldField("islandPool")?.GetValue(_world) is Stack<Island> islands)
+        {
+            while (islands.Count < IslandPoolSize)
+            {
+                var island = new Island();
+                Presize(IslandBodiesField?.GetValue(island), IslandBodyCapacity);
+                islands.Push(island);
+            }
+        }
+        // One sweep query per fast body in continuous detection, kept by the world once made.
+        if (WorldField("ccdQueries")?.GetValue(_world) is IList queries && CcdQueryType != null)
+            while (queries.Count < CcdQueryCount) queries.Add(Activator.CreateInstance(CcdQueryType, _world));
 
         _contacts.EnsureCapacity(StepCollectionCapacity);
         _pendingExits.EnsureCapacity(StepCollectionCapacity);
@@ -51,6 +67,11 @@ public sealed partial class PhysicsWorld
         _collisionPool.EnsureCapacity(StepCollectionCapacity);
         while (_collisionPool.Count < CollisionPoolSize) _collisionPool.Add(new Collision());
     }
+
+    private static readonly Type? CcdQueryType = typeof(World).GetNestedType("CcdQuery", BindingFlags.NonPublic);
+    private static readonly FieldInfo? IslandBodiesField = typeof(Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+
+    private static FieldInfo? WorldField(string name) => typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic);
 
     private static void PresizeFieldsOf(object? owner, Type type, BindingFlags kind, int capacity)
     {
