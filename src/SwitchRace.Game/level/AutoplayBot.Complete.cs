@@ -8,6 +8,11 @@ public sealed partial class AutoplayBot
     /// <summary>Frames between two taps on the result screens (their buttons cool down after a click).</summary>
     public int screenTapGap = 40;
 
+    /// <summary>Frames the result screen shows before the bot acts on it: its progress fill ends and a watcher reads it.</summary>
+    public int resultViewFrames = 120;
+
+    private int _resultFrames;
+
     private bool _screenTapDown;
     private bool _screenTapped;
     private int _screenTapWait;
@@ -27,12 +32,14 @@ public sealed partial class AutoplayBot
             _screenTapWait = screenTapGap;
             return false;
         }
+        var settled = ResultScreenSettled();
         if (!ui.IsTheUIShowing(CompleteUI.NAME))
         {
             if (!_screenTapped) return false;
             _screenTapped = false;
             return true;
         }
+        if (!settled) return false;
         if (_screenTapWait > 0)
         {
             _screenTapWait--;
@@ -46,6 +53,17 @@ public sealed partial class AutoplayBot
         _screenTapDown = true;
         _screenTapped = true;
         return false;
+    }
+
+    /// <summary>True once the result screen has shown for <see cref="resultViewFrames"/> frames (counted per call, one call a frame).</summary>
+    private bool ResultScreenSettled()
+    {
+        if (!UIManager.Instance.IsTheUIShowing(CompleteUI.NAME))
+        {
+            _resultFrames = 0;
+            return false;
+        }
+        return ++_resultFrames > resultViewFrames;
     }
 
     /// <summary>The window pixel at the centre of a UI element, through its root canvas.</summary>

@@ -109,6 +109,8 @@ public sealed partial class AutoplayBot : Behaviour
                 if (_stepFrames < afterRaceFrames) return;
                 if (Finished)
                 {
+                    // The last level ends on its result screen, so a run stops with the result in view.
+                    if (!ResultScreenSettled()) return;
                     if (quitWhenFinished && !_quitSent)
                     {
                         _quitSent = true;
