@@ -21,8 +21,7 @@ public sealed partial class PhysicsWorld
             sim.MovedStep = _stepIndex;
             var c = sim.Colliders[0];
             if (c.Transform.LossyScale != c.BuiltScale) RebuildShape(c);
-            sim.Body.Position = sim.Transform.Position.ToJ();
-            sim.Body.Orientation = sim.Transform.Rotation.ToJ();
+            Place(sim.Body, sim.Transform);
         }
 
         for (var i = 0; i < _bodies.Count; i++)
@@ -69,8 +68,7 @@ public sealed partial class PhysicsWorld
     private void Teleport(SimBody sim)
     {
         var body = sim.Body;
-        body.Position = sim.Transform.Position.ToJ();
-        body.Orientation = sim.Transform.Rotation.ToJ();
+        Place(body, sim.Transform);
         if (sim.IsDynamic) body.SetActivationState(true);
         var tree = _world.DynamicTree;
         var shapes = body.Shapes;
@@ -83,6 +81,17 @@ public sealed partial class PhysicsWorld
             // this step; re-insert it now so triggers and rays see the new place at once.
             if (ptr >= 0 && !tree.Nodes[ptr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape);
         }
+    }
+
+    /// <summary>
+    /// Puts a body at the transform's pose. Jitter's Position and Orientation setters each refresh
+    /// the body's shapes in the broad phase; the animated limbs of both runners move every step, so
+    /// the orientation goes in first untouched and one Position set does that refresh once.
+    /// </summary>
+    private static void Place(Jitter2.Dynamics.RigidBody body, Transform transform)
+    {
+        body.Data.Orientation = transform.Rotation.ToJ();
+        body.Position = transform.Position.ToJ();
     }
 
     /// <summary>Dynamic bodies write their pose to their transforms, parents before children.</summary>
