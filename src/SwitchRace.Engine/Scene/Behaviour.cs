@@ -9,6 +9,9 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnabledCalled;
     internal int LiveIndex = -1;
+    internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+    internal int FixedUpdateSlot = -1;
 
     /// <summary>Own enabled flag; hooks run only while enabled and the object is active in the hierarchy.</summary>
     public bool Enabled

@@ -8,6 +8,9 @@ public sealed partial class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Behaviour?> _live = new();
+    private readonly HookList _updaters = new(FrameHooks.Update);
+    private readonly HookList _lateUpdaters = new(FrameHooks.LateUpdate);
+    private readonly HookList _fixedUpdaters = new(FrameHooks.FixedUpdate);
     private List<Behaviour> _pendingStart = new();
     private List<Behaviour> _startingNow = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -59,9 +62,9 @@ public sealed partial class Scene
             steps++;
             Clock.InFixedStep = true;
             Physics?.Step(Clock.FixedDeltaTime);
-            for (var i = 0; i < _live.Count; i++)
+            for (var i = 0; i < _fixedUpdaters.Count; i++)
             {
-                var b = _live[i];
+                var b = _fixedUpdaters[i];
                 if (b == null || !b.Started) continue;
                 try { b.FixedUpdate(); }
                 catch (Exception e) { ReportHookFault(b, "FixedUpdate", e); }
@@ -71,9 +74,9 @@ public sealed partial class Scene
         if (steps == Clock.MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
 
         RunPendingStarts();
-        for (var i = 0; i < _live.Count; i++)
+        for (var i = 0; i < _updaters.Count; i++)
         {
-            var b = _live[i];
+            var b = _updaters[i];
             if (b == null || !b.Started) continue;
             try { b.Update(); }
             catch (Exception e) { ReportHookFault(b, "Update", e); }
@@ -81,9 +84,9 @@ public sealed partial class Scene
 
         Tweens?.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
 
-        for (var i = 0; i < _live.Count; i++)
+        for (var i = 0; i < _lateUpdaters.Count; i++)
         {
-            var b = _live[i];
+            var b = _lateUpdaters[i];
             if (b == null || !b.Started) continue;
             try { b.LateUpdate(); }
             catch (Exception e) { ReportHookFault(b, "LateUpdate", e); }
@@ -206,6 +209,10 @@ public sealed partial class Scene
             b.EnabledCalled = true;
             b.LiveIndex = _live.Count;
             _live.Add(b);
+            var hooks = BehaviourHooks.Of(b);
+            if ((hooks & FrameHooks.Update) != 0) _updaters.Add(b);
+            if ((hooks & FrameHooks.LateUpdate) != 0) _lateUpdaters.Add(b);
+            if ((hooks & FrameHooks.FixedUpdate) != 0) _fixedUpdaters.Add(b);
             if (!b.Started) _pendingStart.Add(b);
             try { b.OnEnable(); }
             catch (Exception e) { ReportHookFault(b, "OnEnable", e); }
@@ -226,6 +233,9 @@ public sealed partial class Scene
             _liveHoles++;
         }
         b.LiveIndex = -1;
+        _updaters.Remove(b);
+        _lateUpdaters.Remove(b);
+        _fixedUpdaters.Remove(b);
         try { b.OnDisable(); }
         catch (Exception e) { ReportHookFault(b, "OnDisable", e); }
     }
@@ -273,6 +283,9 @@ public sealed partial class Scene
 
     private void CompactLive()
     {
+        _updaters.Compact();
+        _lateUpdaters.Compact();
+        _fixedUpdaters.Compact();
         if (_liveHoles == 0) return;
         var write = 0;
         for (var read = 0; read < _live.Count; read++)
