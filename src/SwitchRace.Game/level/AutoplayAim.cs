@@ -21,6 +21,9 @@ internal static class AutoplayAim
 
     private static readonly (float Miss, float Pitch)[] Windows = new (float, float)[16];
 
+    /// <summary>The curve's dots in its own frame, scaled; every pose tried in one solve turns the same points.</summary>
+    [ThreadStatic] private static Vector3[]? _curveDots;
+
     /// <summary>
     /// Finds yaw and pitch (degrees) that pass the curve from <paramref name="origin"/> within
     /// <paramref name="tolerance"/> of <paramref name="target"/> without running into anything else first
@@ -32,16 +35,17 @@ internal static class AutoplayAim
         yaw = MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI;
         pitch = 0f;
         if (curve.ChildCount < 2) return false;
+        var dots = LoadDots(curve);
         // Windows found by the coarse sweep, refined; only the nearest ones get the (costly) clear-path test.
         var count = 0;
         for (var coarse = PitchMin; coarse <= PitchMax && count < Windows.Length; coarse += CoarseStep)
         {
-            if (DistanceToCurve(curve, origin, yaw, coarse, target) > tolerance + CoarseSlack) continue;
+            if (DistanceToCurve(dots, origin, yaw, coarse, target) > tolerance + CoarseSlack) continue;
             var windowBest = float.PositiveInfinity;
             var windowPitch = coarse;
             for (var fine = coarse - CoarseStep; fine <= coarse + CoarseStep; fine += FineStep)
             {
-                var d = DistanceToCurve(curve, origin, yaw, fine, target);
+                var d = DistanceToCurve(dots, origin, yaw, fine, target);
                 if (d >= windowBest) continue;
                 windowBest = d;
                 windowPitch = fine;
@@ -54,7 +58,7 @@ internal static class AutoplayAim
         {
             // Neighbouring coarse steps refine to the same pose; test each pose once.
             if (i > 0 && MathF.Abs(Windows[i].Pitch - Windows[i - 1].Pitch) < FineStep * 0.5f) continue;
-            if (!ClearPath(curve, origin, yaw, Windows[i].Pitch, target, tolerance, targetBlock)) continue;
+            if (!ClearPath(dots, origin, yaw, Windows[i].Pitch, target, tolerance, targetBlock)) continue;
             best = Windows[i].Miss;
             pitch = Windows[i].Pitch;
             break;
@@ -65,28 +69,37 @@ internal static class AutoplayAim
     /// <summary>How far past its last dot the curve is followed: the ball flies on straight from there.</summary>
     private const float RunOut = 12f;
 
-    /// <summary>Dot <paramref name="i"/> of the posed curve; index ChildCount is the straight run-out past the last dot.</summary>
-    private static Vector3 Dot(Transform curve, Vector3 origin, Quaternion rot, Vector3 scale, int i)
+    private static ReadOnlySpan<Vector3> LoadDots(Transform curve)
     {
         var n = curve.ChildCount;
-        if (i < n) return origin + Vector3.Transform(curve.GetChild(i).LocalPosition * scale, rot);
-        var last = Dot(curve, origin, rot, scale, n - 1);
-        var before = Dot(curve, origin, rot, scale, n - 2);
+        var buffer = _curveDots;
+        if (buffer == null || buffer.Length < n) _curveDots = buffer = new Vector3[Math.Max(n, 32)];
+        var scale = curve.LocalScale;
+        for (var i = 0; i < n; i++) buffer[i] = curve.GetChild(i).LocalPosition * scale;
+        return buffer.AsSpan(0, n);
+    }
+
+    /// <summary>Dot <paramref name="i"/> of the posed curve; index dots.Length is the straight run-out past the last dot.</summary>
+    private static Vector3 Dot(ReadOnlySpan<Vector3> dots, Vector3 origin, Quaternion rot, int i)
+    {
+        var n = dots.Length;
+        if (i < n) return origin + Vector3.Transform(dots[i], rot);
+        var last = Dot(dots, origin, rot, n - 1);
+        var before = Dot(dots, origin, rot, n - 2);
         var dir = last - before;
         var len = dir.Length();
         return len > 1e-6f ? last + dir / len * RunOut : last;
     }
 
     /// <summary>Closest distance from <paramref name="target"/> to the curve posed at (pitch, yaw) from <paramref name="origin"/>.</summary>
-    public static float DistanceToCurve(Transform curve, Vector3 origin, float yaw, float pitch, Vector3 target)
+    private static float DistanceToCurve(ReadOnlySpan<Vector3> dots, Vector3 origin, float yaw, float pitch, Vector3 target)
     {
         var rot = MathUtil.FromEuler(new Vector3(pitch, yaw, 0f));
-        var scale = curve.LocalScale;
-        var prev = Dot(curve, origin, rot, scale, 0);
+        var prev = Dot(dots, origin, rot, 0);
         var best = Vector3.Distance(prev, target);
-        for (var i = 1; i <= curve.ChildCount; i++)
+        for (var i = 1; i <= dots.Length; i++)
         {
-            var next = Dot(curve, origin, rot, scale, i);
+            var next = Dot(dots, origin, rot, i);
             best = MathF.Min(best, SegmentDistance(prev, next, target));
             prev = next;
         }
@@ -97,14 +110,13 @@ internal static class AutoplayAim
     /// Whether the curve posed at (pitch, yaw) reaches <paramref name="target"/> without first running into
     /// something that is not <paramref name="targetBlock"/> (a nearer switch on the same line, a gate, the floor).
     /// </summary>
-    public static bool ClearPath(Transform curve, Vector3 origin, float yaw, float pitch, Vector3 target, float tolerance, BlockFactory? targetBlock)
+    private static bool ClearPath(ReadOnlySpan<Vector3> dots, Vector3 origin, float yaw, float pitch, Vector3 target, float tolerance, BlockFactory? targetBlock)
     {
         var rot = MathUtil.FromEuler(new Vector3(pitch, yaw, 0f));
-        var scale = curve.LocalScale;
-        var prev = Dot(curve, origin, rot, scale, 0);
-        for (var i = 1; i <= curve.ChildCount; i++)
+        var prev = Dot(dots, origin, rot, 0);
+        for (var i = 1; i <= dots.Length; i++)
         {
-            var next = Dot(curve, origin, rot, scale, i);
+            var next = Dot(dots, origin, rot, i);
             var seg = next - prev;
             var len = seg.Length();
             if (len > 1e-6f && Physics.Raycast(prev, seg / len, out var hit, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
