@@ -65,9 +65,10 @@ public sealed class DrawInputCurve
                 // Trigger volumes (hold points, hurt zones, the held ball) do not stop a thrown ball's aim.
                 // A hit counts only within one segment length of the next dot, that is at most two segment lengths
                 // along the ray, so the ray need not reach further: same answer, far fewer shapes to test.
-                if (segLength > 1e-6f
+                // Past the first hit the rest of the curve is hidden whatever lies there: no more rays.
+                if (!hitFound
+                    && segLength > 1e-6f
                     && Physics.Raycast(from, seg / segLength, out var hit, 2f * segLength + 1e-4f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
-                    && !hitFound
                     && Vector3.Distance(hit.Point, next) <= segLength
                     && hit.Collider.SceneObject.Layer != Layers.Ball_Unstop)
                 {
