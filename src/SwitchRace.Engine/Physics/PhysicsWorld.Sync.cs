@@ -5,6 +5,9 @@ namespace SwitchRace.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    private long _syncedChanges = -1;
+    private int _syncedBodies;
+
     /// <summary>
     /// Brings the simulation in line with the transforms: static and kinematic bodies go where their
     /// objects are (tweens and scripts move them), and a dynamic body whose transform was set from
@@ -12,6 +15,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void SyncFromTransforms()
     {
+        // Ray casts sync too, many per frame; when no transform anywhere has changed since the last
+        // walk, every body already agrees with its transform.
+        var changes = Transform.Changes;
+        if (changes == _syncedChanges && _syncedBodies == _statics.Count + _bodies.Count) return;
+        _syncedChanges = changes;
+        _syncedBodies = _statics.Count + _bodies.Count;
         for (var i = 0; i < _statics.Count; i++)
         {
             var sim = _statics[i];

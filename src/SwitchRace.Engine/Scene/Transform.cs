@@ -228,12 +228,26 @@ public sealed class Transform
 
     internal void ClearParentForDestroy() => Parent = null;
 
+    private static long _changes;
+
+    /// <summary>
+    /// Goes up whenever any transform (or an ancestor) changes, in any scene: a simulation that
+    /// saw the same figure at its last sync knows no transform moved and skips the walk over its bodies.
+    /// </summary>
+    internal static long Changes => Volatile.Read(ref _changes);
+
     private void MarkDirty()
+    {
+        Interlocked.Increment(ref _changes);
+        MarkTreeDirty();
+    }
+
+    private void MarkTreeDirty()
     {
         Version++;
         if (_dirty) { MarkChildrenVersion(); return; }
         _dirty = true;
-        foreach (var child in _children) child.MarkDirty();
+        foreach (var child in _children) child.MarkTreeDirty();
     }
 
     private void MarkChildrenVersion()
