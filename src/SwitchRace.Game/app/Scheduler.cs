@@ -7,13 +7,13 @@ namespace SwitchRace.Game;
 /// callbacks. It has no clock of its own; <see cref="Main"/> ticks it once per frame and every
 /// callback runs inside that tick. Main thread only.
 /// </summary>
-public sealed class Scheduler
+public sealed partial class Scheduler
 {
     private static readonly Func<float> GameClockTime = static () => GameTime.Time;
 
-    private readonly List<FrameScheduler> _frameDelegates = new();
-    private readonly List<TimeScheduler> _timeSchedulers = new();
-    private readonly List<OnScheduler> _updateScheduler = new();
+    private readonly List<FrameScheduler> _frameDelegates = new(ListCapacity);
+    private readonly List<TimeScheduler> _timeSchedulers = new(ListCapacity);
+    private readonly List<OnScheduler> _updateScheduler = new(ListCapacity);
     private uint _curFrame;
     private uint _curAllotID;
 
@@ -36,7 +36,19 @@ public sealed class Scheduler
     public void Update()
     {
         _curFrame++;
+        _walking++;
+        try
+        {
+            Walk();
+        }
+        finally
+        {
+            if (--_walking == 0) ReleaseRetired();
+        }
+    }
 
+    private void Walk()
+    {
         // Walking downwards puts anything added by a callback behind the walk, so it is first
         // looked at on the next tick; removals by callbacks only shorten what is left to walk.
         for (var i = _frameDelegates.Count - 1; i >= 0; i--)
@@ -46,7 +58,7 @@ public sealed class Scheduler
             if (entry.RealFrame > _curFrame) continue;
             Run(entry.Callback);
             if (entry.IsLoop) entry.RealFrame += entry.Frame;
-            else _frameDelegates.Remove(entry);
+            else if (_frameDelegates.Remove(entry)) Retire(entry);
         }
 
         var now = Now;
@@ -59,7 +71,7 @@ public sealed class Scheduler
             // A repeating timer counts from its previous due time, so one that fell behind fires
             // once per tick until it has caught up.
             if (entry.IsLoop) entry.RealTime += entry.Time;
-            else _timeSchedulers.Remove(entry);
+            else if (_timeSchedulers.Remove(entry)) Retire(entry);
         }
 
         for (var i = 0; i < _updateScheduler.Count; i++) Run(_updateScheduler[i]);
@@ -69,14 +81,13 @@ public sealed class Scheduler
     public void AddTimer(float time, bool loop, OnScheduler callback)
     {
         if (callback == null || IsAddTimer(time, loop, callback)) return;
-        _timeSchedulers.Add(new TimeScheduler
-        {
-            ID = ++_curAllotID,
-            Time = time,
-            RealTime = Now + time,
-            IsLoop = loop,
-            Callback = callback,
-        });
+        var entry = _freeTime.Count > 0 ? _freeTime.Pop() : new TimeScheduler();
+        entry.ID = ++_curAllotID;
+        entry.Time = time;
+        entry.RealTime = Now + time;
+        entry.IsLoop = loop;
+        entry.Callback = callback;
+        _timeSchedulers.Add(entry);
     }
 
     /// <summary>True when a listed time timer has an equal callback, the same delay and the same repeat flag.</summary>
@@ -92,7 +103,9 @@ public sealed class Scheduler
     {
         if (callback == null) return;
         var i = IndexOfTimer(callback);
-        if (i >= 0) _timeSchedulers.RemoveAt(i);
+        if (i < 0) return;
+        Retire(_timeSchedulers[i]);
+        _timeSchedulers.RemoveAt(i);
     }
 
     /// <summary>Game time minus the due time of the first timer with this callback (negative while pending); 0 when not listed.</summary>
@@ -107,14 +120,13 @@ public sealed class Scheduler
     public void AddFrame(uint frame, bool loop, OnScheduler callback)
     {
         if (callback == null) return;
-        _frameDelegates.Add(new FrameScheduler
-        {
-            ID = ++_curAllotID,
-            Frame = frame,
-            RealFrame = _curFrame + frame,
-            IsLoop = loop,
-            Callback = callback,
-        });
+        var entry = _freeFrame.Count > 0 ? _freeFrame.Pop() : new FrameScheduler();
+        entry.ID = ++_curAllotID;
+        entry.Frame = frame;
+        entry.RealFrame = _curFrame + frame;
+        entry.IsLoop = loop;
+        entry.Callback = callback;
+        _frameDelegates.Add(entry);
     }
 
     /// <summary>Removes the first listed frame timer whose callback equals <paramref name="callback"/>.</summary>
@@ -124,6 +136,7 @@ public sealed class Scheduler
         for (var i = 0; i < _frameDelegates.Count; i++)
         {
             if (!_frameDelegates[i].Callback.Equals(callback)) continue;
+            Retire(_frameDelegates[i]);
             _frameDelegates.RemoveAt(i);
             return;
         }
@@ -141,6 +154,8 @@ public sealed class Scheduler
     /// <summary>Empties all three lists and restarts the counters, as a scheduler made afresh (a new game in the same process).</summary>
     public void Clear()
     {
+        foreach (var entry in _frameDelegates) Retire(entry);
+        foreach (var entry in _timeSchedulers) Retire(entry);
         _frameDelegates.Clear();
         _timeSchedulers.Clear();
         _updateScheduler.Clear();

@@ -209,6 +209,50 @@ public sealed class SchedulerTests : IDisposable
         Assert.Equal(["keep.A", "self", "keep.A"], _fired);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_firing_timer_that_removes_itself_and_adds_another_keeps_the_new_one(bool loop)
+    {
+        var owner = new Owner(_fired, "o");
+        OnScheduler first = null!;
+        first = () =>
+        {
+            _fired.Add("first");
+            _s.RemoveTimer(first);
+            _s.AddTimer(2f, false, owner.B);
+        };
+        _s.AddTimer(1f, loop, first);
+        Tick(1f);
+        Assert.Equal(1, _s.TimerCount);
+        Tick(1f);
+        Assert.Equal(["first"], _fired);
+        Tick(1f);
+        Assert.Equal(["first", "o.B"], _fired);
+        Assert.Equal(0, _s.TimerCount);
+    }
+
+    [Fact]
+    public void Adding_and_removing_timers_again_and_again_allocates_nothing_once_warm()
+    {
+        var fired = 0;
+        OnScheduler a = () => fired++, b = () => { };
+        void Round()
+        {
+            _s.AddTimer(1f, false, a);
+            _s.AddFrame(1, false, b);
+            _s.RemoveTimer(a);
+            _s.AddTimer(0f, false, a);
+            Tick();
+            _s.Clear();
+        }
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(100 + 1, fired);
+    }
+
     [Fact]
     public void Per_tick_callbacks_run_in_order_and_one_added_during_the_pass_runs_in_it()
     {
