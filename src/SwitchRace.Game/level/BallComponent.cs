@@ -19,9 +19,12 @@ public sealed partial class BallComponent : Behaviour
     [NonSerializedState] public OnScheduler? recycleScheduler;
     [NonSerializedState] public PersonType personType;
     [NonSerializedState] public bool landing;
-    [NonSerializedState] public List<Vector3> rocketPath = new();
+    [NonSerializedState] public List<Vector3> rocketPath = new(PathCapacity);
     [NonSerializedState] public int rocketIndex;
     [NonSerializedState] public float doubleSpeed;
+
+    /// <summary>Points of an aiming path a ball keeps room for (the aiming curve has fewer dots).</summary>
+    public const int PathCapacity = 64;
 
     /// <summary>Height below which a ball has left the course for good.</summary>
     public const float FallOutY = -15f;
@@ -79,6 +82,7 @@ public sealed partial class BallComponent : Behaviour
         ballIsReady = false;
         Release(gravity: false);
         rocketPath.Clear();
+        rocketPath.EnsureCapacity(path.Count);
         for (var i = 0; i < path.Count; i++) rocketPath.Add(path[i] + offect);
         doubleSpeed = playerSpeed;
         rocketIndex = 2;

@@ -36,19 +36,51 @@ public sealed class BallManager : MonoSingleton<BallManager>
         return pool;
     }
 
+    /// <summary>
+    /// Balls of one skin a runner can have out at once, with room to spare: one in the hand and the thrown ones,
+    /// each back in the pool four seconds after its first contact (or once it is lost). A runner throwing as
+    /// fast as it can keeps about 26 out.
+    /// </summary>
+    public const int BallsPerRunner = 32;
+
+    private readonly List<SceneObject> _warming = new(BallsPerRunner);
+
     /// <summary>A ball of skin <paramref name="id"/>, from its pool (made on demand).</summary>
     public SceneObject? GetBall(uint id)
     {
-        if (!poolManager.TryGetValue(id, out var pool))
-        {
-            var row = ConfigManager.Instance.mBallSkinData.GetData(id);
-            if (row == null) return null;
-            pool = CreatePool(row);
-            if (pool == null) return null;
-        }
+        var pool = PoolOf(id);
+        if (pool == null) return null;
         var ball = pool.Spawn(true);
         ball?.SetActive(true);
         return ball;
+    }
+
+    /// <summary>
+    /// Makes sure the pool of skin <paramref name="id"/> has <paramref name="count"/> free balls, so that a race
+    /// never clones one mid-throw. Called when a runner takes the skin, at level load.
+    /// </summary>
+    public void Warm(uint id, int count = BallsPerRunner)
+    {
+        var pool = PoolOf(id);
+        if (pool == null) return;
+        _warming.Clear();
+        // Taking out `count` balls (the free ones first, new clones for the rest) and giving them all back
+        // leaves at least that many free.
+        for (var i = 0; i < count; i++)
+        {
+            var ball = pool.Spawn(true);
+            if (ball == null) break;
+            _warming.Add(ball);
+        }
+        foreach (var ball in _warming) pool.Recycle(ball);
+        _warming.Clear();
+    }
+
+    private GameObjPool? PoolOf(uint id)
+    {
+        if (poolManager.TryGetValue(id, out var pool)) return pool;
+        var row = ConfigManager.Instance.mBallSkinData.GetData(id);
+        return row == null ? null : CreatePool(row);
     }
 
     /// <summary>Takes a ball back into the pool of skin <paramref name="id"/>.</summary>

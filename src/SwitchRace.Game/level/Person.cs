@@ -157,6 +157,8 @@ public abstract partial class Person : Behaviour
             }
         }
         ballSkinID = id;
+        // The whole race's worth of balls is cloned now, while the level loads, not on a throw.
+        BallManager.Instance?.Warm(id);
     }
 
     /// <summary>Takes a fresh ball of this character's skin into the hand.</summary>
