@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
         _rayPre = RayPre;
         _rayPost = RayPost;
         PresizeStepCollections();
+        ShrinkPairTable();
     }
 
     /// <summary>The scene's simulation, created and attached on first use.</summary>
