@@ -2,7 +2,9 @@ using System.Collections;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace SwitchRace.Engine;
 
@@ -66,6 +68,23 @@ public sealed partial class PhysicsWorld
         _triggerExits.EnsureCapacity(StepCollectionCapacity);
         _collisionPool.EnsureCapacity(StepCollectionCapacity);
         while (_collisionPool.Count < CollisionPoolSize) _collisionPool.Add(new Collision());
+        WarmPenetrationSolver();
+    }
+
+    /// <summary>
+    /// The deep-penetration solver behind the narrow phase keeps its polytope (some 40 KB of arrays) per
+    /// thread and makes it the first time two shapes overlap deeply, typically a ball driven into a block
+    /// mid-race. One solve of a sphere sunk in a box makes it here, on the thread that steps this world.
+    /// The solver starts every query from scratch, so this changes no later result.
+    /// </summary>
+    private static void WarmPenetrationSolver()
+    {
+        var sphere = new SphereShape(0.5f);
+        var box = new BoxShape(1f);
+        var identity = JQuaternion.Identity;
+        var centre = JVector.Zero;
+        var offset = new JVector(0.1f, 0.2f, 0.05f);
+        NarrowPhase.Collision(sphere, box, identity, identity, centre, offset, out _, out _, out _, out _);
     }
 
     private static readonly Type? CcdQueryType = typeof(World).GetNestedType("CcdQuery", BindingFlags.NonPublic);
