@@ -7,8 +7,11 @@ namespace SwitchRace.Engine;
 /// </summary>
 public sealed class TweenSystem : ITweenSystem
 {
-    private readonly List<TweenCore> _active = new();
-    private readonly Stack<TweenCore> _free = new();
+    /// <summary>Tweens a scene runs at once at its busiest (every gate of a level swinging, the UI fading in).</summary>
+    public const int WarmCount = 64;
+
+    private readonly List<TweenCore> _active = new(WarmCount);
+    private readonly Stack<TweenCore> _free = new(WarmCount);
     private int _busy; // > 0 while walking the list: removal waits for the walk to end
     private int _dead;
 
@@ -25,6 +28,8 @@ public sealed class TweenSystem : ITweenSystem
         scene.Tweens = s;
         return s;
     }
+
+    public TweenSystem() => Warm(WarmCount);
 
     /// <summary>Pre-fills the pool so the first tweens of a level do not allocate.</summary>
     public void Warm(int count)
