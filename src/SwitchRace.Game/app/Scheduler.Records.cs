@@ -17,6 +17,15 @@ public sealed partial class Scheduler
     private readonly List<FrameScheduler> _retiredFrame = new(ListCapacity);
     private int _walking;
 
+    /// <summary>Records made up front: a race keeps a few dozen timers pending at most.</summary>
+    private const int WarmRecords = 48;
+
+    public Scheduler()
+    {
+        for (var i = 0; i < WarmRecords; i++) _freeTime.Push(new TimeScheduler());
+        for (var i = 0; i < WarmRecords / 2; i++) _freeFrame.Push(new FrameScheduler());
+    }
+
     private void Retire(TimeScheduler entry)
     {
         entry.Callback = null!;
