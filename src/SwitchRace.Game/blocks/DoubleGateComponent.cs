@@ -16,6 +16,16 @@ public sealed class DoubleGateComponent : BlockFactory
     private Action<float>? _set;
     private Action? _forget;
 
+    // The turn delegates are made once, with the block, not on its first turn mid-race.
+    protected override void Awake() => EnsureDelegates();
+
+    private void EnsureDelegates()
+    {
+        _get ??= () => rotate;
+        _set ??= v => { rotate = v; if (obj != null) obj.LocalRotation = MathUtil.FromEuler(0f, v, 0f); };
+        _forget ??= () => tween = default;
+    }
+
     protected override void Start()
     {
         obj = Transform.Find("mid");
@@ -33,12 +43,10 @@ public sealed class DoubleGateComponent : BlockFactory
             if (obj == null) return;
             rotate = obj.LocalEulerAngles.Y;
         }
-        _get ??= () => rotate;
-        _set ??= v => { rotate = v; if (obj != null) obj.LocalRotation = MathUtil.FromEuler(0f, v, 0f); };
-        _forget ??= () => tween = default;
+        EnsureDelegates();
         var to = state ? 0f : 180f;
         var time = state ? rotate / 180f * animat_time : (180f - rotate) / 180f * animat_time;
-        tween = Tween.To(_get, _set, to, MathF.Max(0f, time)).SetEase(Ease.Linear).OnComplete(_forget);
+        tween = Tween.To(_get!, _set!, to, MathF.Max(0f, time)).SetEase(Ease.Linear).OnComplete(_forget);
     }
 
     protected override void OnDestroy()

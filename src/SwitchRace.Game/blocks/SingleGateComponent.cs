@@ -22,6 +22,9 @@ public sealed class SingleGateComponent : BlockFactory
     private Action? _forgetL;
     private Action? _forgetR;
 
+    // The swing delegates are made once, with the block, not on its first swing mid-race.
+    protected override void Awake() => EnsureDelegates();
+
     protected override void Start()
     {
         lRoot = Transform.Find("l");
