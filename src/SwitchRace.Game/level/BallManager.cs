@@ -74,6 +74,11 @@ public sealed class BallManager : MonoSingleton<BallManager>
         }
         foreach (var ball in _warming) pool.Recycle(ball);
         _warming.Clear();
+        // A thrown ball flies as a child of the race manager: room there for every ball there is.
+        var total = 0;
+        foreach (var p in poolManager.Values) total += p.FreeCount + p.SpawnedCount;
+        var race = GameSceneManager.Instance?.Transform;
+        race?.EnsureChildCapacity(race.ChildCount + total);
     }
 
     private GameObjPool? PoolOf(uint id)
