@@ -15,6 +15,13 @@ public abstract partial class Collider
     internal int ShapeVersion = -1;
     internal Vector3 BuiltScale;
 
+    // Kept while the collider is disabled, so enabling it again (a pooled ball, a gate's hurt volume)
+    // reuses them instead of building new ones: Jitter cannot take a removed body back.
+    internal RigidBodyShape? SpareShape;
+    internal bool SpareOwnFrame;
+    internal SimBody? ParkedHolder;
+    internal PhysicsWorld? ParkedIn;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {
@@ -70,10 +77,16 @@ public abstract partial class Collider
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 
+    protected internal override void OnDestroy() => ParkedIn?.ReleaseParked(this);
+
     partial void OnTriggerFlagChangedCore() => World?.OnTriggerChanged(this);
 
     /// <summary>Call when a size setting changed: the shape is rebuilt before the next step or query.</summary>
-    protected void ShapeChanged() => World?.OnShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        SpareShape = null;
+        World?.OnShapeChanged(this);
+    }
 
     /// <summary>
     /// The unscaled-frame primitive for a world scale: the shape centred on its own origin and the

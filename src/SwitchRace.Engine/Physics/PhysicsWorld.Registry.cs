@@ -22,9 +22,14 @@ public sealed partial class PhysicsWorld
             ApplyMass(owner);
             return;
         }
-        var body = _world.CreateRigidBody();
-        var sim = new SimBody(body, null, c.Transform, c.Id) { Version = c.Transform.Version };
-        body.Tag = sim;
+        var sim = TakeParkedHolder(c);
+        if (sim == null)
+        {
+            sim = new SimBody(_world.CreateRigidBody(), null, c.Transform, c.Id);
+            sim.Body.Tag = sim;
+        }
+        sim.Version = c.Transform.Version;
+        var body = sim.Body;
         body.Position = c.Transform.Position.ToJ();
         body.Orientation = c.Transform.Rotation.ToJ();
         AttachCollider(sim, c);
@@ -41,8 +46,9 @@ public sealed partial class PhysicsWorld
         c.World = null;
         if (sim.IsStaticHolder)
         {
-            _world.Remove(sim.Body);
             _statics.Remove(sim);
+            if (c.IsDestroyed) _world.Remove(sim.Body);
+            else ParkHolder(c, sim);
         }
         else ApplyMass(sim);
     }
@@ -52,13 +58,18 @@ public sealed partial class PhysicsWorld
         ThrowIfInStep();
         if (rb.Sim != null) return;
         rb.World = this;
-        var body = _world.CreateRigidBody();
-        var sim = new SimBody(body, rb, rb.Transform, ++_nextId) { Version = rb.Transform.Version };
-        body.Tag = sim;
+        var sim = TakeParkedBody(rb);
+        if (sim == null)
+        {
+            sim = new SimBody(_world.CreateRigidBody(), rb, rb.Transform, ++_nextId);
+            sim.Body.Tag = sim;
+            sim.Body.BeginCollide += _onBeginCollide;
+            sim.Body.EndCollide += _onEndCollide;
+        }
+        sim.Version = rb.Transform.Version;
+        var body = sim.Body;
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
-        body.BeginCollide += _onBeginCollide;
-        body.EndCollide += _onEndCollide;
         rb.Sim = sim;
         _bodies.Add(sim);
         _bodiesUnsorted = true;
@@ -101,8 +112,9 @@ public sealed partial class PhysicsWorld
         _scratchColliders.Clear();
         _scratchColliders.AddRange(sim.Colliders);
         foreach (var c in _scratchColliders) DetachCollider(c);
-        _world.Remove(sim.Body);
         _bodies.Remove(sim);
+        if (rb.IsDestroyed) _world.Remove(sim.Body);
+        else ParkBody(rb, sim);
         rb.Sim = null;
 
         // Colliders that stay live fall to the next body above, or become static. Those going
@@ -164,7 +176,7 @@ public sealed partial class PhysicsWorld
 
     private void AttachCollider(SimBody sim, Collider c)
     {
-        var shape = BuildShape(sim, c);
+        var shape = TakeSpareShape(sim, c) ?? BuildShape(sim, c);
         sim.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _byShape[shape.ShapeId] = c;
         c.Shape = shape;
@@ -181,7 +193,10 @@ public sealed partial class PhysicsWorld
         if (c.Shape != null)
         {
             _byShape.Remove(c.Shape.ShapeId);
+            DropContactsOf(sim, c.Shape.ShapeId);
             sim.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.SpareShape = c.Shape;
+            c.SpareOwnFrame = c.Transform == sim.Transform;
         }
         sim.Colliders.Remove(c);
         c.Shape = null;

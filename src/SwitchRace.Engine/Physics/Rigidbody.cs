@@ -198,6 +198,12 @@ public sealed partial class Rigidbody : Behaviour
 
     protected internal override void OnDisable() => World?.RemoveRigidbody(this);
 
+    protected internal override void OnDestroy() => ParkedIn?.ReleaseParked(this);
+
+    // The Jitter body kept while disabled, taken up again when enabled (see PhysicsWorld.Parking).
+    internal SimBody? Parked;
+    internal PhysicsWorld? ParkedIn;
+
     internal Vector3 TakePendingVelocity()
     {
         var v = _pendingVelocity;

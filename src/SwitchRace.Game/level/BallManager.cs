@@ -72,7 +72,13 @@ public sealed class BallManager : MonoSingleton<BallManager>
             if (ball == null) break;
             _warming.Add(ball);
         }
-        foreach (var ball in _warming) pool.Recycle(ball);
+        // Their physics bodies too, parked until a throw takes them up.
+        var scene = Scene.Active;
+        foreach (var ball in _warming)
+        {
+            pool.Recycle(ball);
+            if (scene != null) PhysicsWorld.For(scene).Prepare(ball);
+        }
         _warming.Clear();
         // A thrown ball flies as a child of the race manager: room there for every ball there is.
         var total = 0;
