@@ -72,10 +72,11 @@ public sealed class BallManager : MonoSingleton<BallManager>
             if (ball == null) break;
             _warming.Add(ball);
         }
-        // Their physics bodies too, parked until a throw takes them up.
+        // Their ball component and physics bodies too, parked until a throw takes them up.
         var scene = Scene.Active;
         foreach (var ball in _warming)
         {
+            if (ball.GetComponent<BallComponent>() == null) ball.AddComponent<BallComponent>();
             pool.Recycle(ball);
             if (scene != null) PhysicsWorld.For(scene).Prepare(ball);
         }
