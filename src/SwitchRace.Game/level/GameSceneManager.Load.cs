@@ -127,7 +127,11 @@ public sealed partial class GameSceneManager
 
     private void SetUpEnemy(LevelData? level)
     {
-        if (LevelStore.TrueLv == 1001 || enemy == null || enemyRoot == null || enemyTarget == null) return;
+        if (enemy == null || enemyRoot == null || enemyTarget == null) return;
+        // The tutorial is run alone: no idle rival standing in its lane.
+        var alone = LevelStore.TrueLv == 1001;
+        enemy.SceneObject.SetActive(!alone);
+        if (alone) return;
         var skins = ConfigManager.Instance.mSkinData.GetDataList();
         var balls = ConfigManager.Instance.mBallSkinData.GetDataList();
         if (skins.Count > 0) enemy.LoadPlayerSkin(skins[GameRandom.Range(0, skins.Count)].ID);

@@ -46,6 +46,7 @@ public sealed class LevelLoadTests
         h.Step(3 * Second);
         Assert.Equal(z, enemy.Transform.Position.Z);
         Assert.Equal(0, enemy.throwCount);
+        Assert.False(enemy.SceneObject.ActiveSelf, "no idle rival stands in the tutorial");
         Assert.False(Gsm.keyObj?.ActiveSelf ?? false);
     }
 
