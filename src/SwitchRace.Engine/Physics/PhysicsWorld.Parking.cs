@@ -12,8 +12,10 @@ public sealed partial class PhysicsWorld
     // broad phase never sees it and no event can name it), the bare body stays in the world as an inert
     // static, and enabling takes the same body and shapes up again. Destroying removes it for real.
 
-    // Room in a body's own contact and connection lists for what a thrown ball meets on its way.
+    // Room in a body's own contact and connection lists for what it meets at once: a thrown ball on
+    // its way, a rag-doll limb tumbling against a block and its neighbours.
     private const int BodyListCapacity = 8;
+    private const int StaticListCapacity = 32;
     private static readonly System.Reflection.FieldInfo[] BodyCollectionFields =
         CollectionFields(typeof(RigidBody), System.Reflection.BindingFlags.Instance);
 
@@ -31,12 +33,7 @@ public sealed partial class PhysicsWorld
         foreach (var rb in _scratchBodies)
         {
             if (rb.Sim != null || rb.Parked != null || rb.IsDestroyed) continue;
-            var sim = new SimBody(_world.CreateRigidBody(), rb, rb.Transform, ++_nextId);
-            var body = sim.Body;
-            body.Tag = sim;
-            body.BeginCollide += _onBeginCollide;
-            body.EndCollide += _onEndCollide;
-            foreach (var f in BodyCollectionFields) Presize(f.GetValue(body), BodyListCapacity);
+            var sim = NewSimBody(rb, rb.Transform, ++_nextId);
             var components = rb.SceneObject.Components;
             for (var i = 0; i < components.Count; i++)
             {
@@ -50,6 +47,30 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly List<Rigidbody> _scratchBodies = new();
+
+    /// <summary>
+    /// A new Jitter body for a rigid body (with contact events) or for the colliders of a static
+    /// object, with room in its own contact and connection lists: those start empty, so the first
+    /// contact of a body that was made at load would otherwise allocate mid-race.
+    /// </summary>
+    private SimBody NewSimBody(Rigidbody? rb, Transform transform, int id)
+    {
+        var sim = new SimBody(_world.CreateRigidBody(), rb, transform, id);
+        var body = sim.Body;
+        body.Tag = sim;
+        if (rb != null)
+        {
+            body.BeginCollide += _onBeginCollide;
+            body.EndCollide += _onEndCollide;
+        }
+        // A static object (the lane under a felled rag doll and its scattered shards) touches many at once.
+        var room = rb != null ? BodyListCapacity : StaticListCapacity;
+        foreach (var f in BodyCollectionFields) Presize(f.GetValue(body), room);
+        // Past the island pool's warm islands a body comes with a bare one; islands are merged into
+        // and handed on, so each gets room for a rag doll and what it touches.
+        Presize(IslandBodiesField?.GetValue(body.Island), IslandBodyCapacity);
+        return sim;
+    }
 
     private void ParkHolder(Collider c, SimBody sim)
     {
@@ -96,6 +117,10 @@ public sealed partial class PhysicsWorld
         rb.Parked = null;
         rb.ParkedIn = null;
         Reset(sim);
+        // Parking asks Jitter to put the body to sleep at its next steps. Taken up again before that
+        // has happened, the body still counts as awake, so the wake-up that follows is ignored and it
+        // falls asleep for good a step later: frozen in the air. Sleeping it now lets the wake-up take.
+        if (sim.Body.IsActive) _world.ForceSleepIsland(sim.Body.Island);
         return sim;
     }
 

@@ -17,8 +17,9 @@ public sealed partial class PhysicsWorld
     private const int CollisionPoolSize = 128;
     private const int ArbiterPoolSize = 256;
     private const int IslandPoolSize = 128;
-    private const int IslandBodyCapacity = 8;
+    private const int IslandBodyCapacity = 32;
     private const int CcdQueryCount = 16;
+    private const int CcdHitCapacity = 16;
 
     /// <summary>
     /// Jitter's step keeps its scratch lists, stacks, queues, sets and dictionaries as growable
@@ -31,9 +32,16 @@ public sealed partial class PhysicsWorld
     {
         PresizeFieldsOf(_world, typeof(World), BindingFlags.Instance, StepCollectionCapacity);
         PresizeFieldsOf(_world.DynamicTree, typeof(DynamicTree), BindingFlags.Instance | BindingFlags.Static, StepCollectionCapacity);
-        // The island search scratch is shared by every world.
+        // The island search scratch (queues and lists that split an island when bodies part) is kept
+        // per thread and made on a thread's first split; this world is stepped on the thread that makes it.
         var islandHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
-        if (islandHelper != null) PresizeFieldsOf(null, islandHelper, BindingFlags.Static, StepCollectionCapacity);
+        if (islandHelper != null)
+        {
+            foreach (var f in CollectionFields(islandHelper, BindingFlags.Static))
+                if (f.GetValue(null) == null && f.FieldType.GetConstructor([typeof(int)]) != null)
+                    f.SetValue(null, Activator.CreateInstance(f.FieldType, StepCollectionCapacity));
+            PresizeFieldsOf(null, islandHelper, BindingFlags.Static, StepCollectionCapacity);
+        }
         // The tree's query stack is made on the first sweep of the thread (continuous detection of a
         // fast ball); this world is stepped on the thread that makes it.
         var queryStack = typeof(DynamicTree).GetField("_stack", BindingFlags.Static | BindingFlags.NonPublic);
@@ -42,7 +50,7 @@ public sealed partial class PhysicsWorld
         // A new touching pair takes its arbiter (a small holder of the pair) from this pool and makes
         // one when it is empty; arbiters carry no state between uses.
         if (WorldField("arbiterPool")?.GetValue(_world) is Stack<Arbiter> arbiters)
-            while (arbiters.Count < ArbiterPoolSize) arbiters.Push(new Arbiter());
+            while (arbiters.Count < ArbiterPoolSize) arbiters.Push(WarmArbiter());
         // Islands (groups of touching bodies) come from a pool too, each with its set of bodies.
         if (WorldField("islandPool")?.GetValue(_world) is Stack<Island> islands)
         {
@@ -55,7 +63,11 @@ public sealed partial class PhysicsWorld
         }
         // One sweep query per fast body in continuous detection, kept by the world once made.
         if (WorldField("ccdQueries")?.GetValue(_world) is IList queries && CcdQueryType != null)
+        {
             while (queries.Count < CcdQueryCount) queries.Add(Activator.CreateInstance(CcdQueryType, _world));
+            // Each keeps the list of what its body's sweep hit, made empty.
+            foreach (var query in queries) PresizeFieldsOf(query, CcdQueryType, BindingFlags.Instance, CcdHitCapacity);
+        }
 
         _contacts.EnsureCapacity(StepCollectionCapacity);
         _pendingExits.EnsureCapacity(StepCollectionCapacity);
@@ -85,6 +97,20 @@ public sealed partial class PhysicsWorld
         var centre = JVector.Zero;
         var offset = new JVector(0.1f, 0.2f, 0.05f);
         NarrowPhase.Collision(sphere, box, identity, identity, centre, offset, out _, out _, out _, out _);
+    }
+
+    /// <summary>
+    /// A pooled arbiter, ready for how the step uses it: it is kept in hash sets (which stamps an
+    /// identity hash in its header) and locked while contacts are added, and locking an object that
+    /// carries a hash makes the runtime give it a lock record of its own, on the heap. Doing both once
+    /// here makes that record now instead of at the arbiter's first contact mid-race.
+    /// </summary>
+    private static Arbiter WarmArbiter()
+    {
+        var arbiter = new Arbiter();
+        _ = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(arbiter);
+        lock (arbiter) { }
+        return arbiter;
     }
 
     private static readonly Type? CcdQueryType = typeof(World).GetNestedType("CcdQuery", BindingFlags.NonPublic);

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         if (c.Sim != null) return;
         c.World = this;
         c.Id = ++_nextId;
-        var owner = FindOwner(c.Transform);
+        var owner = FindOrRaiseOwner(c.Transform);
         if (owner != null)
         {
             AttachCollider(owner, c);
@@ -25,8 +25,7 @@ public sealed partial class PhysicsWorld
         var sim = TakeParkedHolder(c);
         if (sim == null)
         {
-            sim = new SimBody(_world.CreateRigidBody(), null, c.Transform, c.Id);
-            sim.Body.Tag = sim;
+            sim = NewSimBody(null, c.Transform, c.Id);
         }
         sim.Version = c.Transform.Version;
         var body = sim.Body;
@@ -61,10 +60,7 @@ public sealed partial class PhysicsWorld
         var sim = TakeParkedBody(rb);
         if (sim == null)
         {
-            sim = new SimBody(_world.CreateRigidBody(), rb, rb.Transform, ++_nextId);
-            sim.Body.Tag = sim;
-            sim.Body.BeginCollide += _onBeginCollide;
-            sim.Body.EndCollide += _onEndCollide;
+            sim = NewSimBody(rb, rb.Transform, ++_nextId);
         }
         sim.Version = rb.Transform.Version;
         var body = sim.Body;
@@ -120,13 +116,24 @@ public sealed partial class PhysicsWorld
         // Colliders that stay live fall to the next body above, or become static. Those going
         // down with the body (deactivated or destroyed with it) are told apart by their ancestors:
         // their own flags are only updated after the body's object has been handled.
-        foreach (var c in _scratchColliders)
+        _leaving = rb;
+        try
         {
-            if (StaysLive(c)) AddCollider(c);
-            else c.World = null;
+            foreach (var c in _scratchColliders)
+            {
+                if (StaysLive(c)) AddCollider(c);
+                else c.World = null;
+            }
+        }
+        finally
+        {
+            _leaving = null;
         }
         _scratchColliders.Clear();
     }
+
+    // The rigid body whose colliders are being handed on: it is going, not coming up.
+    private Rigidbody? _leaving;
 
     internal void OnShapeChanged(Collider c)
     {
@@ -162,6 +169,25 @@ public sealed partial class PhysicsWorld
         for (var t = c.Transform; t != null; t = t.Parent)
             if (!t.SceneObject.ActiveSelf || t.SceneObject.IsDestroyed) return false;
         return true;
+    }
+
+    /// <summary>
+    /// The owner as <see cref="FindOwner"/> finds it, except that a rigid body coming up in the same
+    /// activation, after this collider (components are enabled in order), is brought up first. The
+    /// collider would otherwise stand as a static of its own until the body claims it a moment later.
+    /// </summary>
+    private SimBody? FindOrRaiseOwner(Transform t)
+    {
+        for (var cur = t; cur != null; cur = cur.Parent)
+        {
+            var rb = cur.SceneObject.GetComponent<Rigidbody>();
+            if (rb == null) continue;
+            if (rb.Sim != null) return rb.Sim;
+            if (rb == _leaving || rb.IsDestroyed || rb.IsDestroyPending || rb.EnabledCalled || !rb.IsActiveAndEnabled || rb.SceneObject.Scene != t.SceneObject.Scene) continue;
+            AddRigidbody(rb);
+            if (rb.Sim != null) return rb.Sim;
+        }
+        return null;
     }
 
     private SimBody? FindOwner(Transform t)

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
 
     public PhysicsWorld()
     {
+        WarmJitterOnce();
         _world = new World
         {
             BroadPhaseFilter = this,

@@ -13,8 +13,9 @@ public sealed partial class Scene
     private readonly HookList _fixedUpdaters = new(FrameHooks.FixedUpdate);
     private List<Behaviour> _pendingStart = new();
     private List<Behaviour> _startingNow = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // Room for a frame's worth of destroys from the start: the first shattered part of a race must not grow them.
+    private readonly List<SceneObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(64);
     private int _liveHoles;
     private float _fixedAccumulator;
 

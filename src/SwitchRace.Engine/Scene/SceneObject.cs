@@ -91,9 +91,9 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var hit = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var hit = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (hit != null) return hit;
         }
         return null;
@@ -104,8 +104,9 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        // By index: enumerating the read-only child list would box its enumerator on every call.
+        for (var i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class
@@ -167,7 +168,13 @@ public sealed class SceneObject
         if (component is Behaviour b && Scene != null) Scene.RetireBehaviour(b);
         component.IsDestroyed = true;
         component.OnComponentDestroyed();
-        _components.Remove(component);
+        // By reference: List.Remove would build the type's default equality comparer on first use.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (!ReferenceEquals(_components[i], component)) continue;
+            _components.RemoveAt(i);
+            break;
+        }
     }
 
     internal void OnParentChanged()
@@ -186,7 +193,7 @@ public sealed class SceneObject
             foreach (var c in _components)
                 if (c is Behaviour b) old.DeactivateBehaviour(b);
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.MoveToScene(scene);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.MoveToScene(scene);
     }
 
     internal void RefreshActive()
@@ -234,7 +241,7 @@ public sealed class SceneObject
             if (c is Behaviour b && scene != null) scene.RetireBehaviour(b);
             else c.OnActiveChanged(false);
         }
-        foreach (var child in obj.Transform.Children) MarkDestroyedDeep(child.SceneObject);
+        for (var i = 0; i < obj.Transform.ChildCount; i++) MarkDestroyedDeep(obj.Transform.GetChild(i).SceneObject);
         foreach (var c in obj._components)
         {
             if (c.IsDestroyed) continue;

@@ -28,6 +28,9 @@ public sealed class BreakableObject : Behaviour
     private OnScheduler? _remove;
     private OnScheduler? _removeParticles;
     private SceneObject? _particles;
+    private bool _prepared;
+    private readonly List<Rigidbody> _shardBodies = new();
+    private readonly List<Collider> _shardColliders = new();
 
     /// <summary>Shards fly on their own layer: they bounce on the floor but never strike a switch or a runner.</summary>
     public const string ShardLayer = "LevelObj_NoShadow";
@@ -48,6 +51,36 @@ public sealed class BreakableObject : Behaviour
         _stopColliders = StopColliders;
         _remove = Remove;
         _removeParticles = RemoveParticles;
+    }
+
+    // Blocks are built while the level loads and start before the race; the shatter itself then
+    // clones and builds nothing.
+    protected override void Start() => Prepare();
+
+    /// <summary>
+    /// Makes the fragments (and the break particles) now, out of sight: cloned, brought to life once so
+    /// their bodies are built, and switched off until the part shatters.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_prepared || broken) return;
+        _prepared = true;
+        if (breakParticles != null)
+        {
+            _particles = breakParticles.Clone(null);
+            _particles.SetActive(false);
+        }
+        if (fragments != null)
+        {
+            fragmentsObj = fragments.Clone(null);
+            var ft = fragmentsObj.Transform;
+            // The shards' colliders are built for this scale; they are taken up as they are at the shatter.
+            ft.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+            ft.LocalScale = Transform.LossyScale;
+            fragmentsObj.GetComponentsInChildren(_shardBodies);
+            fragmentsObj.GetComponentsInChildren(_shardColliders);
+            fragmentsObj.SetActive(false);
+        }
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -81,20 +114,20 @@ public sealed class BreakableObject : Behaviour
         var ownBody = SceneObject.GetComponent<Rigidbody>();
         if (ownBody != null) SceneObject.Destroy(ownBody);
         if (broken) return;
+        Prepare();
         broken = true;
 
-        if (breakParticles != null)
+        if (_particles != null)
         {
-            _particles = breakParticles.Clone(null);
             _particles.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+            _particles.SetActive(true);
             Scheduler.Instance.AddTimer(particleTime, false, _removeParticles!);
         }
-        if (fragments != null)
+        if (fragmentsObj != null && !fragmentsObj.IsDestroyed)
         {
-            fragmentsObj = fragments.Clone(null);
             var ft = fragmentsObj.Transform;
             ft.SetPositionAndRotation(Transform.Position, Transform.Rotation);
-            ft.LocalScale = Transform.LossyScale;
+            fragmentsObj.SetActive(true);
             Explode(ft.Find("fragments") ?? ft);
         }
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetActive(false);
@@ -121,14 +154,18 @@ public sealed class BreakableObject : Behaviour
         GameRandom.Range(-explosiveForce, explosiveForce),
         GameRandom.Range(-explosiveForce, explosiveForce));
 
-    private void StopRigid() => ForFragments<Rigidbody>(b => b.IsKinematic = true);
-
-    private void StopColliders() => ForFragments<Collider>(c => c.Enabled = false);
-
-    private void ForFragments<T>(Action<T> action) where T : class
+    private void StopRigid()
     {
         if (fragmentsObj == null || fragmentsObj.IsDestroyed) return;
-        foreach (var c in fragmentsObj.GetComponentsInChildren<T>()) action(c);
+        foreach (var b in _shardBodies)
+            if (!b.IsDestroyed) b.IsKinematic = true;
+    }
+
+    private void StopColliders()
+    {
+        if (fragmentsObj == null || fragmentsObj.IsDestroyed) return;
+        foreach (var c in _shardColliders)
+            if (!c.IsDestroyed) c.Enabled = false;
     }
 
     private void Remove()

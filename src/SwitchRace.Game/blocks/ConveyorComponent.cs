@@ -19,6 +19,9 @@ public sealed class ConveyorComponent : BlockFactory
     [NonSerializedState] public bool startCheck;
 
     private bool _started;
+    private MeshRenderer? _belt;
+    private Material? _fastMaterial;
+    private Material? _slowMaterial;
 
     protected override void Start() => FindBelt();
 
@@ -31,16 +34,19 @@ public sealed class ConveyorComponent : BlockFactory
         end_pos = Transform.Find("root/end");
         startZ = start_pos?.Position.Z ?? Transform.Position.Z;
         endZ = end_pos?.Position.Z ?? Transform.Position.Z;
+        // Both looks of the belt are loaded with the level, not at the first toggle mid-race.
+        _belt = block_plane?.SceneObject.GetComponent<MeshRenderer>();
+        var res = ResourceManager.Instance;
+        _fastMaterial = res?.LoadMaterialObj("M_jiasu");
+        _slowMaterial = res?.LoadMaterialObj("M_jiansu");
     }
 
     public override void StateChange()
     {
         base.StateChange();
         FindBelt();
-        var res = ResourceManager.Instance;
-        var mat = res?.LoadMaterialObj(state ? "M_jiasu" : "M_jiansu");
-        var belt = block_plane?.SceneObject.GetComponent<MeshRenderer>();
-        if (belt != null && mat != null) belt.Material = mat;
+        var mat = state ? _fastMaterial : _slowMaterial;
+        if (_belt != null && !_belt.IsDestroyed && mat != null) _belt.Material = mat;
     }
 
     protected override void Update()

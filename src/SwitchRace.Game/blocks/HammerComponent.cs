@@ -42,6 +42,8 @@ public sealed class HammerComponent : BlockFactory
                 if (dong != null) tween_trans.Add(dong);
             }
         }
+        rotateTweens.EnsureCapacity(tween_trans.Count);
+        rotateBackTweens.EnsureCapacity(tween_trans.Count);
         // Flips the asset's state, so an asset saved open swings from the first frame.
         StateChange();
     }

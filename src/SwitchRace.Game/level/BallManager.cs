@@ -72,13 +72,20 @@ public sealed class BallManager : MonoSingleton<BallManager>
             if (ball == null) break;
             _warming.Add(ball);
         }
-        // Their ball component and physics bodies too, parked until a throw takes them up.
+        // Each ball gets its ball component and physics bodies, and comes alive once under the manager
+        // (Awake, the bodies taken up) before going back: the first throw of a pooled ball then does
+        // no first-time work mid-race.
         var scene = Scene.Active;
         foreach (var ball in _warming)
         {
             if (ball.GetComponent<BallComponent>() == null) ball.AddComponent<BallComponent>();
-            pool.Recycle(ball);
             if (scene != null) PhysicsWorld.For(scene).Prepare(ball);
+            if (SceneObject.ActiveInHierarchy)
+            {
+                ball.Transform.SetParent(Transform, worldPositionStays: true);
+                ball.SetActive(true);
+            }
+            pool.Recycle(ball);
         }
         _warming.Clear();
         // A thrown ball flies as a child of the race manager: room there for every ball there is.

@@ -103,6 +103,14 @@ public abstract partial class Person
         if (isPause && blockObj == null) isPause = false;
     }
 
+    /// <summary>Room for the pose a knock-down keeps, made while the level loads rather than at the first fall.</summary>
+    private void ReserveKnockDownRoom()
+    {
+        WalkMode();
+        beforeHintPos.EnsureCapacity(_modeWalk.Count);
+        beforeHintRotate.EnsureCapacity(_modeWalk.Count);
+    }
+
     /// <summary>Every object under "mode", in hierarchy order.</summary>
     private void WalkMode()
     {

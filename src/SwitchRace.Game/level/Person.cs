@@ -98,6 +98,7 @@ public abstract partial class Person : Behaviour
         foreach (var body in ragDollBody) body.IsKinematic = true;
         foreach (var col in collidersBody) col.IsTrigger = true;
         midSpine = FindMidSpine();
+        ReserveKnockDownRoom();
 
         if (animator != null)
         {

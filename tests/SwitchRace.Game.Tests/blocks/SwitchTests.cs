@@ -87,11 +87,45 @@ public sealed class SwitchTests
         Assert.True(breaker.broken);
         Assert.Null(pane.Find("object"));
         Assert.NotNull(breaker.fragmentsObj);
+        AssertShardsFlyApart(h, breaker.fragmentsObj!);
 
         LaunchProbe(aim - new Vector3(0.3f, 0f, 2f), new Vector3(0f, 0f, 8f), tag: "Ball");
         h.Step(Second);
         Assert.True(block.state);
         h.Step(4 * Second);
         Assert.True(pane.SceneObject.IsDestroyed, "the remains are cleared away");
+    }
+
+    [Fact]
+    public void The_shards_wait_hidden_from_the_start_and_fly_when_the_part_breaks_soon_after()
+    {
+        using var h = GameHarness.Boot(1001);
+        var block = Place("glass", Spot, PersonType.common);
+        var pane = block.Transform.Find("pane")!;
+        var breaker = pane.SceneObject.GetComponent<BreakableObject>()!;
+        var world = (PhysicsWorld)Scene.Active!.Physics!;
+        var stepsBefore = world.StepCount;
+        h.Step();
+        var shards = breaker.fragmentsObj;
+        Assert.NotNull(shards);
+        Assert.False(shards!.ActiveInHierarchy, "the shards show before the break");
+
+        // Broken one physics step after the shards were made and put away.
+        Assert.True(h.Until(() => world.StepCount == stepsBefore + 1, 3));
+        breaker.Shatter();
+        Assert.True(breaker.broken);
+        Assert.Same(shards, breaker.fragmentsObj);
+        Assert.True(shards.ActiveInHierarchy);
+        AssertShardsFlyApart(h, shards);
+    }
+
+    private static void AssertShardsFlyApart(GameHarness h, SceneObject fragments)
+    {
+        var bodies = fragments.GetComponentsInChildren<Rigidbody>();
+        Assert.NotEmpty(bodies);
+        var start = bodies.Select(b => b.Transform.Position).ToList();
+        h.Step(Second / 2);
+        for (var i = 0; i < bodies.Count; i++)
+            Assert.True(Vector3.Distance(start[i], bodies[i].Transform.Position) > 0.1f, $"{bodies[i].SceneObject.Name} did not move");
     }
 }

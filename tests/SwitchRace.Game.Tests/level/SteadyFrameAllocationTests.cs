@@ -5,16 +5,25 @@ namespace SwitchRace.Game.Tests.Level;
 public sealed class SteadyFrameAllocationTests
 {
     private const int SteadyFrom = 120;
-    private const int SteadyTo = 600;
+    private const int SteadyTo = 900;
 
     /// <summary>
     /// Once the first two seconds are over (first loads, bodies settling and going to sleep), a frame
     /// of game logic and physics allocates nothing while nobody aims: no pool, list or set inside
-    /// the simulation grows mid-race.
+    /// the simulation grows mid-race, and nothing is cloned or built the first time it is needed.
+    /// The levels cover, between frames 120 and 900 of a seeded race: the opponent's throws and the
+    /// balls that come back to the pools (1005), knock-downs by a block and by balls (1012), a cup and a
+    /// glass shattering (1019, 1020), a hammer row and a conveyor switched by balls (1023, 1024).
     /// </summary>
     [Theory]
     [InlineData(null, false)]
     [InlineData(1001u, true)]
+    [InlineData(1005u, true)]
+    [InlineData(1012u, true)]
+    [InlineData(1019u, true)]
+    [InlineData(1020u, true)]
+    [InlineData(1023u, true)]
+    [InlineData(1024u, true)]
     public void SteadyFramesAllocateNothing(uint? level, bool race)
     {
         using var h = Harness.GameHarness.Boot(level);
