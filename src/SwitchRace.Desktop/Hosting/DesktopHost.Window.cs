@@ -61,13 +61,16 @@ public static partial class DesktopHost
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             long work = 0;
+            var steadyRace = false;
             if (!minimised)
             {
                 scene.ScreenWidth = width;
                 scene.ScreenHeight = height;
                 var t0 = Stopwatch.GetTimestamp();
+                var aims = DrawInputCurve.DrawCount;
                 app.Frame(Raylib.GetFrameTime());
                 work = Stopwatch.GetTimestamp() - t0;
+                steadyRace = IsSteadyRaceFrame(aims);
             }
             platform.AudioDevice.Update();
             Raylib.BeginDrawing();
@@ -75,7 +78,7 @@ public static partial class DesktopHost
             Raylib.EndDrawing();
             if (!minimised)
             {
-                stats.Record(work);
+                stats.Record(work, steadyRace);
                 stats.MarkFirstFrameDrawn();
             }
             if (app.QuitRequested || platform.QuitRequested) break;

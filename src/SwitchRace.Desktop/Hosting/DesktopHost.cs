@@ -62,12 +62,17 @@ public static partial class DesktopHost
         while (!app.QuitRequested && (options.Frames is not { } n || stats.Frames < n))
         {
             var t0 = Stopwatch.GetTimestamp();
+            var aims = DrawInputCurve.DrawCount;
             app.Frame(HeadlessStep);
-            stats.Record(Stopwatch.GetTimestamp() - t0);
+            stats.Record(Stopwatch.GetTimestamp() - t0, IsSteadyRaceFrame(aims));
             stats.MarkFirstFrameDrawn();
         }
         Finish(app, options, stats);
     }
+
+    /// <summary>The frame just run was mid-race (past its first seconds) and drew no aiming curve.</summary>
+    internal static bool IsSteadyRaceFrame(long aimsBefore) =>
+        GameSceneManager.Instance is { InSteadyRace: true } && DrawInputCurve.DrawCount == aimsBefore;
 
     /// <summary>The end of every run: the quit notification (the game saves), then the report.</summary>
     private static void Finish(GameApp app, DesktopOptions options, FrameStats stats)

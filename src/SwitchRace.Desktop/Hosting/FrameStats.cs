@@ -24,16 +24,31 @@ public sealed class FrameStats
     /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>
     public double StartupMs { get; private set; } = double.NaN;
 
-    /// <summary>Records one frame's own work in stopwatch ticks, after the frame (drawing included) is done.</summary>
-    public void Record(long workTicks)
+    /// <summary>
+    /// Records one frame's own work in stopwatch ticks, after the frame (drawing included) is done.
+    /// <paramref name="steadyRace"/>: the frame ran mid-race without aiming, so it is also counted in the race figures.
+    /// </summary>
+    public void Record(long workTicks, bool steadyRace = false)
     {
         // Once full, the buffer keeps the latest frames.
         _ticks[Frames % _ticks.Length] = workTicks;
         Frames++;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (Frames == WarmupFrames) _allocatedAtWarmupEnd = allocated;
+        if (steadyRace && Frames > 1)
+        {
+            var frameBytes = allocated - _allocatedAtLastFrame;
+            SteadyRaceFrames++;
+            SteadyRaceAllocatedBytes += frameBytes;
+            if (frameBytes > SteadyRaceMaxFrameBytes) SteadyRaceMaxFrameBytes = frameBytes;
+        }
         _allocatedAtLastFrame = allocated;
     }
+
+    /// <summary>Frames recorded as mid-race and not aiming, and what they allocated, in all and at most in one.</summary>
+    public int SteadyRaceFrames { get; private set; }
+    public long SteadyRaceAllocatedBytes { get; private set; }
+    public long SteadyRaceMaxFrameBytes { get; private set; }
 
     public void MarkFirstFrameDrawn()
     {

@@ -16,6 +16,13 @@ public static partial class RunReport
             ["frames"] = stats.Frames,
             ["frameMs"] = new JsonObject { ["median"] = Round(median), ["p99"] = Round(p99) },
             ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 1),
+            // Mid-race frames past the race's first seconds in which nobody aimed (aiming hands out one list a frame).
+            ["steadyRace"] = new JsonObject
+            {
+                ["frames"] = stats.SteadyRaceFrames,
+                ["allocatedBytesPerFrame"] = stats.SteadyRaceFrames > 0 ? Math.Round((double)stats.SteadyRaceAllocatedBytes / stats.SteadyRaceFrames, 1) : 0,
+                ["maxFrameBytes"] = stats.SteadyRaceMaxFrameBytes,
+            },
             ["errors"] = Log.ErrorCount,
             ["warnings"] = Log.WarningCount,
             ["startupMs"] = double.IsNaN(stats.StartupMs) ? null : Math.Round(stats.StartupMs, 1),

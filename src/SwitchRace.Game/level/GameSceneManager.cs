@@ -46,6 +46,12 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
     /// <summary>Frames the current race has been running (for reports).</summary>
     [NonSerializedState] public int raceFrames;
 
+    /// <summary>Race frames after which a race counts as steady: its first loads, throws and settling are behind it.</summary>
+    public const int SteadyRaceFrom = 120;
+
+    /// <summary>A race of the level (not the reward run) is on and past its first <see cref="SteadyRaceFrom"/> frames.</summary>
+    public bool InSteadyRace => isPlaying && !startRewardLv && raceFrames >= SteadyRaceFrom;
+
     /// <summary>Who won the last race: the player, the opponent, or nobody yet (<see cref="PersonType.common"/>).</summary>
     [NonSerializedState] public PersonType lastWinner = PersonType.common;
 
