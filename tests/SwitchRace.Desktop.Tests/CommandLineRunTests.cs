@@ -40,6 +40,32 @@ public sealed class CommandLineRunTests
         Assert.True(File.Exists(Path.Combine(dir.File("data"), "logs", "game.log")), "the log file is in the data folder");
     }
 
+    /// <summary>
+    /// A whole seeded race played by the bot: past its first two seconds, the frames in which nobody aims
+    /// allocate nothing. 1012 has the opponent's balls knocking the player down and a key taken; 1020 a
+    /// glass pane shattering.
+    /// </summary>
+    [Theory]
+    [InlineData(1012)]
+    [InlineData(1020)]
+    public void AnAutoplayRaceReportsSteadyFramesThatAllocateNothing(int level)
+    {
+        using var dir = new TempDir();
+        var report = dir.File("r.json");
+        var run = GameProcess.Run(["--headless", "--autoplay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--seed", "1", "--report", report, "--data-dir", dir.File("data")]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(1, root.GetProperty("levelsPlayed").GetInt32());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        var steady = root.GetProperty("steadyRace");
+        Assert.True(steady.GetProperty("frames").GetInt32() > 300, steady.ToString());
+        Assert.Equal(0, steady.GetProperty("maxFrameBytes").GetInt64());
+        Assert.Equal(0, steady.GetProperty("allocatedBytesPerFrame").GetDouble());
+    }
+
     [Fact]
     public void WindowModeWithoutDisplayStopsWithAHint()
     {

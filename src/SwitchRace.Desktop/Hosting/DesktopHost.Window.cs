@@ -67,10 +67,10 @@ public static partial class DesktopHost
                 scene.ScreenWidth = width;
                 scene.ScreenHeight = height;
                 var t0 = Stopwatch.GetTimestamp();
-                var aims = DrawInputCurve.DrawCount;
+                var (aims, saves) = (DrawInputCurve.DrawCount, FileUtils.SaveCount);
                 app.Frame(Raylib.GetFrameTime());
                 work = Stopwatch.GetTimestamp() - t0;
-                steadyRace = IsSteadyRaceFrame(aims);
+                steadyRace = IsSteadyRaceFrame(aims, saves);
             }
             platform.AudioDevice.Update();
             Raylib.BeginDrawing();

@@ -62,17 +62,22 @@ public static partial class DesktopHost
         while (!app.QuitRequested && (options.Frames is not { } n || stats.Frames < n))
         {
             var t0 = Stopwatch.GetTimestamp();
-            var aims = DrawInputCurve.DrawCount;
+            var (aims, saves) = (DrawInputCurve.DrawCount, FileUtils.SaveCount);
             app.Frame(HeadlessStep);
-            stats.Record(Stopwatch.GetTimestamp() - t0, IsSteadyRaceFrame(aims));
+            stats.Record(Stopwatch.GetTimestamp() - t0, IsSteadyRaceFrame(aims, saves));
             stats.MarkFirstFrameDrawn();
         }
         Finish(app, options, stats);
     }
 
-    /// <summary>The frame just run was mid-race (past its first seconds) and drew no aiming curve.</summary>
-    internal static bool IsSteadyRaceFrame(long aimsBefore) =>
-        GameSceneManager.Instance is { InSteadyRace: true } && DrawInputCurve.DrawCount == aimsBefore;
+    /// <summary>
+    /// The frame just run was mid-race (past its first seconds), drew no aiming curve and wrote no save file
+    /// (taking a key saves the player's record at once: an event of the race, like its start and end).
+    /// </summary>
+    internal static bool IsSteadyRaceFrame(long aimsBefore, long savesBefore) =>
+        GameSceneManager.Instance is { InSteadyRace: true }
+        && DrawInputCurve.DrawCount == aimsBefore
+        && FileUtils.SaveCount == savesBefore;
 
     /// <summary>The end of every run: the quit notification (the game saves), then the report.</summary>
     private static void Finish(GameApp app, DesktopOptions options, FrameStats stats)

@@ -13,8 +13,8 @@ public sealed partial class PhysicsWorld
     // static, and enabling takes the same body and shapes up again. Destroying removes it for real.
 
     // Room in a body's own contact and connection lists for what it meets at once: a thrown ball on
-    // its way, a rag-doll limb tumbling against a block and its neighbours.
-    private const int BodyListCapacity = 8;
+    // its way, a rag-doll limb tumbling against a block and its neighbours, a shard in a heap of others.
+    private const int BodyListCapacity = 16;
     private const int StaticListCapacity = 32;
     private static readonly System.Reflection.FieldInfo[] BodyCollectionFields =
         CollectionFields(typeof(RigidBody), System.Reflection.BindingFlags.Instance);

@@ -69,6 +69,12 @@ internal static class AutoplayAim
     /// <summary>How far past its last dot the curve is followed: the ball flies on straight from there.</summary>
     private const float RunOut = 12f;
 
+    /// <summary>Makes the curve's scratch room on this thread now (the bot's start), not at its first look mid-race.</summary>
+    internal static void Reserve(int dots = 32)
+    {
+        if (_curveDots == null || _curveDots.Length < dots) _curveDots = new Vector3[dots];
+    }
+
     private static ReadOnlySpan<Vector3> LoadDots(Transform curve)
     {
         var n = curve.ChildCount;

@@ -40,7 +40,8 @@ public sealed partial class AutoplayBot : Behaviour
     private int _cooldown;
     private bool _subscribed;
     private bool _quitSent;
-    private readonly List<(Vector3 Point, BlockFactory? Block)> _targets = new();
+    // Room for every block of a level ahead and the opponent: the bot's looks mid-race allocate nothing either.
+    private readonly List<(Vector3 Point, BlockFactory? Block)> _targets = new(32);
     private BlockFactory? _pendingBlock;
     private int _pendingFrames;
 
@@ -60,6 +61,7 @@ public sealed partial class AutoplayBot : Behaviour
         var bot = obj.AddComponent<AutoplayBot>();
         bot._input = input;
         bot.levelsToPlay = levels;
+        AutoplayAim.Reserve();
         return bot;
     }
 

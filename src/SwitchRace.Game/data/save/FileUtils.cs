@@ -65,10 +65,14 @@ public static class FileUtils
         }
     }
 
+    /// <summary>Save files written (or tried) so far: tells a frame that saved from one that did not.</summary>
+    public static long SaveCount { get; private set; }
+
     /// <summary>Encrypts first, then writes beside the old file and renames over it, so a crash keeps the old file whole.</summary>
     internal static bool SaveFile(string dataDir, string? key, string name, string account, ISaveRecord? record)
     {
         if (record == null) return false;
+        SaveCount++;
         var path = RecordPath(dataDir, account, name);
         var temp = path + ".tmp";
         try
