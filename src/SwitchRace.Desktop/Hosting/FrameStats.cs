@@ -40,13 +40,15 @@ public sealed class FrameStats
             var frameBytes = allocated - _allocatedAtLastFrame;
             SteadyRaceFrames++;
             SteadyRaceAllocatedBytes += frameBytes;
+            if (frameBytes > 0) SteadyRaceAllocatingFrames++;
             if (frameBytes > SteadyRaceMaxFrameBytes) SteadyRaceMaxFrameBytes = frameBytes;
         }
         _allocatedAtLastFrame = allocated;
     }
 
-    /// <summary>Frames recorded as mid-race and not aiming, and what they allocated, in all and at most in one.</summary>
+    /// <summary>Frames recorded as mid-race and not aiming, how many of them allocated, and how much: in all and at most in one.</summary>
     public int SteadyRaceFrames { get; private set; }
+    public int SteadyRaceAllocatingFrames { get; private set; }
     public long SteadyRaceAllocatedBytes { get; private set; }
     public long SteadyRaceMaxFrameBytes { get; private set; }
 

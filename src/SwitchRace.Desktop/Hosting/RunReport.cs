@@ -20,6 +20,7 @@ public static partial class RunReport
             ["steadyRace"] = new JsonObject
             {
                 ["frames"] = stats.SteadyRaceFrames,
+                ["allocatingFrames"] = stats.SteadyRaceAllocatingFrames,
                 ["allocatedBytesPerFrame"] = stats.SteadyRaceFrames > 0 ? Math.Round((double)stats.SteadyRaceAllocatedBytes / stats.SteadyRaceFrames, 1) : 0,
                 ["maxFrameBytes"] = stats.SteadyRaceMaxFrameBytes,
             },
