@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     /// Jitter fills some static tables and helpers the first time a kind of contact happens in the
     /// process (box on box, a fast body's sweep, a body leaving). That is a few kilobytes, once, but
     /// it would fall in the middle of the first race. A throwaway world, stepped through each of
-    /// them once before the first real one is made, takes it instead. It shares nothing with the
+    /// them once before the first real step of the process, takes it instead. It shares nothing with the
     /// real worlds but Jitter's running shape ids, whose order it leaves alone.
     /// </summary>
     private static void WarmJitterOnce()

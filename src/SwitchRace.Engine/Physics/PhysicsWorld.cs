@@ -29,7 +29,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
 
     public PhysicsWorld()
     {
-        WarmJitterOnce();
         _world = new World
         {
             BroadPhaseFilter = this,
@@ -76,6 +75,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
     public void Step(float fixedDeltaTime)
     {
         if (!(fixedDeltaTime > 0f) || _world.IsDisposed) return;
+        // At the first step, not at start-up: stepping compiles the same code the first real step needs.
+        WarmJitterOnce();
         _stepIndex++;
         ApplyGlobals();
         SyncFromTransforms();

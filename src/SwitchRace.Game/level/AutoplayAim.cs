@@ -73,6 +73,8 @@ internal static class AutoplayAim
     internal static void Reserve(int dots = 32)
     {
         if (_curveDots == null || _curveDots.Length < dots) _curveDots = new Vector3[dots];
+        // Sorting the windows makes the pairs' default comparer on first use.
+        Array.Sort(Windows, 0, 2);
     }
 
     private static ReadOnlySpan<Vector3> LoadDots(Transform curve)
