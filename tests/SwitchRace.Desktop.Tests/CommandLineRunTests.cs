@@ -43,10 +43,8 @@ public sealed class CommandLineRunTests
     /// <summary>
     /// A whole seeded race played by the bot: past its first two seconds, the frames in which nobody aims
     /// allocate nothing. 1012 has the opponent's balls knocking the player down and a key taken; 1020 a
-    /// glass pane shattering. On a busy machine a frame now and then shows some 48 KB that no game code
-    /// allocates: it lands in a different behaviour each time, with no collection, while another thread
-    /// shows the same amount at once. One such frame is let pass here; the in-process frame tests hold
-    /// every frame to zero.
+    /// glass pane shattering. No collection runs in them either, so nothing a collection empties is
+    /// rebuilt mid-race.
     /// </summary>
     [Theory]
     [InlineData(1012)]
@@ -65,7 +63,8 @@ public sealed class CommandLineRunTests
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         var steady = root.GetProperty("steadyRace");
         Assert.True(steady.GetProperty("frames").GetInt32() > 300, steady.ToString());
-        Assert.True(steady.GetProperty("allocatingFrames").GetInt32() <= 1, steady.ToString());
+        Assert.True(steady.GetProperty("allocatingFrames").GetInt32() == 0, steady.ToString());
+        Assert.True(steady.GetProperty("collections").GetInt32() == 0, steady.ToString());
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public static partial class DesktopHost
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             long work = 0;
-            var steadyRace = false;
+            bool steadyRace = false, inRace = false;
             if (!minimised)
             {
                 scene.ScreenWidth = width;
@@ -71,6 +71,7 @@ public static partial class DesktopHost
                 app.Frame(Raylib.GetFrameTime());
                 work = Stopwatch.GetTimestamp() - t0;
                 steadyRace = IsSteadyRaceFrame(aims, saves);
+                inRace = InSteadyRace;
             }
             platform.AudioDevice.Update();
             Raylib.BeginDrawing();
@@ -78,7 +79,7 @@ public static partial class DesktopHost
             Raylib.EndDrawing();
             if (!minimised)
             {
-                stats.Record(work, steadyRace);
+                stats.Record(work, steadyRace, inRace);
                 stats.MarkFirstFrameDrawn();
             }
             if (app.QuitRequested || platform.QuitRequested) break;

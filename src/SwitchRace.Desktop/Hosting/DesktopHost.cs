@@ -64,7 +64,7 @@ public static partial class DesktopHost
             var t0 = Stopwatch.GetTimestamp();
             var (aims, saves) = (DrawInputCurve.DrawCount, FileUtils.SaveCount);
             app.Frame(HeadlessStep);
-            stats.Record(Stopwatch.GetTimestamp() - t0, IsSteadyRaceFrame(aims, saves));
+            stats.Record(Stopwatch.GetTimestamp() - t0, IsSteadyRaceFrame(aims, saves), InSteadyRace);
             stats.MarkFirstFrameDrawn();
         }
         Finish(app, options, stats);
@@ -75,9 +75,11 @@ public static partial class DesktopHost
     /// (taking a key saves the player's record at once: an event of the race, like its start and end).
     /// </summary>
     internal static bool IsSteadyRaceFrame(long aimsBefore, long savesBefore) =>
-        GameSceneManager.Instance is { InSteadyRace: true }
+        InSteadyRace
         && DrawInputCurve.DrawCount == aimsBefore
         && FileUtils.SaveCount == savesBefore;
+
+    private static bool InSteadyRace => GameSceneManager.Instance is { InSteadyRace: true };
 
     /// <summary>The end of every run: the quit notification (the game saves), then the report.</summary>
     private static void Finish(GameApp app, DesktopOptions options, FrameStats stats)

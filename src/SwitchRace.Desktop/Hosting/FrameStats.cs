@@ -26,14 +26,16 @@ public sealed class FrameStats
 
     /// <summary>
     /// Records one frame's own work in stopwatch ticks, after the frame (drawing included) is done.
-    /// <paramref name="steadyRace"/>: the frame ran mid-race without aiming, so it is also counted in the race figures.
+    /// <paramref name="inRace"/>: the frame ran mid-race, past the race's first seconds; <paramref name="steadyRace"/>:
+    /// and it neither aimed nor saved, so it is also counted in the race's allocation figures.
     /// </summary>
-    public void Record(long workTicks, bool steadyRace = false)
+    public void Record(long workTicks, bool steadyRace = false, bool inRace = false)
     {
         // Once full, the buffer keeps the latest frames.
         _ticks[Frames % _ticks.Length] = workTicks;
         Frames++;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
         if (Frames == WarmupFrames) _allocatedAtWarmupEnd = allocated;
         if (steadyRace && Frames > 1)
         {
@@ -43,8 +45,15 @@ public sealed class FrameStats
             if (frameBytes > 0) SteadyRaceAllocatingFrames++;
             if (frameBytes > SteadyRaceMaxFrameBytes) SteadyRaceMaxFrameBytes = frameBytes;
         }
+        if ((inRace || steadyRace) && Frames > 1) SteadyRaceCollections += collections - _collectionsAtLastFrame;
         _allocatedAtLastFrame = allocated;
+        _collectionsAtLastFrame = collections;
     }
+
+    private int _collectionsAtLastFrame;
+
+    /// <summary>Garbage collections (of any generation) that ran mid-race past the race's first seconds, aiming frames included.</summary>
+    public int SteadyRaceCollections { get; private set; }
 
     /// <summary>Frames recorded as mid-race and not aiming, how many of them allocated, and how much: in all and at most in one.</summary>
     public int SteadyRaceFrames { get; private set; }

@@ -21,6 +21,7 @@ public static partial class RunReport
             {
                 ["frames"] = stats.SteadyRaceFrames,
                 ["allocatingFrames"] = stats.SteadyRaceAllocatingFrames,
+                ["collections"] = stats.SteadyRaceCollections,
                 ["allocatedBytesPerFrame"] = stats.SteadyRaceFrames > 0 ? Math.Round((double)stats.SteadyRaceAllocatedBytes / stats.SteadyRaceFrames, 1) : 0,
                 ["maxFrameBytes"] = stats.SteadyRaceMaxFrameBytes,
             },

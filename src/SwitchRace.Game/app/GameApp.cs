@@ -58,6 +58,7 @@ public sealed class GameApp : IDisposable
         MessageCenter.Clear();
 
         ComponentRegistry.RegisterAssembly(typeof(GameApp).Assembly);
+        RuntimeMemory.GrowCastCache(typeof(GameApp).Assembly);
 
         var scene = new Scene(options.SceneName)
         {

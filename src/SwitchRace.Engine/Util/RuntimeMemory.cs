@@ -1,0 +1,43 @@
+using System.Reflection;
+using System.Text;
+
+namespace SwitchRace.Engine;
+
+/// <summary>
+/// Runtime housekeeping done at start-up, so that it does not fall in the frames of play.
+/// </summary>
+/// <remarks>
+/// The runtime keeps a process-wide cast cache: the table of (object type, target type) answers behind type
+/// tests in generic code and stores into arrays of a base type. It starts small and, as new pairs come, doubles
+/// up to 4096 entries (about 98 KB). A race meets new pairs for a long while (the first shard, the first fall),
+/// so left alone the doubling from 1024 to 2048 entries, 49 KB, lands in some frame mid-race.
+/// </remarks>
+public static class RuntimeMemory
+{
+    private static readonly object[] CastProbes =
+        ["", new object(), Array.Empty<int>(), Array.Empty<string>(), Array.Empty<object>(), new List<int>(),
+         new Dictionary<int, int>(), new Exception(), new Version(), new StringBuilder(), new Random(0), new MemoryStream(0)];
+
+    private static int _grown;
+
+    /// <summary>
+    /// Grows the cast cache to its full size once per process (a few milliseconds), by asking the types of
+    /// <paramref name="assemblies"/> and of this one about a dozen ordinary objects.
+    /// </summary>
+    public static void GrowCastCache(params Assembly[] assemblies)
+    {
+        if (Interlocked.Exchange(ref _grown, 1) != 0) return;
+        Ask(typeof(RuntimeMemory).Assembly);
+        foreach (var assembly in assemblies)
+            if (assembly != typeof(RuntimeMemory).Assembly) Ask(assembly);
+    }
+
+    private static void Ask(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters || !(type.IsClass || type.IsInterface)) continue;
+            foreach (var probe in CastProbes) type.IsInstanceOfType(probe);
+        }
+    }
+}
