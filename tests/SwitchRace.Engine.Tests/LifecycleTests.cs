@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace SwitchRace.Engine.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class LifecycleTests
 {
     private sealed class Recorder : Behaviour

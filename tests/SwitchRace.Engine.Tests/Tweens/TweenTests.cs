@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace SwitchRace.Engine.Tests.Tweens;
 
+[Collection(AllocationCollection.Name)]
 public class TweenTests
 {
     private const float Frame = 0.1f;

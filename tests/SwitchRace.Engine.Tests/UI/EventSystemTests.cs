@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace SwitchRace.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public class EventSystemTests
 {
     private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,

@@ -4,6 +4,7 @@ using SwitchRace.Engine;
 namespace SwitchRace.Game.Tests.App;
 
 /// <summary>The scheduler on a hand-driven clock: now is whatever the test says.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class SchedulerTests : IDisposable
 {
     private readonly Scheduler _s = Scheduler.Instance;

@@ -2,6 +2,7 @@ using static SwitchRace.Game.Tests.Level.LevelTestKit;
 
 namespace SwitchRace.Game.Tests.Level;
 
+[Collection(AllocationCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     private const int SteadyFrom = 120;
