@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         // A new touching pair takes its arbiter (a small holder of the pair) from this pool and makes
         // one when it is empty; arbiters carry no state between uses.
         if (WorldField("arbiterPool")?.GetValue(_world) is Stack<Arbiter> arbiters)
-            while (arbiters.Count < ArbiterPoolSize) arbiters.Push(WarmArbiter());
+            while (arbiters.Count < ArbiterPoolSize) arbiters.Push(new Arbiter());
         // Islands (groups of touching bodies) come from a pool too, each with its set of bodies.
         if (WorldField("islandPool")?.GetValue(_world) is Stack<Island> islands)
         {
@@ -97,20 +97,6 @@ public sealed partial class PhysicsWorld
         var centre = JVector.Zero;
         var offset = new JVector(0.1f, 0.2f, 0.05f);
         NarrowPhase.Collision(sphere, box, identity, identity, centre, offset, out _, out _, out _, out _);
-    }
-
-    /// <summary>
-    /// A pooled arbiter, ready for how the step uses it: it is kept in hash sets (which stamps an
-    /// identity hash in its header) and locked while contacts are added, and locking an object that
-    /// carries a hash makes the runtime give it a lock record of its own, on the heap. Doing both once
-    /// here makes that record now instead of at the arbiter's first contact mid-race.
-    /// </summary>
-    private static Arbiter WarmArbiter()
-    {
-        var arbiter = new Arbiter();
-        _ = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(arbiter);
-        lock (arbiter) { }
-        return arbiter;
     }
 
     private static readonly Type? CcdQueryType = typeof(World).GetNestedType("CcdQuery", BindingFlags.NonPublic);
