@@ -42,11 +42,13 @@ public sealed class CommandLineRunTests
 
     /// <summary>
     /// A whole seeded race played by the bot: past its first two seconds, the frames in which nobody aims
-    /// allocate nothing. 1012 has the opponent's balls knocking the player down and a key taken; 1020 a
-    /// glass pane shattering. No collection runs in them either, so nothing a collection empties is
+    /// allocate nothing. 1001, the tutorial, meets the process's first trigger contact only after its
+    /// first two seconds; 1012 has the opponent's balls knocking the player down and a key taken; 1020
+    /// a glass pane shattering. No collection runs in them either, so nothing a collection empties is
     /// rebuilt mid-race.
     /// </summary>
     [Theory]
+    [InlineData(1001)]
     [InlineData(1012)]
     [InlineData(1020)]
     public void AnAutoplayRaceReportsSteadyFramesThatAllocateNothing(int level)

@@ -76,6 +76,9 @@ public sealed partial class PhysicsWorld
         _triggersBefore.EnsureCapacity(StepCollectionCapacity);
         _triggerKeysNow.EnsureCapacity(StepCollectionCapacity);
         _triggerKeysBefore.EnsureCapacity(StepCollectionCapacity);
+        // The key sets' comparer is made by the first lookup in a set that holds something, which is
+        // the first trigger contact of the process, mid-race: made here instead.
+        _ = EqualityComparer<long>.Default;
         _triggerEnters.EnsureCapacity(StepCollectionCapacity);
         _triggerExits.EnsureCapacity(StepCollectionCapacity);
         _collisionPool.EnsureCapacity(StepCollectionCapacity);
