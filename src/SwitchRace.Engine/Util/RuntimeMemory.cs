@@ -34,9 +34,13 @@ public static class RuntimeMemory
 
     private static void Ask(Assembly assembly)
     {
-        foreach (var type in assembly.GetTypes())
+        Type?[] types;
+        // Only a warm-up: types that cannot load are skipped, never a reason to stop the game starting.
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        foreach (var type in types)
         {
-            if (type.ContainsGenericParameters || !(type.IsClass || type.IsInterface)) continue;
+            if (type == null || type.ContainsGenericParameters || !(type.IsClass || type.IsInterface)) continue;
             foreach (var probe in CastProbes) type.IsInstanceOfType(probe);
         }
     }
