@@ -61,7 +61,7 @@ public static partial class DesktopHost
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             long work = 0;
-            bool steadyRace = false, inRace = false;
+            var race = RaceFrame.None;
             if (!minimised)
             {
                 scene.ScreenWidth = width;
@@ -70,8 +70,7 @@ public static partial class DesktopHost
                 var (aims, saves) = (DrawInputCurve.DrawCount, FileUtils.SaveCount);
                 app.Frame(Raylib.GetFrameTime());
                 work = Stopwatch.GetTimestamp() - t0;
-                steadyRace = IsSteadyRaceFrame(aims, saves);
-                inRace = InSteadyRace;
+                race = ClassifyRaceFrame(aims, saves);
             }
             platform.AudioDevice.Update();
             Raylib.BeginDrawing();
@@ -79,7 +78,7 @@ public static partial class DesktopHost
             Raylib.EndDrawing();
             if (!minimised)
             {
-                stats.Record(work, steadyRace, inRace);
+                stats.Record(work, race);
                 stats.MarkFirstFrameDrawn();
             }
             if (app.QuitRequested || platform.QuitRequested) break;

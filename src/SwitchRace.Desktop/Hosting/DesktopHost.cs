@@ -64,22 +64,22 @@ public static partial class DesktopHost
             var t0 = Stopwatch.GetTimestamp();
             var (aims, saves) = (DrawInputCurve.DrawCount, FileUtils.SaveCount);
             app.Frame(HeadlessStep);
-            stats.Record(Stopwatch.GetTimestamp() - t0, IsSteadyRaceFrame(aims, saves), InSteadyRace);
+            stats.Record(Stopwatch.GetTimestamp() - t0, ClassifyRaceFrame(aims, saves));
             stats.MarkFirstFrameDrawn();
         }
         Finish(app, options, stats);
     }
 
     /// <summary>
-    /// The frame just run was mid-race (past its first seconds), drew no aiming curve and wrote no save file
-    /// (taking a key saves the player's record at once: an event of the race, like its start and end).
+    /// The frame just run, given the aiming and save counts from before it: steady when it was mid-race
+    /// (past the race's first seconds), drew no aiming curve and wrote no save file (taking a key saves
+    /// the player's record at once: an event of the race, like its start and end).
     /// </summary>
-    internal static bool IsSteadyRaceFrame(long aimsBefore, long savesBefore) =>
-        InSteadyRace
-        && DrawInputCurve.DrawCount == aimsBefore
-        && FileUtils.SaveCount == savesBefore;
-
-    private static bool InSteadyRace => GameSceneManager.Instance is { InSteadyRace: true };
+    internal static RaceFrame ClassifyRaceFrame(long aimsBefore, long savesBefore)
+    {
+        if (GameSceneManager.Instance is not { InSteadyRace: true }) return RaceFrame.None;
+        return DrawInputCurve.DrawCount == aimsBefore && FileUtils.SaveCount == savesBefore ? RaceFrame.Steady : RaceFrame.Race;
+    }
 
     /// <summary>The end of every run: the quit notification (the game saves), then the report.</summary>
     private static void Finish(GameApp app, DesktopOptions options, FrameStats stats)

@@ -25,11 +25,10 @@ public sealed class FrameStats
     public double StartupMs { get; private set; } = double.NaN;
 
     /// <summary>
-    /// Records one frame's own work in stopwatch ticks, after the frame (drawing included) is done.
-    /// <paramref name="inRace"/>: the frame ran mid-race, past the race's first seconds; <paramref name="steadyRace"/>:
-    /// and it neither aimed nor saved, so it is also counted in the race's allocation figures.
+    /// Records one frame's own work in stopwatch ticks, after the frame (drawing included) is done, and
+    /// what the frame was to the race figures.
     /// </summary>
-    public void Record(long workTicks, bool steadyRace = false, bool inRace = false)
+    public void Record(long workTicks, RaceFrame race = RaceFrame.None)
     {
         // Once full, the buffer keeps the latest frames.
         _ticks[Frames % _ticks.Length] = workTicks;
@@ -37,7 +36,7 @@ public sealed class FrameStats
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
         if (Frames == WarmupFrames) _allocatedAtWarmupEnd = allocated;
-        if (steadyRace && Frames > 1)
+        if (race == RaceFrame.Steady && Frames > 1)
         {
             var frameBytes = allocated - _allocatedAtLastFrame;
             SteadyRaceFrames++;
@@ -45,7 +44,7 @@ public sealed class FrameStats
             if (frameBytes > 0) SteadyRaceAllocatingFrames++;
             if (frameBytes > SteadyRaceMaxFrameBytes) SteadyRaceMaxFrameBytes = frameBytes;
         }
-        if ((inRace || steadyRace) && Frames > 1) SteadyRaceCollections += collections - _collectionsAtLastFrame;
+        if (race != RaceFrame.None && Frames > 1) SteadyRaceCollections += collections - _collectionsAtLastFrame;
         _allocatedAtLastFrame = allocated;
         _collectionsAtLastFrame = collections;
     }

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         if (c.Sim != null) return;
         c.World = this;
         c.Id = ++_nextId;
-        var owner = FindOrRaiseOwner(c.Transform);
+        var owner = FindOwner(c.Transform, raiseComing: true);
         if (owner != null)
         {
             AttachCollider(owner, c);
@@ -172,33 +172,29 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The owner as <see cref="FindOwner"/> finds it, except that a rigid body coming up in the same
-    /// activation, after this collider (components are enabled in order), is brought up first. The
-    /// collider would otherwise stand as a static of its own until the body claims it a moment later.
+    /// The nearest simulated rigid body at or above <paramref name="t"/>. With <paramref name="raiseComing"/>,
+    /// a rigid body coming up in the same activation, after the collider asking (components are enabled in
+    /// order), is brought up first: the collider would otherwise stand as a static of its own until the
+    /// body claims it a moment later.
     /// </summary>
-    private SimBody? FindOrRaiseOwner(Transform t)
+    private SimBody? FindOwner(Transform t, bool raiseComing = false)
     {
         for (var cur = t; cur != null; cur = cur.Parent)
         {
             var rb = cur.SceneObject.GetComponent<Rigidbody>();
             if (rb == null) continue;
             if (rb.Sim != null) return rb.Sim;
-            if (rb == _leaving || rb.IsDestroyed || rb.IsDestroyPending || rb.EnabledCalled || !rb.IsActiveAndEnabled || rb.SceneObject.Scene != t.SceneObject.Scene) continue;
+            if (!raiseComing || !IsComingUp(rb, t.SceneObject.Scene)) continue;
             AddRigidbody(rb);
             if (rb.Sim != null) return rb.Sim;
         }
         return null;
     }
 
-    private SimBody? FindOwner(Transform t)
-    {
-        for (var cur = t; cur != null; cur = cur.Parent)
-        {
-            var rb = cur.SceneObject.GetComponent<Rigidbody>();
-            if (rb?.Sim != null) return rb.Sim;
-        }
-        return null;
-    }
+    // Enabled and active but not yet told so: its OnEnable is still ahead in this activation.
+    private bool IsComingUp(Rigidbody rb, Scene? scene) =>
+        rb != _leaving && !rb.IsDestroyed && !rb.IsDestroyPending && !rb.EnabledCalled && rb.IsActiveAndEnabled
+        && rb.SceneObject.Scene == scene;
 
     private void AttachCollider(SimBody sim, Collider c)
     {
