@@ -26,7 +26,7 @@ public sealed partial class GameSceneManager
     {
         TapInsteadOfMissingScreens();
         if (!isPlaying || startRewardLv) return;
-        raceFrames++;
+        if (++raceFrames == 1) Log.Info("race started: level " + curLevelId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetLvProgress();
         OpponentReaction();
     }
