@@ -203,7 +203,7 @@ def skin_mode():
     # is turned so that a model facing +z faces the camera.
     return {"name": "SkinMode", "active": False, "layer": "Preview", "position": [0, -100, 0], "children": [
         {"name": "modePos", "layer": "Preview", "rotation": [0, 180, 0]},
-        {"name": "Camera", "layer": "Preview", "position": [0, 1.05, -4.6], "rotation": [6, 0, 0], "components": [
+        {"name": "Camera", "layer": "Preview", "position": [0, 1.0, -4.6], "components": [
             {"type": "Camera", "FieldOfView": 34, "NearClip": 0.3, "FarClip": 30, "BackgroundColor": "#00000000",
              "IsMain": False, "Depth": 5, "CullingMask": 1 << PREVIEW_LAYER, "ClearColor": False, "DrawOverUI": True}]},
     ]}
@@ -217,7 +217,7 @@ def scene(with_level=True, with_ui=True):
             "type": "GameSceneManager",
             "player": "/Player", "enemy": "/Enemy", "mainCamera": "/Main Camera", "sea": "/Sea",
             "hintPoint": "/hintPoint", "key_offect": [0, 0.85, 0], "percentLv": 20, "shopAdCoin": 100,
-            "compeleteBoxCoin": 200, "TimeBuyAnimator": [0.2, 0.4, 0.6, 0.8, 1.0]}, {"type": "SkinManager"}]
+            "compeleteBoxCoin": 200, "TimeBuyAnimator": [0.12, 0.12, 0.14, 0.16, 0.2, 0.26]}, {"type": "SkinManager"}]
     roots.append(node("Main", comps=main_comps))
     roots.append(node("Main Camera", (-2.1, 9.0, -8.6), (36, 0, 0), comps=[
         {"type": "Camera", "FieldOfView": 60, "NearClip": 0.3, "FarClip": 300, "BackgroundColor": "#9FDCF5", "IsMain": True,

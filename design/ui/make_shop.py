@@ -69,8 +69,8 @@ def button(name, path, pos, size, face, shade, children):
 def check_mark(name, pos, color):
     # A round badge with a tick made of two bars.
     return n(name, [rt(pos, (50, 50)), image(color, 25)], [
-        {"name": "a", "rotation": [0, 0, -45], "components": [rt((-8, -3), (8, 20)), image("#FFFFFF", 3)]},
-        {"name": "b", "rotation": [0, 0, -45], "components": [rt((5, 3), (30, 8)), image("#FFFFFF", 3)]},
+        {"name": "a", "rotation": [0, 0, -50], "components": [rt((-8, -2), (16, 7)), image("#FFFFFF", 3)]},
+        {"name": "b", "rotation": [0, 0, 50], "components": [rt((4, 2), (28, 7)), image("#FFFFFF", 3)]},
     ])
 
 

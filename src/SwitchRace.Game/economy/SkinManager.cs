@@ -20,6 +20,9 @@ public sealed class SkinManager : MonoSingleton<SkinManager>
 
     private static readonly Vector3 BallOffset = new(0f, 1f, 0f);
 
+    /// <summary>A thrown ball is small beside a runner; the stage, framed for a runner, shows it this much larger.</summary>
+    public float ballScale = 3f;
+
     [NonSerializedState] public SceneObject? skinMode;
     [NonSerializedState] public Transform? modePos;
     [NonSerializedState] public Camera? skinModelCamera;
@@ -62,6 +65,7 @@ public sealed class SkinManager : MonoSingleton<SkinManager>
             return;
         }
         CommonFunction.SetLayer(model.Transform, Layers.Preview);
+        if (!isPlayer) model.Transform.LocalScale = new Vector3(ballScale);
         var target = modePos.Position + (isPlayer ? Vector3.Zero : BallOffset);
         HoldStill(model);
 
