@@ -89,7 +89,7 @@ public sealed class ShopChildItem : Behaviour
         if (data.owned && !animating)
         {
             DBManager.Instance.SkinData.EquipPlayerSkin(data.id, data.skinType);
-            MessageCenter.Brocast(MessageID.UI_SHOPUPDATEITEMCHILD);
+            MessageCenter.SendMessage(MessageID.UI_SHOPUPDATEITEMCHILD);
         }
         if (animating) return;
         var sm = SkinManager.Instance;

@@ -26,7 +26,7 @@ public sealed class ShopPageItem : Behaviour
 
     private ToggleGroup? Group => _group ??= GetComponent<ToggleGroup>() ?? SceneObject.AddComponent<ToggleGroup>();
 
-    /// <summary>Fills the page with <paramref name="skins"/> (at most 8) and selects its worn skin, else its first owned one.</summary>
+    /// <summary>Fills the page with <paramref name="skins"/> (at most 8) and marks its worn skin, if it holds it.</summary>
     public void InitPage(List<SkinData> skins, bool isFst)
     {
         _updateAllChild ??= UpdateAllChild;
@@ -40,12 +40,11 @@ public sealed class ShopPageItem : Behaviour
             if (child.GetComponent<ShopChildItem>() != null) childPool?.Recycle(child);
         }
 
+        // Only the worn skin shows as chosen: a page marks what the runner wears, and a tap on any
+        // other owned skin (never marked in advance) wears that one.
         SkinData? selected = null;
         foreach (var s in skins)
             if (s.owned && s.equiped) { selected = s; break; }
-        if (selected == null)
-            foreach (var s in skins)
-                if (s.owned) { selected = s; break; }
 
         var group = Group;
         var rows = (Math.Min(skins.Count, CellsPerPage) + Columns - 1) / Columns;
@@ -67,7 +66,9 @@ public sealed class ShopPageItem : Behaviour
             if (cell.toggle != null)
             {
                 cell.toggle.Group = group;
-                cell.toggle.isOn = skin == selected;
+                // Building a page only marks its choice: wearing follows a tap, so opening the
+                // shop never changes what the runner wears.
+                cell.toggle.SetIsOnWithoutNotify(skin == selected);
             }
             obj.SetActive(true);
             itemChilds.Add(cell);

@@ -13,7 +13,7 @@ public sealed partial class ShopPanelUI
 
     public void ShopGetCoinAwardVideoCallBack(string state)
     {
-        if (state != nameof(AwardAdType.shopFreeCoin)) return;
+        if (state != nameof(AwardAdType.shopFreeCoin) || !IsLive) return;
         DBManager.Instance.PlayerInfo.UpdateSilver(GameSceneManager.Instance?.shopAdCoin ?? 0);
     }
 
@@ -34,7 +34,7 @@ public sealed partial class ShopPanelUI
 
     public void ShopGetSkinAwardVideoCallBack(string state)
     {
-        if (state != nameof(AwardAdType.shopGetSkin)) return;
+        if (state != nameof(AwardAdType.shopGetSkin) || !IsLive) return;
         ShopGetSkinConfirm();
     }
 
@@ -48,8 +48,11 @@ public sealed partial class ShopPanelUI
         progress.SetSkinShopAD(skin.id);
         if (progress.GetSkinShopAD(skin.id) >= ShopChildItem.AdsNeeded(skin))
             DBManager.Instance.SkinData.BuySkin(skin.id, false);
-        MessageCenter.Brocast(MessageID.UI_SHOPUPDATEITEMCHILD);
+        MessageCenter.SendMessage(MessageID.UI_SHOPUPDATEITEMCHILD);
     }
+
+    /// <summary>This is the shop of the running game and it shows (a game that ended with its shop open leaves its screen behind).</summary>
+    private bool IsLive => UIManager.Instance.IsTheUIShowing(NAME) && UIManager.Instance.GetGameUI(NAME) == this;
 
     /// <summary>The cell of the page shown whose toggle is on, if any.</summary>
     private ShopChildItem? SelectedCell()

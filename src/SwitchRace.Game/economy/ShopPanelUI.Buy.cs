@@ -79,7 +79,7 @@ public sealed partial class ShopPanelUI
             if (cell.data is { } d) ModelUpdate(d.skinType, d.id);
         }
         _finallyIndex = -1;
-        MessageCenter.Brocast(MessageID.UI_SHOPUPDATEITEMCHILD);
+        MessageCenter.SendMessage(MessageID.UI_SHOPUPDATEITEMCHILD);
         Gobj_allMask?.SetActive(false);
     }
 

@@ -35,6 +35,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
     private readonly Action<string> _coinCallBack;
     private readonly Action<string> _skinCallBack;
     private readonly List<SkinData> _group = new();
+    private SkinDataBase? _subscribedSkins;
 
     public ShopPanelUI()
     {
@@ -68,14 +69,31 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
         shopChildItemPool = new GameObjPool(Gobj_modelChild, 0, true, true);
 
         if (PageView_Content != null) PageView_Content.OnMoveEnd += UpdateShopContent;
+    }
+
+    // The video and price events are process-wide while a screen object lives as long as its game:
+    // a screen listens only while it shows, so a shop of an earlier game never pays into this one.
+    private void Subscribe()
+    {
+        Unsubscribe();
         RewardedVideo.eventAwardVideoCallBack += _coinCallBack;
         RewardedVideo.eventAwardVideoCallBack += _skinCallBack;
-        DBManager.Instance.SkinData.mSkinCostUpdateEvent += _costUpdate;
+        _subscribedSkins = DBManager.Instance.SkinData;
+        _subscribedSkins.mSkinCostUpdateEvent += _costUpdate;
+    }
+
+    private void Unsubscribe()
+    {
+        RewardedVideo.eventAwardVideoCallBack -= _coinCallBack;
+        RewardedVideo.eventAwardVideoCallBack -= _skinCallBack;
+        if (_subscribedSkins != null) _subscribedSkins.mSkinCostUpdateEvent -= _costUpdate;
+        _subscribedSkins = null;
     }
 
     public override void OnShow(object?[] paras)
     {
         base.OnShow(paras);
+        Subscribe();
         Gobj_allMask?.SetActive(GameSceneManager.Instance?.shopAnimator ?? false);
         // The tabs show the player tab too, so the cost label and the pages agree.
         playerToggle?.SetIsOnWithoutNotify(true);
@@ -100,14 +118,13 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
             sm.previewRegion = null;
         }
         GameSceneManager.Instance?.ChangePlayerSkin();
+        Unsubscribe();
         base.OnClose();
     }
 
     public override void OnDestory()
     {
-        RewardedVideo.eventAwardVideoCallBack -= _coinCallBack;
-        RewardedVideo.eventAwardVideoCallBack -= _skinCallBack;
-        DBManager.Instance.SkinData.mSkinCostUpdateEvent -= _costUpdate;
+        Unsubscribe();
         base.OnDestory();
     }
 

@@ -20,6 +20,9 @@ internal static class ShopKit
     /// <summary>Frames that cover the whole random-purchase animation of the scene (1 s of delays in all, plus margin).</summary>
     public const int AnimationFrames = 200;
 
+    /// <summary>Frames after which a shop button takes a press again.</summary>
+    public const int ButtonCoolDownFrames = 15;
+
     public static ShopPanelUI Shop => (ShopPanelUI)UIManager.Instance.GetGameUI(ShopPanelUI.NAME)!;
     public static SkinDataBase Skins => DBManager.Instance.SkinData;
     public static long Coins => DBManager.Instance.PlayerInfo.mSilver;
@@ -51,14 +54,11 @@ internal static class ShopKit
 
     public static ShopChildItem Cell(int page, int index) => Shop.curPages[page].itemChilds[index];
 
-    public static Vector2 CellPoint(GameHarness game, ShopChildItem cell) =>
-        game.ScreenPointOf(PathOf(cell.Transform));
-
-    public static string PathOf(Transform t)
+    /// <summary>The window point at a cell's centre (pooled cells share names, so not by path).</summary>
+    public static Vector2 CellPoint(GameHarness game, ShopChildItem cell)
     {
-        var path = t.Name;
-        for (var p = t.Parent; p != null; p = p.Parent) path = p.Name + "/" + path;
-        return "/" + path;
+        Assert.True(UIScreenPoint.TryGetCentre(cell.toggle!.SceneObject, out var point));
+        return point;
     }
 
     public static bool Active(GameHarness game, string path) => game.Scene.Find(path)?.ActiveInHierarchy ?? false;
