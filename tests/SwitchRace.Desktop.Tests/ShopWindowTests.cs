@@ -12,6 +12,7 @@ namespace SwitchRace.Desktop.Tests;
 /// purchase mid-flash, and the live preview of a character and of a ball drawn into its region.
 /// Set SWITCHRACE_UI_SHOTS to a folder to keep the screenshots.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ShopWindowTests
 {
     private const float Dt = 1f / 60f;
