@@ -38,14 +38,14 @@ public static partial class DesktopHost
             return ExitNoDisplay;
         }
         // What the run will write is checked before it starts, not found unusable after it.
-        if (OutsidePaths.CheckDataDir(options.ResolveDataDir()) is { } dataProblem)
-        {
-            Console.Error.WriteLine(dataProblem);
-            return ExitUsage;
-        }
         if (options.Report != null && OutsidePaths.CheckReport(options.Report) is { } reportProblem)
         {
             Console.Error.WriteLine(reportProblem);
+            return ExitUsage;
+        }
+        if (OutsidePaths.CheckDataDir(options.ResolveDataDir()) is { } dataProblem)
+        {
+            Console.Error.WriteLine(dataProblem);
             return ExitUsage;
         }
         if (options.Headless && options.Screenshot != null)
