@@ -26,6 +26,7 @@ public static partial class DesktopHost
             Console.Error.WriteLine(error);
             return ExitUsage;
         }
+        if (options.Directive != null) return options.Directive.Invoke();
         if (options.Help)
         {
             Console.Out.Write(CommandLine.HelpText());
