@@ -49,6 +49,8 @@ try
             var image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageResize(ref image, Size, Size);
+            if (isPlayer) FadeBottom(ref image);
+            ClearBorder(ref image);
             Raylib.ExportImage(image, Path.Combine(assetRoot, output, name + ".png"));
             Raylib.UnloadImage(image);
             scene.Clear();
@@ -63,6 +65,39 @@ finally
 }
 Console.WriteLine($"{written} icons written");
 return 0;
+
+// A runner is cut at the waist: the last rows fade out, so the cut reads as a portrait's edge and
+// no colour sits on the picture's border (a filtered sprite would bleed it to the opposite edge).
+static void FadeBottom(ref Raylib_cs.Image image)
+{
+    const int rows = 18;
+    for (var y = image.Height - rows; y < image.Height; y++)
+    {
+        var keep = (image.Height - 1 - y) / (float)rows;
+        for (var x = 0; x < image.Width; x++)
+        {
+            var c = Raylib.GetImageColor(image, x, y);
+            c.A = (byte)(c.A * keep);
+            Raylib.ImageDrawPixel(ref image, x, y, c);
+        }
+    }
+}
+
+// The outermost pixels stay clear for the same reason (a tall hat or a spike may reach the edge).
+static void ClearBorder(ref Raylib_cs.Image image)
+{
+    var clear = new Raylib_cs.Color(0, 0, 0, 0);
+    for (var i = 0; i < image.Width; i++)
+    {
+        Raylib.ImageDrawPixel(ref image, i, 0, clear);
+        Raylib.ImageDrawPixel(ref image, i, image.Height - 1, clear);
+    }
+    for (var i = 0; i < image.Height; i++)
+    {
+        Raylib.ImageDrawPixel(ref image, 0, i, clear);
+        Raylib.ImageDrawPixel(ref image, image.Width - 1, i, clear);
+    }
+}
 
 // A stage of its own per model: the model turned a little towards the light, the race's light, and a
 // camera on the head and upper body of a runner (what tells skins apart) or on the whole ball.
@@ -88,7 +123,7 @@ static Scene? Stage(AssetStore store, string path, bool isPlayer)
     camera.FieldOfView = 30f;
     camera.NearClip = 0.05f;
     camera.FarClip = 20f;
-    cam.Transform.Position = isPlayer ? new Vector3(0f, 1.55f, -2.9f) : new Vector3(0f, 0f, -1.05f);
+    cam.Transform.Position = isPlayer ? new Vector3(0f, 1.53f, -2.65f) : new Vector3(0f, 0f, -1.15f);
     
     // One step lets the character's poser put it in its idle pose.
     scene.Tick(1f / 60f);
