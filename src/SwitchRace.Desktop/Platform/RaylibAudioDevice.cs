@@ -13,6 +13,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private const int VoicesPerClip = 4;
 
     private readonly List<ClipSounds> _loaded = new();
+    private readonly List<ClipSounds?> _samples = new();
     private Music _music;
     private bool _hasMusic;
     private float _musicVolume = 1f;
@@ -23,12 +24,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (LooksSilent())
         {
-            Log.Info("No sound device; the game runs silent.");
+            Log.Info(NullAudioDevice.SilentMessage);
             return;
         }
         Raylib.InitAudioDevice();
         _open = Raylib.IsAudioDeviceReady();
-        if (!_open) Log.Info("No sound device; the game runs silent.");
+        if (!_open) Log.Info(NullAudioDevice.SilentMessage);
     }
 
     public bool IsReady => _open;
@@ -36,7 +37,35 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void PlayOneShot(AudioClip clip, float volume)
     {
         if (!_open || _paused) return;
-        var sounds = Resolve(clip);
+        Play(Resolve(clip), volume);
+    }
+
+    /// <summary>Without a device the sample still gets its id, so the game's bookkeeping is the same either way.</summary>
+    public int LoadSample(string filePath)
+    {
+        if (!File.Exists(filePath)) return 0;
+        _samples.Add(_open ? Open(filePath, filePath) : new ClipSounds([]));
+        return _samples.Count;
+    }
+
+    // raylib has no voice priorities: each sample has a few voices of its own, taken in turn.
+    public void PlaySample(int sampleId, float volume, int priority)
+    {
+        if (!_open || _paused || sampleId <= 0 || sampleId > _samples.Count) return;
+        if (_samples[sampleId - 1] is { } sounds) Play(sounds, volume);
+    }
+
+    public void UnloadSample(int sampleId)
+    {
+        if (sampleId <= 0 || sampleId > _samples.Count || _samples[sampleId - 1] is not { } sounds) return;
+        _samples[sampleId - 1] = null;
+        if (!_open) return;
+        _loaded.Remove(sounds);
+        Unload(sounds);
+    }
+
+    private static void Play(ClipSounds sounds, float volume)
+    {
         if (sounds.Voices.Length == 0) return;
         var voice = sounds.Voices[sounds.Next];
         sounds.Next = (sounds.Next + 1) % sounds.Voices.Length;
@@ -103,12 +132,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!_open) return;
         StopMusic();
-        foreach (var s in _loaded)
-        {
-            for (var i = 1; i < s.Voices.Length; i++) Raylib.UnloadSoundAlias(s.Voices[i]);
-            if (s.Voices.Length > 0) Raylib.UnloadSound(s.Voices[0]);
-        }
+        foreach (var s in _loaded) Unload(s);
         _loaded.Clear();
+        _samples.Clear();
         _open = false;
         Raylib.CloseAudioDevice();
     }
@@ -116,8 +142,15 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private ClipSounds Resolve(AudioClip clip)
     {
         if (clip.BackendHandle is ClipSounds cached) return cached;
+        var sounds = Open(clip.FilePath, clip.AssetPath);
+        clip.BackendHandle = sounds;
+        return sounds;
+    }
+
+    private ClipSounds Open(string filePath, string name)
+    {
         ClipSounds sounds;
-        var sound = File.Exists(clip.FilePath) ? Raylib.LoadSound(clip.FilePath) : default;
+        var sound = File.Exists(filePath) ? Raylib.LoadSound(filePath) : default;
         if (Raylib.IsSoundValid(sound))
         {
             var voices = new Sound[VoicesPerClip];
@@ -127,12 +160,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         else
         {
-            Log.Warning($"Sound {clip.AssetPath} could not be loaded from {clip.FilePath}.");
+            Log.Warning($"Sound {name} could not be loaded from {filePath}.");
             sounds = new ClipSounds([]);
         }
         _loaded.Add(sounds);
-        clip.BackendHandle = sounds;
         return sounds;
+    }
+
+    private static void Unload(ClipSounds s)
+    {
+        for (var i = 1; i < s.Voices.Length; i++) Raylib.UnloadSoundAlias(s.Voices[i]);
+        if (s.Voices.Length > 0) Raylib.UnloadSound(s.Voices[0]);
     }
 
     /// <summary>
