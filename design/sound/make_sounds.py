@@ -194,6 +194,9 @@ def make_music():
             for k, n in enumerate((84, 88, 91)):
                 add_tone(buf, t_bar + k * 0.06, 0.1, midi(n), 0.05, BELL, decay=0.2, release=0.15, wrap=True)
     normalise(buf, MUSIC_PEAK)
+    # raylib's mp3 decoder keeps the encoder's few dozen milliseconds of silence at each end, so the
+    # loop dips there; 5 ms fades make the dip soft instead of a click.
+    fade_edges(buf, 0.005, 0.005)
     return buf
 
 
@@ -201,8 +204,13 @@ def make_music():
 # Effects
 # ---------------------------------------------------------------------------------------------
 
+# raylib's mp3 decoder gives up on files of only a few frames, so every effect lasts at least 0.3 s
+# (the short ones end in silence).
+MIN_EFFECT_SECONDS = 0.3
+
+
 def fx_btn1():
-    b = buffer(0.09)
+    b = buffer(MIN_EFFECT_SECONDS)
     add_tone(b, 0, 0.04, 1400, 1.0, ((1, 1.0), (2, 0.2)), attack=0.001, decay=0.018, release=0.03, sweep_to=900)
     return b, UI_PEAK
 
@@ -231,7 +239,7 @@ def fx_throw():
 
 
 def fx_switch():
-    b = buffer(0.14)
+    b = buffer(MIN_EFFECT_SECONDS)
     add_tone(b, 0.0, 0.01, 2200, 0.8, ((1, 1.0), (2.7, 0.5)), attack=0.0005, decay=0.006, release=0.01)
     add_noise(b, 0.0, 0.02, 0.5, attack=0.0005, decay=0.005, lowpass=0.8)
     add_tone(b, 0.05, 0.012, 1600, 0.9, ((1, 1.0), (2.7, 0.5)), attack=0.0005, decay=0.008, release=0.01)
