@@ -7,7 +7,7 @@ Run from the repository root:
     apt-get install lame sox
     python3 design/sound/make_sounds.py
 Writes assets/StreamingAssets/common.mp3 (the looping background music) and the effects
-assets/Sound/<name>.mp3. The random source is seeded, so a run reproduces the same sounds.
+assets/Sound/<name>.mp3. The random source is seeded per sound, so a run reproduces the same files.
 """
 import array
 import math
@@ -28,7 +28,8 @@ MUSIC_PEAK = 0.36
 EFFECT_PEAK = 0.55
 UI_PEAK = 0.42
 
-rng = random.Random(20261225)
+SEED = 20261225
+rng = random.Random(SEED)
 
 
 def midi(n):
@@ -139,9 +140,17 @@ def write_mp3(buf, path, bitrate):
 # chords, a round bass and a light hat. Tails wrap round to the start, so the loop has no seam.
 # ---------------------------------------------------------------------------------------------
 
-BPM = 120
-BEAT = 60.0 / BPM
+# MP3 puts silence around the music: lame's encoder delay (576 samples) and padding, the decoder's
+# delay (529) and, in raylib's decoder, the header frame (1152). The game's music player skips the
+# head and stops at the length the header gives, or where raylib's decoding ends, whichever is first;
+# raylib stops 1681 samples short of the padded end. A loop of LOOP_FRAMES * 1152 - 1105 samples makes
+# lame pad exactly 1681, so nothing of the loop is cut and it meets itself sample for sample.
+MP3_FRAME = 1152
+LOOP_FRAMES = 2450
+LOOP_SAMPLES = LOOP_FRAMES * MP3_FRAME - 1105  # 2821295 samples, 63.97 s
+
 BARS = 32
+BEAT = LOOP_SAMPLES / RATE / (BARS * 4)  # a hair over 120 beats a minute
 CHORDS = [(60, 64, 67), (55, 59, 62), (57, 60, 64), (53, 57, 60)]  # C, G, Am, F
 BASS = [36, 43, 45, 41]
 # Melody per two-bar phrase, in eighth notes (None = rest), scale steps over the chord tones.
@@ -157,8 +166,7 @@ BASS_TONE = ((1, 1.0), (2, 0.3), (3, 0.08))
 
 
 def make_music():
-    length = BARS * 4 * BEAT
-    buf = buffer(length)
+    buf = array.array("d", bytes(8 * LOOP_SAMPLES))
     for bar in range(BARS):
         t_bar = bar * 4 * BEAT
         chord = CHORDS[bar % 4]
@@ -194,9 +202,6 @@ def make_music():
             for k, n in enumerate((84, 88, 91)):
                 add_tone(buf, t_bar + k * 0.06, 0.1, midi(n), 0.05, BELL, decay=0.2, release=0.15, wrap=True)
     normalise(buf, MUSIC_PEAK)
-    # raylib's mp3 decoder keeps the encoder's few dozen milliseconds of silence at each end, so the
-    # loop dips there; 5 ms fades make the dip soft instead of a click.
-    fade_edges(buf, 0.005, 0.005)
     return buf
 
 
@@ -343,6 +348,7 @@ def main():
     for name, make in EFFECTS.items():
         if only and name not in only:
             continue
+        rng.seed("%d-%s" % (SEED, name))  # each sound its own draws: making one alone gives the same file
         buf, peak = make()
         normalise(buf, peak)
         fade_edges(buf)
@@ -350,6 +356,7 @@ def main():
         write_mp3(buf, path, 96)
         made.append(path)
     if not only or "common" in only:
+        rng.seed("%d-common" % SEED)
         path = os.path.join(MUSIC_DIR, "common.mp3")
         write_mp3(make_music(), path, 128)
         made.append(path)

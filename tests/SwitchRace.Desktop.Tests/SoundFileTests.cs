@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SwitchRace.Desktop.Platform;
 
 namespace SwitchRace.Desktop.Tests;
 
@@ -22,14 +23,47 @@ public sealed class SoundFileTests
     }
 
     [Fact]
-    public void TheMusicRunsAMinuteAndMeetsItselfWithoutAStepAtTheLoop()
+    public unsafe void TheMusicRunsAMinuteAndItsLoopMeetsItselfWithoutAGap()
     {
-        var (frames, rate, peak, head, tail) = Decode(Path.Combine(Assets, "StreamingAssets", "common.mp3"));
-        Assert.True(frames / (double)rate >= 60.0, "the music is shorter than a minute");
-        Assert.InRange(peak, 0.1f, 0.6f);
-        // Where the loop jumps back, the last sample runs on into the first without a step (a click). The decoder
-        // keeps the encoder's silence at both ends, so both sit near zero; the music fades into and out of it.
-        Assert.True(Math.Abs(tail - head) < 0.05f, $"step of {Math.Abs(tail - head):0.000} at the loop");
+        var path = Path.Combine(Assets, "StreamingAssets", "common.mp3");
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(Mp3Gapless.TryReadHeader(bytes, out var frames, out var delay, out var padding), "no encoder header");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var wave = Raylib.LoadWave(path);
+        var samples = Raylib.LoadWaveSamples(wave);
+        try
+        {
+            Assert.Equal(1u, wave.Channels);
+            var (start, end) = Mp3Gapless.Window(wave.SampleCount, frames, delay, padding);
+            // Nothing of the music is cut off: the header's length fits inside what raylib decodes.
+            Assert.Equal((long)frames * Mp3Gapless.FrameSamples - delay - padding, end - start);
+            Assert.True((end - start) / (double)wave.SampleRate >= 60.0, "the music is shorter than a minute");
+            var peak = 0f;
+            for (var i = start; i < end; i++) peak = Math.Max(peak, Math.Abs(samples[i]));
+            Assert.InRange(peak, 0.1f, 0.6f);
+
+            // Across the seam (the last 20 ms, then the first 20 ms) the music sounds on, and the step from
+            // the last sample to the first is no bigger than the steps next to it (no click).
+            var span = (int)(wave.SampleRate / 50);
+            Assert.True(Rms(samples, end - span, end) > 0.01f, "silence before the loop point");
+            Assert.True(Rms(samples, start, start + span) > 0.01f, "silence after the loop point");
+            var seam = Math.Abs(samples[start] - samples[end - 1]);
+            var near = 0f;
+            for (var i = end - span; i < end - 1; i++) near = Math.Max(near, Math.Abs(samples[i + 1] - samples[i]));
+            Assert.True(seam <= near, $"step of {seam:0.0000} at the loop point, at most {near:0.0000} beside it");
+        }
+        finally
+        {
+            Raylib.UnloadWaveSamples(samples);
+            Raylib.UnloadWave(wave);
+        }
+    }
+
+    private static unsafe float Rms(float* samples, long from, long to)
+    {
+        double sum = 0;
+        for (var i = from; i < to; i++) sum += samples[i] * samples[i];
+        return (float)Math.Sqrt(sum / (to - from));
     }
 
     private static unsafe (long Frames, int Rate, float Peak, float Head, float Tail) Decode(string path)

@@ -8,7 +8,7 @@ namespace SwitchRace.Desktop.Platform;
 /// is then a no-op. Sounds load on first play and stay loaded; a few voices per effect let the same
 /// effect overlap itself.
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const int VoicesPerClip = 4;
 
@@ -19,6 +19,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private float _musicVolume = 1f;
     private bool _paused;
     private bool _open;
+    // The trimmed music the stream plays from: raylib reads it in place, so it lives until the music stops.
+    private IntPtr _musicData;
 
     public RaylibAudioDevice()
     {
@@ -82,7 +84,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Log.Warning($"Music {clip.AssetPath} not found at {clip.FilePath}.");
             return;
         }
-        var music = Raylib.LoadMusicStream(clip.FilePath);
+        var music = LoadGaplessMp3(clip.FilePath, out _musicData) ?? Raylib.LoadMusicStream(clip.FilePath);
         if (!Raylib.IsMusicValid(music))
         {
             Log.Warning($"Music {clip.AssetPath} could not be played.");
@@ -99,11 +101,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void StopMusic()
     {
-        if (!_hasMusic) return;
-        Raylib.StopMusicStream(_music);
-        Raylib.UnloadMusicStream(_music);
-        _hasMusic = false;
-        _music = default;
+        if (_hasMusic)
+        {
+            Raylib.StopMusicStream(_music);
+            Raylib.UnloadMusicStream(_music);
+            _hasMusic = false;
+            _music = default;
+        }
+        FreeMusicData();
     }
 
     public void SetMusicVolume(float volume)
