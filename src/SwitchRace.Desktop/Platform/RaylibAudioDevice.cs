@@ -21,20 +21,31 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
     private bool _open;
     // The trimmed music the stream plays from: raylib reads it in place, so it lives until the music stops.
     private IntPtr _musicData;
+    private bool _told;
 
     public RaylibAudioDevice()
     {
-        if (LooksSilent())
-        {
-            Log.Info(NullAudioDevice.SilentMessage);
-            return;
-        }
+        if (LooksSilent()) return;
         Raylib.InitAudioDevice();
         _open = Raylib.IsAudioDeviceReady();
-        if (!_open) Log.Info(NullAudioDevice.SilentMessage);
     }
 
     public bool IsReady => _open;
+
+    /// <summary>Samples loaded that the device could open.</summary>
+    public int SamplesLoaded { get; private set; }
+
+    /// <summary>Effects (samples and clips) handed to a voice.</summary>
+    public int EffectsPlayed { get; private set; }
+
+    /// <summary>File of the music track that plays, or null.</summary>
+    public string? MusicFile { get; private set; }
+
+    /// <summary>The music streams from memory, cut to loop without a gap.</summary>
+    public bool MusicGapless => _musicData != IntPtr.Zero;
+
+    /// <summary>The music track is being fed to the device.</summary>
+    public bool MusicPlaying => _hasMusic && Raylib.IsMusicStreamPlaying(_music);
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
@@ -45,8 +56,11 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Without a device the sample still gets its id, so the game's bookkeeping is the same either way.</summary>
     public int LoadSample(string filePath)
     {
+        TellIfSilent();
         if (!File.Exists(filePath)) return 0;
-        _samples.Add(_open ? Open(filePath, filePath) : new ClipSounds([]));
+        var sounds = _open ? Open(filePath, filePath) : new ClipSounds([]);
+        if (sounds.Voices.Length > 0) SamplesLoaded++;
+        _samples.Add(sounds);
         return _samples.Count;
     }
 
@@ -66,9 +80,10 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         Unload(sounds);
     }
 
-    private static void Play(ClipSounds sounds, float volume)
+    private void Play(ClipSounds sounds, float volume)
     {
         if (sounds.Voices.Length == 0) return;
+        EffectsPlayed++;
         var voice = sounds.Voices[sounds.Next];
         sounds.Next = (sounds.Next + 1) % sounds.Voices.Length;
         Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
@@ -77,6 +92,7 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void PlayMusic(AudioClip clip, bool loop, float volume)
     {
+        TellIfSilent();
         if (!_open) return;
         StopMusic();
         if (!File.Exists(clip.FilePath))
@@ -93,6 +109,7 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         music.Looping = loop;
         _music = music;
         _hasMusic = true;
+        MusicFile = clip.FilePath;
         _musicVolume = Math.Clamp(volume, 0f, 1f);
         Raylib.SetMusicVolume(_music, _musicVolume);
         Raylib.PlayMusicStream(_music);
@@ -107,6 +124,7 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
             Raylib.UnloadMusicStream(_music);
             _hasMusic = false;
             _music = default;
+            MusicFile = null;
         }
         FreeMusicData();
     }
@@ -172,6 +190,14 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         return sounds;
     }
 
+    // Said when the game first uses the device, so the line lands in the game's log too, once.
+    private void TellIfSilent()
+    {
+        if (_open || _told) return;
+        _told = true;
+        Log.Info(NullAudioDevice.SilentMessage);
+    }
+
     private static void Unload(ClipSounds s)
     {
         for (var i = 1; i < s.Voices.Length; i++) Raylib.UnloadSoundAlias(s.Voices[i]);
@@ -186,6 +212,10 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!OperatingSystem.IsLinux()) return false;
         if (Directory.Exists("/dev/snd")) return false;
+        // A machine set up with an ALSA device of its own (a null sink on a server, say) is tried.
+        if (File.Exists("/etc/asound.conf")) return false;
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc"))) return false;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return false;
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         return string.IsNullOrEmpty(runtime) || !(File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
