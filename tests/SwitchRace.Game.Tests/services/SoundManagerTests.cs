@@ -22,6 +22,22 @@ public sealed class SoundManagerTests
         Assert.True(Manager.MusicOn && Manager.SoundOn);
     }
 
+    [Fact]
+    public void AHeadlessRunIsSilentSaysSoOnceAndStillGoesThroughTheDevice()
+    {
+        using var cap = Log.Capture();
+        using var h = GameHarness.Boot(1005);
+        h.Step(3);
+        var silent = Assert.IsType<NullAudioDevice>(h.Platform.Audio);
+        Manager.PlayOneShot("btn1", 1);
+        Manager.PlayOneShot("getKey", 1);
+        Assert.Single(cap.Infos, m => m == NullAudioDevice.SilentMessage);
+        Assert.Equal(2, silent.OneShotCount);
+        Assert.EndsWith("getKey.mp3", silent.LastSample);
+        Assert.Equal("common", silent.Music?.Name);
+        Assert.Empty(cap.Errors);
+    }
+
     public static TheoryData<string, int> Clicks => new() { { "btn1", 5 }, { "btn1", 1 }, { "getKey", 0 }, { "openBox", 9 } };
 
     [Theory]
