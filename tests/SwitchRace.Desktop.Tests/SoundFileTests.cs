@@ -59,6 +59,16 @@ public sealed class SoundFileTests
         }
     }
 
+    [Theory]
+    [InlineData(new byte[] { })]
+    [InlineData(new byte[] { (byte)'I', (byte)'D', (byte)'3', 3, 0, 0, 0x7F, 0x7F, 0x7F, 0x7F })] // a tag claiming 256 MB
+    [InlineData(new byte[] { 0xFF, 0xFB, 0x90, 0x64, 0, 0, 0, 0 })] // a frame with no encoder header
+    [InlineData(new byte[] { (byte)'<', (byte)'h', (byte)'t', (byte)'m', (byte)'l', (byte)'>' })]
+    public void AFileWithoutAnEncoderHeaderIsPlayedAsItIs(byte[] file)
+    {
+        Assert.False(Mp3Gapless.TryReadHeader(file, out _, out _, out _));
+    }
+
     private static unsafe float Rms(float* samples, long from, long to)
     {
         double sum = 0;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SwitchRace.Engine;
 using static SwitchRace.Game.Tests.Services.SoundKit;
 
@@ -66,6 +67,35 @@ public sealed class RaceSoundTests
         Assert.True(played.FindIndex(n => n == Sound.Coin) > win);
         Assert.Equal(Sound.OpenBox, played[^1]);
         Assert.All(k.PlayedSince(from), e => Assert.Equal((1.0f, 1), (e.Volume, e.Priority)));
+    }
+
+    [Theory]
+    [InlineData(PersonType.player)]
+    [InlineData(PersonType.enemy)]
+    public void ABallTakingTheKeyPlaysGetKeyOnceInTheFrameItTakesIt(PersonType owner)
+    {
+        using var k = SoundKit.Boot(1005);
+        var gsm = GameSceneManager.Instance!;
+        Assert.True(gsm.keyObj!.ActiveSelf);
+        var key = gsm.keyObj.Transform.Position;
+        var obj = BallManager.Instance!.GetBall(ConfigManager.Instance.mBallSkinData.GetDataList()[0].ID)!;
+        var ball = obj.GetComponent<BallComponent>() ?? obj.AddComponent<BallComponent>();
+        obj.Transform.SetParent(null, true);
+        ball.Born(ball.id == 0 ? ConfigManager.Instance.mBallSkinData.GetDataList()[0].ID : ball.id, owner);
+        obj.Transform.Position = key + new Vector3(0f, 0f, -1.5f);
+        var from = k.Device.Events.Count;
+        ball.ShootBall([key + new Vector3(0, 0, -1.5f), key + new Vector3(0, 0, -1f), key + new Vector3(0, 0, 0.5f)], 6f, Vector3.Zero);
+        var takenAt = -1;
+        Assert.True(k.H.Until(() =>
+        {
+            if (!gsm.keyObj.ActiveSelf && takenAt < 0) takenAt = k.H.Frame;
+            return takenAt >= 0;
+        }, Second), "the key was not taken");
+        k.H.Step(30);
+        var played = k.PlayedSince(from).Where(e => NameOf(e) == Sound.GetKey).ToList();
+        var getKey = Assert.Single(played);
+        Assert.InRange(getKey.Frame, takenAt - 1, takenAt);
+        Assert.Equal((1.0f, 1), (getKey.Volume, getKey.Priority));
     }
 
     // Throws of the reward run (after the race was decided) are counted by the runner's own counter no more.
