@@ -95,9 +95,9 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         TellIfSilent();
         if (!_open) return;
         StopMusic();
-        if (!File.Exists(clip.FilePath))
+        if (AssetChecks.CheckSound(clip.FilePath) is { } bad)
         {
-            Log.Warning($"Music {clip.AssetPath} not found at {clip.FilePath}.");
+            Log.Warning($"Music {clip.AssetPath} cannot be played from {clip.FilePath}: {bad}.");
             return;
         }
         var music = LoadGaplessMp3(clip.FilePath, out _musicData) ?? Raylib.LoadMusicStream(clip.FilePath);
@@ -173,7 +173,8 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
     private ClipSounds Open(string filePath, string name)
     {
         ClipSounds sounds;
-        var sound = File.Exists(filePath) ? Raylib.LoadSound(filePath) : default;
+        // Only a file that passes the structure check reaches the native decoder.
+        var sound = AssetChecks.CheckSound(filePath) == null ? Raylib.LoadSound(filePath) : default;
         if (Raylib.IsSoundValid(sound))
         {
             var voices = new Sound[VoicesPerClip];

@@ -30,7 +30,7 @@ public sealed partial class GameSceneManager
     {
         TapInsteadOfMissingScreens();
         if (!isPlaying || startRewardLv) return;
-        raceFrames++;
+        if (++raceFrames == 1) Log.Info("race started: level " + curLevelId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetLvProgress();
         OpponentReaction();
     }
@@ -93,6 +93,7 @@ public sealed partial class GameSceneManager
         {
             lastWinner = PersonType.player;
             LevelHost.PlayEffect(Sound.Win);
+            StoreDecidedWin();
             enemy?.LoseAction();
             RaceDecided?.Invoke(PersonType.player);
             CameraChangeMode();
@@ -146,7 +147,7 @@ public sealed partial class GameSceneManager
             return;
         }
         UIManager.Instance.CloseGameUI("GuideUI", null);
-        UIManager.Instance.ShowGameUI("CompleteUI", true, 1.0f, 20);
+        UIManager.Instance.ShowGameUI("CompleteUI", true, 1.0f, DefaultBasePoint);
         _outcomeShown = true;
     }
 }
