@@ -32,6 +32,7 @@ public sealed class Main : MonoSingleton<Main>
             return;
         }
         DBManager.Instance.Initialize("_");
+        GachaLogic.Instance.Initialize();
         UIManager.Instance.Initialize();
         if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
         BallManager.Instance?.Initialize();

@@ -36,7 +36,7 @@ public sealed class ChestPoser : Behaviour
         _found = true;
         _animator = GetComponent<Animator>();
         lid ??= Transform.Find("lid")?.SceneObject.GetComponent<RectTransform>();
-        shine ??= Transform.Find("lid/shine")?.SceneObject.GetComponent<Graphic>();
+        shine ??= Transform.Find("body/shine")?.SceneObject.GetComponent<Graphic>();
         if (lid != null) _lidRest = lid.AnchoredPosition;
     }
 

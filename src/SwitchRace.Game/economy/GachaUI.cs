@@ -105,7 +105,7 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
         btn_Ad ??= root.Find("buttons/btn_Ad")?.SceneObject.GetComponent<UIButton>();
         btn_giveUp ??= root.Find("buttons/btn_giveUp")?.SceneObject.GetComponent<UIButton>();
         btn_continute ??= root.Find("buttons/btn_continute")?.SceneObject.GetComponent<UIButton>();
-        Obj_keyRoot ??= root.Find("top/keys")?.SceneObject;
+        Obj_keyRoot ??= root.Find("keys")?.SceneObject;
         txt_money ??= root.Find("top/coin/num")?.SceneObject.GetComponent<UIText>();
         coinTarget ??= root.Find("top/coin/icon");
         list_keys.Clear();
