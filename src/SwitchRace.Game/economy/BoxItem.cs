@@ -173,9 +173,9 @@ public sealed class BoxItem : Behaviour
         _lightTime += dt;
         var flare = MathF.Min(1f, _lightTime / RevealDelay);
         var settle = MathF.Max(0f, MathF.Min(1f, (_lightTime - RevealDelay) / 0.5f));
-        var scale = 0.2f + 1.1f * Easing.Evaluate(Ease.OutQuad, flare) - 0.25f * settle;
+        var scale = 0.2f + 1.1f * Easing.Evaluate(Ease.OutQuad, flare) - 0.55f * settle;
         light!.Transform.LocalScale = new Vector3(scale, scale, 1f);
         light.Transform.LocalEulerAngles = new Vector3(0f, 0f, _lightTime * 40f);
-        light.Alpha = 0.95f - 0.4f * settle;
+        light.Alpha = 0.95f - 0.5f * settle;
     }
 }
