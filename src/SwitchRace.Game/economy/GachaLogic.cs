@@ -34,13 +34,25 @@ public sealed class GachaLogic : Singleton<GachaLogic>
     /// <summary>What the completion screen is shown with after the visit: win, multiplier, base coins. None until the reward run sets it.</summary>
     public List<object?>? param;
 
-    /// <summary>A new game forgets the last one's offer and completion values.</summary>
+    /// <summary>Visits to the box screen in this game (for run reports).</summary>
+    public int visits;
+
+    /// <summary>Boxes opened, coins granted by them and skins won, in this game (for run reports).</summary>
+    public int boxesOpened;
+    public long coinsWon;
+    public readonly List<uint> skinsWon = new();
+
+    /// <summary>A new game forgets the last one's offer, completion values and tallies.</summary>
     public override void Initialize()
     {
         base.Initialize();
         bestItem = null;
         param = null;
         gachaPool.Clear();
+        visits = 0;
+        boxesOpened = 0;
+        coinsWon = 0;
+        skinsWon.Clear();
     }
 
     /// <summary>Collects the unowned Box skins and the box rows for this visit.</summary>
@@ -124,12 +136,15 @@ public sealed class GachaLogic : Singleton<GachaLogic>
             item = DrawClosed(0, firstEnd);
             item.isGet = true;
             DBManager.Instance.PlayerInfo.UpdateSilver(item.num);
+            coinsWon += item.num;
+            boxesOpened++;
         }
         else if (AnyClosed(firstEnd, n))
         {
             item = DrawClosed(firstEnd, n);
             item.isGet = true;
             Grant(item);
+            boxesOpened++;
         }
         else
         {
@@ -144,6 +159,7 @@ public sealed class GachaLogic : Singleton<GachaLogic>
         if (item.isCoin || string.IsNullOrEmpty(item.modelImg))
         {
             DBManager.Instance.PlayerInfo.UpdateSilver(item.num);
+            coinsWon += item.num;
             return;
         }
         // Only a skin that was still to be won when the visit started is given; anything else grants nothing.
@@ -151,6 +167,7 @@ public sealed class GachaLogic : Singleton<GachaLogic>
         {
             if (s.id != item.modelId) continue;
             DBManager.Instance.SkinData.BuySkin(item.modelId, false);
+            skinsWon.Add(item.modelId);
             return;
         }
         Log.Warning("box prize skin " + item.modelId + " is no longer on offer; nothing granted");

@@ -73,6 +73,7 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
         Instance = this;
         // Drawn over every screen on its canvas, the coin and key bar included (it has its own).
         Transform.SetAsLastSibling();
+        GachaLogic.Instance.visits++;
         Init();
         root?.DOKill();
         root?.DOScale(new Vector3(1f, 1f, 1f), 0.5f).SetEase(Ease.OutBack);
