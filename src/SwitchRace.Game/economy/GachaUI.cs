@@ -39,7 +39,7 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
     /// <summary>Game time of the last accepted video press (far in the past until then).</summary>
     [NonSerializedState] public float adTime = float.NegativeInfinity;
 
-    /// <summary>Raised when the player leaves the screen (give up or continue), after the completion screen was asked for.</summary>
+    /// <summary>Raised as the player leaves the screen (give up or continue), before the completion screen is asked for.</summary>
     public static event Action? Left;
 
     private readonly Action<string> _videoCallBack;
@@ -208,6 +208,7 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
     public void Btn_giveUp()
     {
         SceneObject.SetActive(false);
+        Left?.Invoke();
         var param = GachaLogic.Instance.param;
         if (param == null || param.Count < 3)
         {
@@ -217,7 +218,6 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
         GachaLogic.Instance.param = null;
         UIManager.Instance.CloseGameUI("GuideUI", null);
         UIManager.Instance.ShowGameUI("CompleteUI", param[0], param[1], param[2]);
-        Left?.Invoke();
     }
 
     /// <summary>

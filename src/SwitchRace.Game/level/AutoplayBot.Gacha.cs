@@ -57,7 +57,13 @@ public sealed partial class AutoplayBot
         if (_boxVideoFrames >= 0)
         {
             // Waiting for the video's keys; a video that never pays leaves the give-up button.
-            if (keys > 0 || ++_boxVideoFrames > boxVideoWait) _boxVideoFrames = -1;
+            if (keys > 0)
+            {
+                // The video paid: the next time the keys run out it may be watched again.
+                _boxVideoFrames = -1;
+                _boxVideoTried = false;
+            }
+            else if (++_boxVideoFrames > boxVideoWait) _boxVideoFrames = -1;
             else return true;
         }
         Transform? target = null;
@@ -83,7 +89,7 @@ public sealed partial class AutoplayBot
         return true;
     }
 
-    // One video per run of keys: a second press right after a video that paid nothing would only show the hint again.
+    // A video that paid nothing is not asked for again on this visit: a second press would only show the hint again.
     private bool _boxVideoTried;
 
     private static bool Shown(UIButton? button) => button != null && button.SceneObject.ActiveInHierarchy;
