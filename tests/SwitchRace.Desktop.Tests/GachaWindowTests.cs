@@ -72,7 +72,8 @@ public sealed class GachaWindowTests
             Assert.InRange(Count(closed, IsWood), 9 * 1500, 9 * 12000);
             // (The coins' rims share a little of the wood's brown.)
             Assert.True(Count(open, IsWood) < Count(closed, IsWood) / 4, "chests still drawn with every chest open");
-            Assert.True(Count(opening, IsLight) > Count(closed, IsLight), "no light out of the opening chest");
+            // Light spreads over the purple round the middle chest as it opens.
+            Assert.True(BackdropBrightness(opening) > BackdropBrightness(closed) + 10, "no light out of the opening chest");
             Assert.True(File.Exists(dir.File("gacha-skin.png")), "the best skin never came out");
         }
         finally
@@ -85,7 +86,21 @@ public sealed class GachaWindowTests
 
     private static bool IsWood((byte R, byte G, byte B, byte A) p) => p.R > 120 && p.R < 220 && p.G > 60 && p.G < 130 && p.B < 70;
 
-    private static bool IsLight((byte R, byte G, byte B, byte A) p) => p.R > 240 && p.G > 225 && p.B > 150;
+    /// <summary>Mean brightness of the backdrop's (bluish) pixels in the middle chest's cell.</summary>
+    private static double BackdropBrightness(PngImage shot)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = shot.Height * 52 / 100; y < shot.Height * 72 / 100; y++)
+        for (var x = shot.Width * 32 / 100; x < shot.Width * 68 / 100; x++)
+        {
+            var p = shot[x, y];
+            if (p.B <= p.R) continue;
+            sum += p.R + p.G + p.B;
+            n++;
+        }
+        return n > 0 ? sum / n : 0;
+    }
 
     private static int Count(PngImage shot, Func<(byte R, byte G, byte B, byte A), bool> match)
     {
