@@ -194,7 +194,8 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
     public void GachaAwardVideoCallBack(string state)
     {
         if (state != nameof(AwardAdType.gacha)) return;
-        if (!SceneObject.ActiveInHierarchy) return;
+        // A watched video pays even if it reports back late; a screen of an earlier game does not answer.
+        if (SceneObject.IsDestroyed || SceneObject.Scene != Scene.Active) return;
         Confrim();
     }
 
