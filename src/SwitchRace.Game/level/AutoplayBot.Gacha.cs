@@ -14,6 +14,12 @@ public sealed partial class AutoplayBot
     /// <summary>Throws the bot spends on a level's key before it forgets about it.</summary>
     public int keyThrows = 3;
 
+    /// <summary>How far ahead (along the course) the key must be before the bot throws at it: long throws miss it more.</summary>
+    public float keyReach = 9f;
+
+    /// <summary>How close the posed curve must pass the key's centre (its volume is small).</summary>
+    public float keyAimTolerance = 0.15f;
+
     private bool _boxTapDown;
     private int _boxTapWait;
     private int _boxVideoFrames = -1;
@@ -109,8 +115,8 @@ public sealed partial class AutoplayBot
         _keyFirst = false;
         if (key == null || !key.ActiveInHierarchy || _keyThrowsLeft <= 0) return;
         var at = key.Transform.Position;
-        if (at.Z < pz + 1f || at.Z - pz > lookAhead) return;
-        _targets.Add((at, KeyBlock(gsm, at)));
+        if (at.Z < pz + 1f || at.Z - pz > MathF.Min(keyReach, lookAhead)) return;
+        _targets.Add((at, null));
         _keyFirst = true;
     }
 
