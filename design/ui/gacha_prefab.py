@@ -139,6 +139,11 @@ def view():
         node("tag", [rect(pos=[0, -180], size=[300, 70]), image("#FFFFFF", radius=35), grad("#FFD45A", "#F29A1A")], [
             node("label", [stretch()] + text("BEST PRIZE", 42, outline="#8A4A00")),
         ]),
+        # Swapped in for the tag once the best prize has come out of its chest.
+        node("won", [rect(pos=[0, -180], size=[340, 76]), image("#FFFFFF", radius=38), grad("#8BEA5E", "#2FA83A"),
+                     {"type": "UIPopAnim", "duration": 0.4, "fromScale": 0.4, "toScale": 1, "overshoot": True}], [
+            node("label", [stretch()] + text("YOU GOT IT!", 44, outline="#1D6B25")),
+        ], active=False),
     ])
     grid = node("grid", [rect(pos=[0, GRID_Y], size=[3 * GAP, 3 * GAP])], [box_item(i) for i in range(9)])
     keys = node("keys", [rect(pos=[0, -790], size=[760, 150])], [

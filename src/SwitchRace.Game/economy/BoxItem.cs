@@ -154,7 +154,9 @@ public sealed class BoxItem : Behaviour
         box?.SetActive(false);
         _sinceShown = 0f;
         PlacePrize(0f);
-        if (data != null && data.isCoin && string.IsNullOrEmpty(data.modelImg)) GachaUI.Instance?.CountCoins(data.num, Transform);
+        if (data == null) return;
+        GachaUI.Instance?.PrizeShown(data);
+        if (string.IsNullOrEmpty(data.modelImg)) GachaUI.Instance?.CountCoins(data.num, Transform);
     }
 
     /// <summary>The prize on its way up: from below, small, to its place at full size (with a small overshoot).</summary>

@@ -43,6 +43,8 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
     public static event Action? Left;
 
     private readonly Action<string> _videoCallBack;
+    private SceneObject? _bestTag;
+    private SceneObject? _bestWon;
     private bool _created;
 
     public GachaUI() => _videoCallBack = GachaAwardVideoCallBack;
@@ -103,6 +105,8 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
         Img_bestModel ??= root.Find("best/model")?.SceneObject.GetComponent<Image>();
         Obj_bestCoin ??= root.Find("best/coin")?.SceneObject;
         txt_coinNum ??= root.Find("best/coin/num")?.SceneObject.GetComponent<UIText>();
+        _bestTag = root.Find("best/tag")?.SceneObject;
+        _bestWon = root.Find("best/won")?.SceneObject;
         btn_Ad ??= root.Find("buttons/btn_Ad")?.SceneObject.GetComponent<UIButton>();
         btn_giveUp ??= root.Find("buttons/btn_giveUp")?.SceneObject.GetComponent<UIButton>();
         btn_continute ??= root.Find("buttons/btn_continute")?.SceneObject.GetComponent<UIButton>();
@@ -134,6 +138,7 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
         {
             ShowSkinPicture(Img_bestModel, best);
         }
+        ShowBestWon(false);
         foreach (var b in list_boxs) b.Defalut();
         foreach (var item in logic.gachaPool)
         {
@@ -234,6 +239,18 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
         var sprite = isPlayer ? res.LoadCharacterSprite(item.modelImg) : res.LoadBallSprite(item.modelImg);
         image.Sprite = sprite;
         if (sprite != null) image.SetNativeSize();
+    }
+
+    /// <summary>A chest's prize has come out: the best prize's tag turns into "won" when it was that one.</summary>
+    internal void PrizeShown(GachaPoolItem item)
+    {
+        if (ReferenceEquals(item, GachaLogic.Instance.bestItem)) ShowBestWon(true);
+    }
+
+    private void ShowBestWon(bool won)
+    {
+        _bestTag?.SetActive(!won);
+        _bestWon?.SetActive(won);
     }
 
     private static void SetShown(UIButton? button, bool shown)

@@ -110,8 +110,12 @@ public sealed class GachaScreenTests
         for (var n = 1; n <= 9; n++)
         {
             if (Player.mKey == 0) h.Tap(AdButton);
+            // The best prize's tag says it is won only once that prize is out of its chest.
+            Assert.Equal(best.isGet, Active(h, View + "root/best/won"));
             Open(h, n);
         }
+        Assert.True(Active(h, View + "root/best/won"));
+        Assert.False(Active(h, View + "root/best/tag"));
         Assert.True(best.isGet);
         var skin = DBManager.Instance.SkinData.GetData(best.modelId)!;
         Assert.True(skin.owned);
