@@ -22,6 +22,7 @@ public sealed class ChestPoser : Behaviour
     public float openTime = 0.4f;
 
     private Animator? _animator;
+    private Graphic? _lidPicture;
     private Vector2 _lidRest;
     private float _openTime;
     private float _idleTime;
@@ -37,7 +38,11 @@ public sealed class ChestPoser : Behaviour
         _animator = GetComponent<Animator>();
         lid ??= Transform.Find("lid")?.SceneObject.GetComponent<RectTransform>();
         shine ??= Transform.Find("body/shine")?.SceneObject.GetComponent<Graphic>();
-        if (lid != null) _lidRest = lid.AnchoredPosition;
+        if (lid != null)
+        {
+            _lidRest = lid.AnchoredPosition;
+            _lidPicture = lid.SceneObject.GetComponent<Graphic>();
+        }
     }
 
     protected override void OnEnable()
@@ -91,7 +96,7 @@ public sealed class ChestPoser : Behaviour
             var lift = Easing.Evaluate(Ease.OutQuad, t);
             lid.AnchoredPosition = _lidRest + new Vector2(-lidRise * 0.25f * lift, lidRise * lift);
             lid.Transform.LocalEulerAngles = new Vector3(0f, 0f, lidTip * Easing.Evaluate(Ease.OutBack, t));
-            if (lid.SceneObject.GetComponent<Graphic>() is { } g) g.Alpha = 1f - MathF.Max(0f, t - 0.6f) / 0.4f;
+            if (_lidPicture != null) _lidPicture.Alpha = 1f - MathF.Max(0f, t - 0.6f) / 0.4f;
         }
         if (shine != null) shine.Alpha = 1f - t;
     }

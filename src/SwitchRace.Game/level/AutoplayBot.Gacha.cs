@@ -1,4 +1,3 @@
-using System.Numerics;
 using SwitchRace.Engine;
 
 namespace SwitchRace.Game;
@@ -118,25 +117,6 @@ public sealed partial class AutoplayBot
         if (at.Z < pz + 1f || at.Z - pz > MathF.Min(keyReach, lookAhead)) return;
         _targets.Add((at, null));
         _keyFirst = true;
-    }
-
-    /// <summary>The block whose switch the key hangs over (the nearest one).</summary>
-    private static BlockFactory? KeyBlock(GameSceneManager gsm, Vector3 key)
-    {
-        BlockFactory? best = null;
-        var bestDistance = float.MaxValue;
-        for (var i = 0; i < gsm.curScene.Count; i++)
-        {
-            var b = gsm.curScene[i];
-            if (b.IsDestroyed || b.switchItem == null) continue;
-            var d = Vector3.DistanceSquared(b.switchItem.Transform.Position, key);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = b;
-            }
-        }
-        return best;
     }
 
     /// <summary>The throw just aimed went at target <paramref name="index"/>: when that is the key, one of its throws is spent.</summary>
