@@ -10,7 +10,7 @@ namespace SwitchRace.Desktop.Tests;
 /// The box screen in a real window, in the running game: the closed grid, a chest mid-reveal, a won skin
 /// and every chest open. Set SWITCHRACE_GACHA_SHOTS to a folder to keep the pictures.
 /// </summary>
-[Collection(InProcessWindow.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class GachaWindowTests
 {
     private const float Dt = 1f / 60f;
