@@ -55,6 +55,7 @@ public sealed partial class GachaUI
             _flyers[i].SceneObject.SetActive(false);
         }
         if (_shownCoins >= 0 && DBManager.Instance.PlayerInfo is { } p) SetCounter(p.mSilver);
+        _countTo = _shownCoins;
     }
 
     /// <summary>A coin prize just came out of <paramref name="from"/>: coins fly up and the counter counts <paramref name="amount"/> on.</summary>
@@ -71,7 +72,7 @@ public sealed partial class GachaUI
         }
         // A second prize while the first still counts counts on from where the counter is.
         _countFrom = _shownCoins;
-        _countTo = Math.Max(_countTo, _shownCoins) + amount;
+        _countTo = (_countTime >= 0f ? _countTo : _shownCoins) + amount;
         _countTime = 0f;
     }
 

@@ -199,4 +199,26 @@ public sealed class GachaScreenTests
         Assert.True(UIManager.Instance.IsTheUIShowing(CompleteUI.NAME));
         Assert.False(Gsm.Obj_gachaUI!.ActiveSelf);
     }
+    [Fact]
+    public void TheTopCounterCountsFromWhatThePlayerHoldsOnEachVisit()
+    {
+        using var h = GameHarness.Boot(1006);
+        using var ads = new CountingAds();
+        Player.UpdateSilver(500);
+        Enter(h);
+        Assert.Equal("500", Screen.txt_money!.text);
+        for (var n = 1; n <= 3; n++) Open(h, n);
+        Assert.True(h.Until(() => !Screen.Counting, 120));
+        Assert.Equal(Player.mSilver.ToString(), Screen.txt_money.text);
+        h.Tap(GiveUp);
+        h.Step(40);
+
+        // Coins spent between visits (a shop purchase): the next visit counts on from the new amount.
+        Player.UpdateSilver(-400);
+        Enter(h);
+        Assert.Equal(Player.mSilver.ToString(), Screen.txt_money.text);
+        Open(h, 1);
+        Assert.True(h.Until(() => !Screen.Counting, 120));
+        Assert.Equal(Player.mSilver.ToString(), Screen.txt_money.text);
+    }
 }
