@@ -32,6 +32,7 @@ public static partial class RunReport
         AddGameFigures(report, app);
         AddShopFigures(report, app);
         AddSoundFigures(report, app);
+        AddBoxFigures(report, app);
         return report;
     }
 
@@ -62,6 +63,7 @@ public static partial class RunReport
 
     /// <summary>The sound device adds what it played ("sound") here.</summary>
     static partial void AddSoundFigures(JsonObject report, GameApp app);
+    static partial void AddBoxFigures(JsonObject report, GameApp app);
 
     private static double Round(double ms) => Math.Round(ms, 5);
 }
