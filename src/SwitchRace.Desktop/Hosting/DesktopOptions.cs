@@ -15,6 +15,9 @@ public sealed class DesktopOptions
     public string SceneName { get; set; } = "Game";
     public bool Help { get; set; }
 
+    /// <summary>A System.CommandLine directive such as [suggest] (shell completion) to run instead of the game.</summary>
+    public System.CommandLine.ParseResult? Directive { get; set; }
+
     /// <summary>Folder of the game's assets; defaults to the assets beside the executable.</summary>
     public string? AssetRoot { get; set; }
 
