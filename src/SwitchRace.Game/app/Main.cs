@@ -31,12 +31,37 @@ public sealed class Main : MonoSingleton<Main>
             GameApp.Current?.RequestQuit();
             return;
         }
+        ConnectHost();
         DBManager.Instance.Initialize("_");
         UIManager.Instance.Initialize();
         if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
+        GameADManager.instance?.Initialize();
     }
+
+    // The bridge exists before anything reports: the first start's "key_newPlayer" comes with the save.
+    private static void ConnectHost()
+    {
+        InlandSdkTools.instance?.IniAnroid();
+        DataAnalytics.CustomEvent = ReportEvent;
+        DataAnalytics.CustomEventMap = ReportEventMap;
+        LevelHost.RemoteConfigInt = RemoteInt;
+    }
+
+    private static void ReportEvent(string id)
+    {
+        if (InlandSdkTools.instance is { } bridge) bridge.CustomEvent(id);
+        else Log.Info("analytics: " + id);
+    }
+
+    private static void ReportEventMap(string id, string key, string value)
+    {
+        if (InlandSdkTools.instance is { } bridge) bridge.CustomEventMap(id, key, value);
+        else Log.Info("analytics: " + id + " ," + key + " ," + value);
+    }
+
+    private static int RemoteInt(string key) => InlandSdkTools.instance?.GetConfigInt(key) ?? 0;
 
     protected override void Update()
     {
@@ -56,9 +81,14 @@ public sealed class Main : MonoSingleton<Main>
         DBManager.Instance.SaveData();
     }
 
-    // The host decides about leaving; on desktop that is a quit after saving.
+    // The host decides about leaving (its exit dialog); a game running without a host quits after saving.
     private static void ExitRequest()
     {
+        if (InlandSdkTools.currentActivity != null && InlandSdkTools.instance is { } bridge)
+        {
+            bridge.ExitSDK();
+            return;
+        }
         SaveAll();
         GameApp.Current?.RequestQuit();
     }

@@ -1,0 +1,52 @@
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+public sealed partial class GameADManager
+{
+    /// <summary>Interstitial videos handed to the host so far in this run.</summary>
+    public int InterstitialsShown { get; private set; }
+
+    /// <summary>
+    /// The completion screen asks each time it shows (<see cref="InterstitialVideoAdType.defaultVideo"/>):
+    /// from level <see cref="defaultFst"/> on, every <see cref="defaultLv"/> levels. A restart asks with
+    /// <see cref="InterstitialVideoAdType.restarGame"/>: every "key_restarCount"-th call.
+    /// </summary>
+    public void ShowInterstitialVideoAd(InterstitialVideoAdType type)
+    {
+        if (!IncludeAD) return;
+        switch (type)
+        {
+            case InterstitialVideoAdType.restarGame:
+                var n = Bridge?.GetConfigInt(KeyRestartCount) ?? 0;
+                if (n != 0) n--;
+                if (failCount < n)
+                {
+                    failCount++;
+                    return;
+                }
+                failCount = 0;
+                break;
+            case InterstitialVideoAdType.defaultVideo:
+                var lv = PlayerData.Instance?.GetTrueLV() ?? PlayerData.FirstLevel;
+                var first = defaultFst;
+                var every = defaultLv;
+                if (lv < first) return;
+                // A negative remote step would make every level match; it counts as once per level.
+                if (every <= 0 || (lv - first) % every != 0) return;
+                break;
+            default:
+                return;
+        }
+        Log.Error("ShowInterstitialVideoAd：" + type);
+        InterstitialsShown++;
+        Bridge?.ShowInterstitialVideoAd(type.ToString());
+        PlayerData.Instance?.SetInterstitialVideoAdTime(GameTime.Time);
+    }
+
+    /// <summary>A plain interstitial; no screen asks for one.</summary>
+    public void ShowInterstitial(string name)
+    {
+        if (IncludeAD) Bridge?.ShowInterstitial(name);
+    }
+}
