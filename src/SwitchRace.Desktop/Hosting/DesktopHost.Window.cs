@@ -28,7 +28,7 @@ public static partial class DesktopHost
             renderer = new SceneRenderer(gameOptions.AssetRoot);
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
             var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
-            using var app = GameApp.Start(gameOptions, platform);
+            using var app = StartGame(gameOptions, platform);
             RunFrames(app, platform, renderer, options, stats);
             if (options.Screenshot != null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
             Finish(app, options, stats);

@@ -58,7 +58,7 @@ public static partial class DesktopHost
     /// <summary>No window, no audio: fixed 1/60 s frames as fast as they compute.</summary>
     private static void RunHeadless(DesktopOptions options, FrameStats stats)
     {
-        using var app = GameApp.Start(ToGameOptions(options), new NullPlatform(WindowWidth, WindowHeight));
+        using var app = StartGame(ToGameOptions(options), new NullPlatform(WindowWidth, WindowHeight));
         while (!app.QuitRequested && (options.Frames is not { } n || stats.Frames < n))
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -86,5 +86,6 @@ public static partial class DesktopHost
     {
         app.Quit();
         if (options.Report != null) RunReport.Write(options.Report, RunReport.Build(stats, app));
+        StopHost();
     }
 }

@@ -38,7 +38,8 @@ public sealed partial class GameADManager
             default:
                 return;
         }
-        Log.Error("ShowInterstitialVideoAd：" + type);
+        // Said as information: an interstitial is the policy working, not a fault of the run.
+        Log.Info("ShowInterstitialVideoAd：" + type);
         InterstitialsShown++;
         Bridge?.ShowInterstitialVideoAd(type.ToString());
         PlayerData.Instance?.SetInterstitialVideoAdTime(GameTime.Time);

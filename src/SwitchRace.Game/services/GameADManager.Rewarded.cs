@@ -43,7 +43,7 @@ public sealed partial class GameADManager
     /// <summary>The host reports the video of purpose <paramref name="msg"/> as failed: no reward.</summary>
     public void ShowAwardVideoFailedCallBack(string msg)
     {
-        Log.Error("获取奖励视频失败");
+        Log.Warning("获取奖励视频失败");
         Report(FinishEventPrefix + msg);
         eventUpdateAdState?.Invoke();
         TakePending(msg);

@@ -134,7 +134,7 @@ public static class FileUtils
     }
 
     /// <summary>Renames a damaged file to NAME.dat.damaged-yyyyMMdd-HHmmss (UTC), never overwriting an earlier one.</summary>
-    internal static string? KeepAside(string path)
+    public static string? KeepAside(string path)
     {
         try
         {
