@@ -20,7 +20,8 @@ public sealed partial class GameADManager
     {
         if (!IncludeAD) return false;
         getaward = false;
-        var screen = UIManager.Instance.CurrentView_Name ?? "";
+        var showing = UIManager.Instance.ShowingViews;
+        var screen = showing.Count > 0 ? showing[^1] : "";
         _pending.Add((name, screen));
         var started = Bridge?.ShowAwardVideo(name) ?? false;
         return started;

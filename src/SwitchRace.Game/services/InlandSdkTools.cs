@@ -67,7 +67,7 @@ public sealed partial class InlandSdkTools : Behaviour
         if (jo == null && !_noHostLogged)
         {
             _noHostLogged = true;
-            Log.Warning("InlandSdk: no host application; host calls answer nothing");
+            Log.Info("InlandSdk: no host application; host calls answer nothing");
         }
     }
 
