@@ -41,6 +41,7 @@ public sealed class Main : MonoSingleton<Main>
     }
 
     // The bridge exists before anything reports: the first start's "key_newPlayer" comes with the save.
+    // Without a host application the events go to the log.
     private static void ConnectHost()
     {
         InlandSdkTools.instance?.IniAnroid();
@@ -51,13 +52,13 @@ public sealed class Main : MonoSingleton<Main>
 
     private static void ReportEvent(string id)
     {
-        if (InlandSdkTools.instance is { } bridge) bridge.CustomEvent(id);
+        if (InlandSdkTools.instance is { Connected: true } bridge) bridge.CustomEvent(id);
         else Log.Info("analytics: " + id);
     }
 
     private static void ReportEventMap(string id, string key, string value)
     {
-        if (InlandSdkTools.instance is { } bridge) bridge.CustomEventMap(id, key, value);
+        if (InlandSdkTools.instance is { Connected: true } bridge) bridge.CustomEventMap(id, key, value);
         else Log.Info("analytics: " + id + " ," + key + " ," + value);
     }
 

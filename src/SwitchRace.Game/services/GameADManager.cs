@@ -139,7 +139,7 @@ public sealed partial class GameADManager : Behaviour, IRewardedVideoAds
         foreach (var type in Enum.GetValues<AwardAdType>()) bridge.HasAwardVideoAD(type.ToString());
     }
 
-    private static void Report(string eventId) => Bridge?.CustomEvent(eventId);
+    private static void Report(string eventId) => DataAnalytics.CustomEvent(eventId);
 
     internal static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
