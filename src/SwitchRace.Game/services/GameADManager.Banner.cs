@@ -63,9 +63,11 @@ public sealed partial class GameADManager
     // Once a second of real time, whatever the game's time scale: the free-coin wait counts down.
     private void CountDownTick()
     {
+        // Counted from the last tick, not from now, so frame lengths do not add up into a drift.
         var now = GameTime.UnscaledTime;
-        if (now - _countDownSince < 1f) return;
-        _countDownSince = now;
+        if (now - _countDownSince < 1f - 1e-3f) return;
+        _countDownSince += 1f;
+        if (now - _countDownSince > 1f) _countDownSince = now;
         if (AwardADWaitTime <= 0) return;
         PlayerData.Instance?.UpdateNeedTime();
         eventAwardADCountDown?.Invoke();
