@@ -42,7 +42,8 @@ public sealed partial class HostOverlay
     {
         _banner.AnchorMin = _banner.AnchorMax = V(0.5f, bottom ? 0 : 1);
         _banner.Pivot = V(0.5f, bottom ? 0 : 1);
-        _banner.SceneObject.SetActive(show);
+        if (show) Reveal(_banner);
+        else _banner.SceneObject.SetActive(false);
     }
 
     private void AnimateBanner(float dt)
@@ -98,7 +99,7 @@ public sealed partial class HostOverlay
         _dialogQuit.SceneObject.SetActive(exit);
         _dialogCancel.SceneObject.SetActive(exit);
         _dialogClose.SceneObject.SetActive(!exit);
-        _dialog.SceneObject.SetActive(true);
+        Reveal(_dialog);
     }
 
     private void CloseDialog()

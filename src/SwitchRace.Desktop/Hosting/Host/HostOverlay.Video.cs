@@ -29,7 +29,7 @@ public sealed partial class HostOverlay
     private void BuildVideo()
     {
         _video = Stretch(_root.Transform, "video");
-        Fill(_video, Ink, hit: true);
+        Fill(_video, new Color(0.05f, 0.06f, 0.09f, 0.97f), hit: true);
 
         var clip = Centered(_video.Transform, "clip", V(0, 60), V(ClipW, ClipH));
         Fill(clip, new Color(0.45f, 0.75f, 0.98f), 36f);
@@ -55,7 +55,7 @@ public sealed partial class HostOverlay
 
         var band = Node(clip.Transform, "band", V(0, 1), V(1, 1), V(0, 0), V(0, 150), V(0.5f, 1));
         Fill(band, new Color(0, 0, 0, 0.35f), 36f);
-        _caption = Label(Stretch(band.Transform, "caption"), "SwitchRace", 64, Color.White);
+        _caption = Label(Stretch(band.Transform, "caption"), "SwitchRace", 50, Color.White);
 
         var bar = Node(clip.Transform, "bar", V(0, 0), V(1, 0), V(0, 0), V(0, 16), V(0.5f, 0));
         Fill(bar, new Color(1, 1, 1, 0.35f));
@@ -82,7 +82,7 @@ public sealed partial class HostOverlay
     internal void PlayRewarded(string purpose, float seconds)
     {
         StartVideo(Mode.Rewarded, purpose, seconds);
-        _caption.text = "SwitchRace  -  throw, switch, win!";
+        _caption.text = "SwitchRace: throw, switch, win!";
         _close.SceneObject.SetActive(true);
     }
 
@@ -91,7 +91,7 @@ public sealed partial class HostOverlay
     {
         StartVideo(Mode.Interstitial, type, seconds);
         _skipAfter = skipAfter;
-        _caption.text = "New skins every week in the shop!";
+        _caption.text = "New skins in the shop!";
         _close.SceneObject.SetActive(false);
     }
 
@@ -106,7 +106,7 @@ public sealed partial class HostOverlay
         _videoEnded = false;
         _claim.SceneObject.SetActive(false);
         _skip.SceneObject.SetActive(false);
-        _video.SceneObject.SetActive(true);
+        Reveal(_video);
         AdvanceVideo(0f);
     }
 
@@ -141,8 +141,15 @@ public sealed partial class HostOverlay
     // Two runners race up the road; the player's ball flies at the switch and the gate opens.
     private void AnimateClip(float time, float t)
     {
+        // The lane marks run down the road and wrap round; those off the road's ends are hidden.
         var scroll = time * 260f % 180f;
-        for (var i = 0; i < _stripes.Length; i++) _stripes[i].AnchoredPosition = V(0, 40 + i * 180 - scroll);
+        for (var i = 0; i < _stripes.Length; i++)
+        {
+            var y = 130 + i * 180 - scroll;
+            _stripes[i].AnchoredPosition = V(0, y);
+            var inside = y is > 50f and < 970f;
+            if (_stripes[i].SceneObject.ActiveSelf != inside) _stripes[i].SceneObject.SetActive(inside);
+        }
         var bob = MathF.Abs(MathF.Sin(time * 9f)) * 16f;
         var phase = time % 2.4f / 2.4f;
         _runnerA.AnchoredPosition = V(-150, -330 + phase * 420 + bob);

@@ -39,11 +39,14 @@ public sealed partial class HostOverlay : Behaviour, IHostScreen
             return existing;
         }
         var obj = new SceneObject(ObjectName, scene);
+        // The rectangle comes before the canvas, as in the game's own canvases, so the canvas
+        // takes it as its root rectangle and it spans the whole window.
+        var rect = obj.AddComponent<RectTransform>();
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         var overlay = obj.AddComponent<HostOverlay>();
         overlay._host = host;
-        overlay._root = canvas.RectTransform;
+        overlay._root = rect;
         overlay.Build();
         return overlay;
     }
@@ -83,4 +86,11 @@ public sealed partial class HostOverlay : Behaviour, IHostScreen
     }
 
     private static Vector2 V(float x, float y) => new(x, y);
+
+    // A hidden panel is not laid out, so one shown after the window changed size is laid out afresh.
+    private static void Reveal(RectTransform panel)
+    {
+        panel.MarkDirty();
+        panel.SceneObject.SetActive(true);
+    }
 }
