@@ -17,7 +17,7 @@ public sealed class InProcessGame : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public InProcessGame(string dataDir, int width = 540, int height = 960, uint? level = null)
+    public InProcessGame(string dataDir, int width = 540, int height = 960, uint? level = null, bool autoplay = false, int? levels = null)
     {
         Log.ConsoleEnabled = false;
         Platform = new NullPlatform(width, height);
@@ -28,6 +28,8 @@ public sealed class InProcessGame : IDisposable
             Headless = true,
             Seed = 1,
             Level = level,
+            Autoplay = autoplay,
+            Levels = levels,
         }, Platform);
         Host = DesktopInlandHost.Current!;
     }
@@ -42,6 +44,17 @@ public sealed class InProcessGame : IDisposable
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) App.Frame(Dt);
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false if it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool Until(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
     }
 
     /// <summary>Presses and lifts the finger on a UI element, as a player taps it.</summary>
