@@ -212,3 +212,34 @@ public sealed class HostReportTests
         Assert.True(ads.TryGetProperty("interstitials", out _));
     }
 }
+
+/// <summary>The back key hands the exit to the host, whose dialog decides.</summary>
+[Collection(InProcessGameCollection.Name)]
+public sealed class HostExitDialogTests
+{
+    [Fact]
+    public void Escape_opens_the_exit_dialog_cancel_returns_and_quit_saves_and_closes()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        using var game = new InProcessGame(data, level: 1005);
+        game.Step(5);
+        game.Input.TapKey(Key.Escape);
+        game.Step(2);
+        var overlay = game.Overlay!;
+        Assert.True(overlay.DialogShowing);
+        Assert.False(game.Platform.QuitRequested);
+
+        game.Tap(game.Scene.Find("/HostOverlay/dialog/panel/buttons/cancel")!.Transform);
+        Assert.False(overlay.IsShowing);
+        Assert.False(game.Platform.QuitRequested);
+
+        DBManager.Instance.PlayerInfo.UpdateSilver(77);
+        game.Input.TapKey(Key.Escape);
+        game.Step(2);
+        game.Tap(game.Scene.Find("/HostOverlay/dialog/panel/buttons/quit")!.Transform);
+        Assert.True(game.Platform.QuitRequested);
+        DBManager.Instance.LoadPlayerInfo();
+        Assert.Equal(77, DBManager.Instance.PlayerInfo.mSilver);
+    }
+}

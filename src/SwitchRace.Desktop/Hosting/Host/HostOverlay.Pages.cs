@@ -56,7 +56,7 @@ public sealed partial class HostOverlay
     private void BuildDialog()
     {
         _dialog = Stretch(_root.Transform, "dialog");
-        Fill(_dialog, new Color(0, 0, 0, 0.6f), hit: true);
+        Fill(_dialog, new Color(0, 0, 0, 0.7f), hit: true);
         _panel = Centered(_dialog.Transform, "panel", V(0, 0), V(860, 760));
         Fill(_panel, Panel, 40f);
         var head = Node(_panel.Transform, "head", V(0, 1), V(1, 1), V(0, 0), V(0, 150), V(0.5f, 1));
