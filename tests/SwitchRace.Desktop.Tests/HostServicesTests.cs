@@ -243,3 +243,59 @@ public sealed class HostExitDialogTests
         Assert.Equal(77, DBManager.Instance.PlayerInfo.mSilver);
     }
 }
+
+/// <summary>The banner strip keeps clear of the buttons of the screens a player meets most.</summary>
+[Collection(InProcessGameCollection.Name)]
+public sealed class HostBannerPlacementTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void The_banner_covers_no_button_of_the_menu_and_the_result_screens(int width, int height)
+    {
+        using var dir = new TempDir();
+        using var game = new InProcessGame(dir.File("data"), width, height, level: 1005);
+        game.Step(10);
+        var overlay = game.Overlay!;
+        Assert.True(overlay.BannerShowing);
+        var banner = ScreenBox(game.Scene.Find("/HostOverlay/banner")!.Transform);
+
+        var checkedButtons = 0;
+        void CheckButtons(string when)
+        {
+            game.Step(3);
+            var buttons = new List<UIButton>();
+            game.Scene.FindObjectsOfType(buttons);
+            foreach (var b in buttons.Where(b => b.SceneObject.ActiveInHierarchy))
+            {
+                var box = ScreenBox(b.Transform);
+                Assert.False(box.MaxY > banner.MinY && box.MinY < banner.MaxY && box.MaxX > banner.MinX && box.MinX < banner.MaxX,
+                    $"{when}: {b.SceneObject.Name} at {box} is under the banner at {banner}");
+                checkedButtons++;
+            }
+        }
+
+        CheckButtons("menu");
+        UIManager.Instance.ShowGameUI(CompleteUI.NAME, true, 2f, 30);
+        CheckButtons("win");
+        UIManager.Instance.CloseGameUI(CompleteUI.NAME, null);
+        UIManager.Instance.ShowGameUI(CompleteUI.NAME, false);
+        CheckButtons("loss");
+        Assert.True(checkedButtons >= 6, $"only {checkedButtons} buttons seen");
+    }
+
+    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY);
+
+    private static Box ScreenBox(Transform element)
+    {
+        var rect = element.SceneObject.GetComponent<RectTransform>()!;
+        Canvas? root = null;
+        for (var t = element; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) root = c;
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        rect.GetCanvasCorners(corners);
+        var a = root!.CanvasToScreen(corners[0]);
+        var b = root.CanvasToScreen(corners[2]);
+        return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+}
