@@ -299,3 +299,30 @@ public sealed class HostBannerPlacementTests
         return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 }
+
+/// <summary>The banner turns on and off during races, so its turns allocate nothing.</summary>
+[Collection(InProcessGameCollection.Name)]
+public sealed class HostBannerAllocationTests
+{
+    [Fact]
+    public void Banner_turns_allocate_nothing()
+    {
+        using var dir = new TempDir();
+        using var game = new InProcessGame(dir.File("data"), level: 1005);
+        var ads = GameADManager.instance;
+        // One full cycle first, so everything the turns touch has been made once.
+        game.Step(60 * 31);
+        Assert.NotNull(ads);
+        var shows = ads!.BannerShows;
+        game.Step(60 * 23);
+        long worst = 0;
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(shows + 1, ads.BannerShows);
+        Assert.Equal(0, worst);
+    }
+}

@@ -37,7 +37,8 @@ public sealed partial class GameADManager
     public void ShowBanner()
     {
         if (!IncludeAD) return;
-        SettingsStore.Current?.SetInt(KeyAutoCloseBanner, 0);
+        // Written only when it changes: a settings write is a file write, and this runs mid-race.
+        if (SettingsStore.Current is { } store && store.GetInt(KeyAutoCloseBanner) != 0) store.SetInt(KeyAutoCloseBanner, 0);
         BannerShows++;
         Bridge?.ShowBannerAd(null, true);
         Scheduler.Instance.AddTimer(BannerShowSeconds, false, _hideBanner);

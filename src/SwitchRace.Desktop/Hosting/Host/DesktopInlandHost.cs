@@ -17,6 +17,11 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
 
     private readonly Queue<(string Method, string Arg)> _callbacks = new();
 
+    // Answers are handed back boxed; the banner cycle asks mid-race, so its answers are boxed once.
+    private static readonly object True = true, False = false;
+
+    private static object Box(bool b) => b ? True : False;
+
     public DesktopInlandHost(string dataDir)
     {
         Settings = HostSettings.Load(dataDir);
@@ -109,11 +114,11 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
             case "GetSDKVersion":
                 return Settings.sdkVersion;
             case "includeAD":
-                return Settings.includeAD;
+                return Box(Settings.includeAD);
             case "hasAwardVideoAD":
                 return Settings.includeAD && Settings.rewardedVideoReady ? VideoReadyCode : VideoNotReadyCode;
             case "showState":
-                return Settings.State(Arg(args, 0));
+                return Box(Settings.State(Arg(args, 0)));
             case "GetConfigInt":
                 return Settings.RemoteInt(Arg(args, 0));
             case "GetConfigLong":
