@@ -47,10 +47,10 @@ public sealed class HostServicesTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, HostSettings.FileName), content);
         using var cap = Log.Capture();
-        using var game = new InProcessGame(data);
-        game.Step(5);
+        using var game = new InProcessGame(data, level: 1002, autoplay: true, levels: 1);
 
-        Assert.True(Playable(game));
+        Assert.True(game.Until(() => game.App.QuitRequested, 20_000), "the bot did not finish its race");
+        Assert.Single(game.Scene.FindObjectOfType<AutoplayBot>()!.Races);
         var line = Assert.Single(cap.Errors, e => e.Contains(HostSettings.FileName));
         Assert.Contains("damaged", line);
         var kept = Assert.Single(Directory.GetFiles(data, HostSettings.FileName + ".damaged-*"));
@@ -114,19 +114,20 @@ public sealed class HostServicesTests
         // A folder where the file belongs cannot be opened for writing, whoever runs the test.
         Directory.CreateDirectory(Path.Combine(data, EventLog.FileName));
         using var cap = Log.Capture();
-        using var game = new InProcessGame(data, level: 1005);
-        game.Step(5);
-        Assert.True(Playable(game));
-        UIManager.Instance.ShowGameUI(CompleteUI.NAME, true, 2f, 30);
-        game.Step(5);
-        UIManager.Instance.CloseGameUI(CompleteUI.NAME, null);
-        UIManager.Instance.ShowGameUI(CompleteUI.NAME, false);
-        game.Step(5);
+        using var game = new InProcessGame(data, level: 1004, autoplay: true, levels: 2);
+        // The first start's event fails at once; the player is told on screen as well.
+        game.Step(3);
+        Assert.Contains(HintUI.Instance!.HintItems, h => h.SceneObject.ActiveSelf && h.Txt_info!.text.Contains(EventLog.FileName));
 
+        // Two races with their result screens and a video each: many events, none written.
+        Assert.True(game.Until(() => game.App.QuitRequested, 20_000), "the bot did not finish its races");
+        var bot = game.Scene.FindObjectOfType<AutoplayBot>()!;
+        Assert.Equal(2, bot.Races.Count);
+
+        Assert.True(game.Host.Counts.RewardedCompleted >= 1);
         Assert.Single(cap.Errors, e => e.Contains(EventLog.FileName));
         Assert.NotNull(game.Host.Events.Failure);
         Assert.Equal(0, game.Host.Events.LinesWritten);
-        Assert.True(UIManager.Instance.IsTheUIShowing(CompleteUI.NAME));
     }
 
     /// <summary>

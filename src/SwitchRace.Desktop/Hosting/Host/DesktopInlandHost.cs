@@ -86,18 +86,18 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
         switch (method)
         {
             case "CustomEvent":
-                Events.Write(Arg(args, 0));
+                Record(Arg(args, 0), null, null);
                 return null;
             case "CustomEventMap":
             case "AdjustCustomEvent":
-                Events.Write(Arg(args, 0), Arg(args, 1), Arg(args, 2));
+                Record(Arg(args, 0), Arg(args, 1), Arg(args, 2));
                 return null;
             case "CustomEventMapString":
             case "AdjustCustomEventMap":
-                Events.Write(Arg(args, 0), null, Arg(args, 1));
+                Record(Arg(args, 0), null, Arg(args, 1));
                 return null;
             case "CustomEventObject":
-                Events.Write(Arg(args, 0), null, string.Join(",", args.Skip(1).Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))));
+                Record(Arg(args, 0), null, string.Join(",", args.Skip(1).Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))));
                 return null;
             case "startLevel":
             case "giveUpLevel":
@@ -105,7 +105,7 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
             case "finishLevel":
             case "OnUnlockLevel":
             case "OnUnlockStage":
-                Events.Write(method, null, Arg(args, 0));
+                Record(method, null, Arg(args, 0));
                 return null;
             case "getStandardTime":
                 return DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -168,6 +168,17 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
         }
     }
 
+    private bool _eventFailureShown;
+
+    // The log line is the event log's own; the player sees it once as a hint too.
+    private void Record(string eventId, string? key, string? value)
+    {
+        Events.Write(eventId, key, value);
+        if (Events.Failure == null || _eventFailureShown) return;
+        _eventFailureShown = true;
+        HintUI.Instance?.ShowHint("Events cannot be saved: " + EventLog.FileName + " is not writable.");
+    }
+
     private bool OpenAwardVideo(string purpose)
     {
         var overlay = Overlay();
@@ -199,8 +210,16 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
 
     private void HideBanner() => Overlay()?.SetBanner(false, true);
 
+    private HostOverlay? _overlay;
+
     /// <summary>The overlay of the active scene, made on first need.</summary>
-    private HostOverlay? Overlay() => Scene.Active is { } scene ? HostOverlay.For(scene, this) : null;
+    private HostOverlay? Overlay()
+    {
+        var scene = Scene.Active;
+        if (scene == null) return null;
+        if (_overlay == null || _overlay.IsDestroyed || _overlay.SceneObject.Scene != scene) _overlay = HostOverlay.For(scene, this);
+        return _overlay;
+    }
 
     /// <summary>The video overlay's result, reported by name as the SDK does.</summary>
     internal void RewardedEnded(string purpose, bool watched)
