@@ -189,6 +189,34 @@ public sealed class HostServicesTests
     }
 }
 
+/// <summary>With no video ready the bot's video presses bring the hint, pay nothing, and it moves on.</summary>
+[Collection(InProcessGameCollection.Name)]
+public sealed class HostNoVideoTests
+{
+    [Fact]
+    public void Without_a_ready_video_the_bot_moves_on_and_the_coins_are_the_plain_ones()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, HostSettings.FileName), "{ \"rewardedVideoReady\": false }");
+        long saved;
+        List<ResultTap> taps;
+        using (var game = new InProcessGame(data, level: 1004, autoplay: true, levels: 3))
+        {
+            Assert.True(game.Until(() => game.App.QuitRequested, 30_000), "the bot did not finish its races");
+            taps = game.Scene.FindObjectOfType<AutoplayBot>()!.ResultTaps.ToList();
+            Assert.Equal(0, game.Host.Counts.RewardedShown);
+            game.App.Quit();
+            DBManager.Instance.LoadPlayerInfo();
+            saved = DBManager.Instance.PlayerInfo.mSilver;
+        }
+        Assert.Contains(taps, t => t.button == "no video");
+        Assert.DoesNotContain(taps, t => t.button is "compelete" or "skip" or "compeleteBox");
+        Assert.Equal(taps.Where(t => t.button == "next").Sum(t => t.coinsShown), saved);
+    }
+}
+
 /// <summary>The report of a command-line run carries the host's figures.</summary>
 public sealed class HostReportTests
 {

@@ -3,7 +3,10 @@ using SwitchRace.Engine;
 
 namespace SwitchRace.Game;
 
-/// <summary>A press on a result screen: the button ("next", "restart", "cancel" or a video purpose) and the coins the screen showed it pays.</summary>
+/// <summary>
+/// A press on a result screen: the button ("next", "restart", "cancel", a video purpose, or "no video" /
+/// "progress" for a video press that brought no video) and the coins the screen showed it pays.
+/// </summary>
 public readonly record struct ResultTap(uint level, string button, long coinsShown);
 
 public sealed partial class AutoplayBot
@@ -112,6 +115,9 @@ public sealed partial class AutoplayBot
 
     private void Tap(string button, long coins)
     {
+        // A video press that brought no video (none ready: the hint said so) paid nothing.
+        if (_taps.Count > 0 && IsVideo(_taps[^1].button) && !_overlaySinceTap)
+            _taps[^1] = _taps[^1] with { button = "no video", coinsShown = 0 };
         var level = (uint)(PlayerData.Instance?.GetTrueLV() ?? PlayerData.FirstLevel);
         _taps.Add(new ResultTap(level, button, coins));
         _overlaySinceTap = false;
@@ -121,6 +127,9 @@ public sealed partial class AutoplayBot
     // The coin figure as the player reads it on the win screen.
     private static long ShownCoins(CompleteUI screen) =>
         long.TryParse(screen.Txt_coin?.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : screen.basePoint;
+
+    private static bool IsVideo(string button) =>
+        button is nameof(AwardAdType.compelete) or nameof(AwardAdType.compeleteBox) or nameof(AwardAdType.skip);
 
     private static bool Active(Transform? t) => t != null && t.SceneObject.ActiveInHierarchy;
 }
