@@ -75,6 +75,12 @@ public sealed class HostServicesTests
         Assert.Equal(1003, GameADManager.instance!.defaultFst);
         Assert.Equal(2, GameADManager.instance.defaultLv);
         Assert.Equal("oppo", InlandSdkTools.instance!.GetChannelName());
+        // The menu's host buttons: the user centre with a host, more games on the "oppo" channel.
+        var menu = (MenuUI)UIManager.Instance.GetGameUI(MenuUI.NAME)!;
+        Assert.True(menu.Btn_more!.SceneObject.ActiveSelf);
+        Assert.True(menu.Btn_center!.SceneObject.ActiveSelf);
+        game.Tap(menu.Btn_more.Transform);
+        Assert.True(game.Overlay!.DialogShowing);
         // Settings left out of the file keep their defaults.
         Assert.True(game.Host.Settings.State("incentive_ad_2"));
     }
