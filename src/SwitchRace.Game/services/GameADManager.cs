@@ -105,7 +105,8 @@ public sealed partial class GameADManager : Behaviour, IRewardedVideoAds
     /// <summary>Start-up (called once by Main): the ads come up and the count-down starts ticking.</summary>
     public void Initialize()
     {
-        RewardedVideo.Ads = this;
+        // A stand-in already plugged in (a test's fake ads) keeps its place.
+        if (RewardedVideo.Ads is null or GameADManager) RewardedVideo.Ads = this;
         IniAds(false);
         Scheduler.Instance.RemoveUpdator(_countDownTick);
         _countDownSince = GameTime.UnscaledTime;

@@ -227,3 +227,23 @@ public sealed class GameADManagerTests
         Assert.Equal(wait - 3, player.GetCoinAdNeedTime);
     }
 }
+
+/// <summary>Screens' tests plug fake ads into the facade, before or after the game boots.</summary>
+public sealed class RewardedVideoFacadeTests
+{
+    [Fact]
+    public void Fake_ads_plugged_in_before_the_boot_keep_their_place_and_the_events_are_one()
+    {
+        using var ads = new SwitchRace.Game.Tests.ui.CompleteKit.AlwaysWatchedAds();
+        using var game = Harness.GameHarness.Boot(1005);
+        Assert.Same(ads, RewardedVideo.Ads);
+
+        var heard = new List<string>();
+        void OnReward(string p) => heard.Add(p);
+        GameADManager.eventAwardVideoCallBack += OnReward;
+        RewardedVideo.RaiseAwardVideoCallBack("gacha");
+        GameADManager.eventAwardVideoCallBack -= OnReward;
+        RewardedVideo.RaiseAwardVideoCallBack("gacha");
+        Assert.Equal(["gacha"], heard);
+    }
+}
