@@ -10,6 +10,13 @@ namespace SwitchRace.Desktop.Tests;
 [Collection(InProcessGameCollection.Name)]
 public sealed class HostServicesTests
 {
+    /// <summary>Coins the result screen still in view shows (a run ends on it without a press); 0 after a loss.</summary>
+    internal static long CoinsOnScreen()
+    {
+        if (!UIManager.Instance.IsTheUIShowing(CompleteUI.NAME) || UIManager.Instance.GetGameUI(CompleteUI.NAME) is not CompleteUI { IsWin: true } screen) return 0;
+        return long.Parse(screen.Txt_coin!.text, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private static bool Playable(InProcessGame game) =>
         game.Until(() => GameSceneManager.Instance is { player: not null } && UIManager.Instance.IsUIOpened(MenuUI.NAME), 120);
 
@@ -149,13 +156,15 @@ public sealed class HostServicesTests
         HostCounts counts;
         IReadOnlyList<ResultTap> taps;
         IReadOnlyList<RaceRecord> races;
-        long saved;
+        long saved, spent, lastShown;
         using (var game = new InProcessGame(data, level: 1001, autoplay: true, levels: 10))
         {
             Assert.True(game.Until(() => game.App.QuitRequested, 40_000), "the bot did not finish ten levels");
             var bot = game.Scene.FindObjectOfType<AutoplayBot>()!;
             taps = bot.ResultTaps.ToList();
             races = bot.Races.ToList();
+            spent = bot.ShopPurchases.Sum(p => p.cost);
+            lastShown = CoinsOnScreen();
             counts = game.Host.Counts;
             Assert.Equal(game.Host.Events.LinesWritten, File.ReadAllLines(Path.Combine(data, EventLog.FileName)).Length);
             // The quit saves; then the coins on disk, by a fresh load of Info.dat.
@@ -166,7 +175,9 @@ public sealed class HostServicesTests
         Assert.Equal(10, races.Count);
 
         var shown = taps.Where(t => t.button is "next" or "compelete" or "compeleteBox").Sum(t => t.coinsShown);
-        Assert.Equal(shown, saved);
+        // The last result screen stays in view unpressed (its coins were paid when the race was
+        // decided), and the bot also shops between races: what it spent there is gone.
+        Assert.Equal(shown + lastShown - spent, saved);
         Assert.Contains(taps, t => t.button == "compelete");
 
         var events = File.ReadAllLines(Path.Combine(data, EventLog.FileName))
@@ -206,12 +217,15 @@ public sealed class HostNoVideoTests
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, HostSettings.FileName), "{ \"rewardedVideoReady\": false }");
-        long saved;
+        long saved, spent, lastShown;
         List<ResultTap> taps;
         using (var game = new InProcessGame(data, level: 1004, autoplay: true, levels: 3))
         {
             Assert.True(game.Until(() => game.App.QuitRequested, 30_000), "the bot did not finish its races");
-            taps = game.Scene.FindObjectOfType<AutoplayBot>()!.ResultTaps.ToList();
+            var bot = game.Scene.FindObjectOfType<AutoplayBot>()!;
+            taps = bot.ResultTaps.ToList();
+            spent = bot.ShopPurchases.Sum(p => p.cost);
+            lastShown = HostServicesTests.CoinsOnScreen();
             Assert.Equal(0, game.Host.Counts.RewardedShown);
             game.App.Quit();
             DBManager.Instance.LoadPlayerInfo();
@@ -219,7 +233,7 @@ public sealed class HostNoVideoTests
         }
         Assert.Contains(taps, t => t.button == "no video");
         Assert.DoesNotContain(taps, t => t.button is "compelete" or "skip" or "compeleteBox");
-        Assert.Equal(taps.Where(t => t.button == "next").Sum(t => t.coinsShown), saved);
+        Assert.Equal(taps.Where(t => t.button == "next").Sum(t => t.coinsShown) + lastShown - spent, saved);
     }
 }
 

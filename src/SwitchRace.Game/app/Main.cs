@@ -37,6 +37,7 @@ public sealed class Main : MonoSingleton<Main>
         if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
+        SkinManager.Instance?.Initialize();
         GameADManager.instance?.Initialize();
     }
 

@@ -118,7 +118,7 @@ public sealed partial class AutoplayBot
         // A video press that brought no video (none ready: the hint said so) paid nothing.
         if (_taps.Count > 0 && IsVideo(_taps[^1].button) && !_overlaySinceTap)
             _taps[^1] = _taps[^1] with { button = "no video", coinsShown = 0 };
-        var level = (uint)(PlayerData.Instance?.GetTrueLV() ?? PlayerData.FirstLevel);
+        var level = CompleteUI.CurrentLevel();
         _taps.Add(new ResultTap(level, button, coins));
         _overlaySinceTap = false;
         Log.Info("autoplay: presses " + button + " on level " + level.ToString(CultureInfo.InvariantCulture));

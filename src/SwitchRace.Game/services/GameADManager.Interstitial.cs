@@ -28,7 +28,8 @@ public sealed partial class GameADManager
                 failCount = 0;
                 break;
             case InterstitialVideoAdType.defaultVideo:
-                var lv = PlayerData.Instance?.GetTrueLV() ?? PlayerData.FirstLevel;
+                // The level the result screen is about: a won race has already stored the next one.
+                var lv = (int)CompleteUI.CurrentLevel();
                 var first = defaultFst;
                 var every = defaultLv;
                 if (lv < first) return;

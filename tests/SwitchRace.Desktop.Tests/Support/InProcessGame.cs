@@ -5,11 +5,13 @@ using SwitchRace.Game;
 
 namespace SwitchRace.Desktop.Tests.Support;
 
-/// <summary>Tests that run the game inside the test process share its static services, so they take turns.</summary>
-[CollectionDefinition(Name)]
-public sealed class InProcessGameCollection
+/// <summary>
+/// Tests that run the game inside the test process share its static services with the in-process
+/// window tests, so they take turns with them.
+/// </summary>
+public static class InProcessGameCollection
 {
-    public const string Name = "in-process game";
+    public const string Name = WindowCollection.Name;
 }
 
 /// <summary>The game booted in this process with the desktop host behind its bridge, stepped a frame at a time.</summary>

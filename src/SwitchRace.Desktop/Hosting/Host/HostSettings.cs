@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SwitchRace.Engine;
-using SwitchRace.Game;
 
 namespace SwitchRace.Desktop.Hosting.Host;
 
@@ -58,22 +57,22 @@ public sealed class HostSettings
     public static HostSettings Load(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
-        if (Directory.Exists(path))
+        switch (DurableFile.Check(path, MaxBytes, out var reason))
         {
-            Log.Error($"{FileName} is a folder; the host runs on its defaults and leaves it alone.");
-            return new HostSettings();
+            case DurableFile.Probe.Missing:
+                var defaults = new HostSettings();
+                TryWrite(path, defaults);
+                return defaults;
+            case DurableFile.Probe.Unreadable:
+                Log.Error($"{FileName} cannot be read ({reason}); the host runs on its defaults and leaves it alone.");
+                return new HostSettings();
+            case DurableFile.Probe.Oversized:
+                return Damaged(path, reason);
         }
-        if (!File.Exists(path))
-        {
-            var defaults = new HostSettings();
-            TryWrite(path, defaults);
-            return defaults;
-        }
-        string text;
+        byte[] bytes;
         try
         {
-            if (new FileInfo(path).Length > MaxBytes) return Damaged(path, "larger than " + MaxBytes + " bytes");
-            text = File.ReadAllText(path);
+            bytes = DurableFile.ReadAllBytes(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,9 +81,10 @@ public sealed class HostSettings
         }
         try
         {
-            // Checked as a JSON object first, so a list or a number is "damaged" rather than half-read.
-            if (JsonNode.Parse(text) is not JsonObject) return Damaged(path, "not a JSON object");
-            var settings = JsonSerializer.Deserialize<HostSettings>(text) ?? throw new JsonException("empty");
+            // Checked as a JSON object first, so a list or a number is "damaged" rather than half-read;
+            // invalid UTF-8 fails the parse the same way.
+            if (JsonNode.Parse(bytes) is not JsonObject) return Damaged(path, "not a JSON object");
+            var settings = JsonSerializer.Deserialize<HostSettings>(bytes) ?? throw new JsonException("empty");
             settings.Normalise();
             return settings;
         }
@@ -114,7 +114,7 @@ public sealed class HostSettings
 
     private static HostSettings Damaged(string path, string why)
     {
-        var kept = FileUtils.KeepAside(path);
+        var kept = DurableFile.KeepAside(path);
         var defaults = new HostSettings();
         if (kept != null)
         {
@@ -132,9 +132,7 @@ public sealed class HostSettings
     {
         try
         {
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(settings, Json) + "\n");
-            File.Move(temp, path, true);
+            DurableFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(settings, Json) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
