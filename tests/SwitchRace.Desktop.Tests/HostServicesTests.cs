@@ -67,6 +67,25 @@ public sealed class HostServicesTests
     }
 
     [Fact]
+    public void A_host_json_that_cannot_be_read_is_left_alone_and_said_once_in_the_log_and_on_screen()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        // A folder where the file belongs cannot be read, whoever runs the test.
+        Directory.CreateDirectory(Path.Combine(data, HostSettings.FileName));
+        using var cap = Log.Capture();
+        using var game = new InProcessGame(data);
+        game.Step(5);
+
+        Assert.True(Playable(game));
+        Assert.Single(cap.Errors, e => e.Contains(HostSettings.FileName));
+        Assert.Contains(HintUI.Instance!.HintItems, h => h.SceneObject.ActiveSelf && h.Txt_info!.text.Contains(HostSettings.FileName));
+        Assert.True(Directory.Exists(Path.Combine(data, HostSettings.FileName)));
+        Assert.Empty(Directory.GetFiles(data, HostSettings.FileName + ".damaged-*"));
+        Assert.True(game.Host.Settings.includeAD);
+    }
+
+    [Fact]
     public void Remote_values_from_host_json_reach_the_key_levels_and_the_interstitial_rule()
     {
         using var dir = new TempDir();

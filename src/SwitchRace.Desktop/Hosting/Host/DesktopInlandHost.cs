@@ -68,6 +68,11 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
     /// <summary>Delivers the queued callbacks (once a frame, from the overlay).</summary>
     internal void DeliverCallbacks(Scene scene)
     {
+        if (Settings.Unreadable != null && !_settingsProblemShown && HintUI.Instance is { } hint)
+        {
+            _settingsProblemShown = true;
+            hint.ShowHint(HostSettings.FileName + " cannot be read; the game runs on its defaults.");
+        }
         if (_callbacks.Count == 0) return;
         var target = scene.FindByName(InlandSdkTools.ObjectName);
         while (_callbacks.Count > 0)
@@ -169,6 +174,7 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
     }
 
     private bool _eventFailureShown;
+    private bool _settingsProblemShown;
 
     // The log line is the event log's own; the player sees it once as a hint too.
     private void Record(string eventId, string? key, string? value)

@@ -49,6 +49,10 @@ public sealed class HostSettings
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
+    /// <summary>Set when host.json is there but cannot be read: the player is told once, on screen too.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string? Unreadable { get; private set; }
+
     public int RemoteInt(string key) => remote.TryGetValue(key, out var v) ? v : 0;
 
     public bool State(string key) => showState.TryGetValue(key, out var v) && v;
@@ -65,7 +69,7 @@ public sealed class HostSettings
                 return defaults;
             case DurableFile.Probe.Unreadable:
                 Log.Error($"{FileName} cannot be read ({reason}); the host runs on its defaults and leaves it alone.");
-                return new HostSettings();
+                return new HostSettings { Unreadable = reason };
             case DurableFile.Probe.Oversized:
                 return Damaged(path, reason);
         }
@@ -77,7 +81,7 @@ public sealed class HostSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{FileName} cannot be read ({e.Message}); the host runs on its defaults and leaves it alone.");
-            return new HostSettings();
+            return new HostSettings { Unreadable = e.Message };
         }
         try
         {
