@@ -107,6 +107,15 @@ public sealed class HostServicesTests
         Assert.True(menu.Btn_center!.SceneObject.ActiveSelf);
         game.Tap(menu.Btn_more.Transform);
         Assert.True(game.Overlay!.DialogShowing);
+        game.Tap(game.Overlay.WatcherButton!);
+
+        // The settings screen's user-centre entry follows the host's "kefu" switch and opens its page.
+        UIManager.Instance.ShowGameUI(SettingUI.NAME);
+        game.Step(3);
+        var settings = (SettingUI)UIManager.Instance.GetGameUI(SettingUI.NAME)!;
+        Assert.True(settings.Btn_userCenter!.SceneObject.ActiveSelf);
+        game.Tap(settings.Btn_userCenter.Transform);
+        Assert.True(game.Overlay.DialogShowing);
         // Settings left out of the file keep their defaults.
         Assert.True(game.Host.Settings.State("incentive_ad_2"));
     }

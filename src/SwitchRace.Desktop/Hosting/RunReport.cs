@@ -31,6 +31,7 @@ public static partial class RunReport
         };
         AddGameFigures(report, app);
         AddShopFigures(report, app);
+        AddSoundFigures(report, app);
         AddHostFigures(report);
         return report;
     }
@@ -59,6 +60,9 @@ public static partial class RunReport
 
     /// <summary>Level play adds its figures ("levels": played, won, coins) here.</summary>
     static partial void AddGameFigures(JsonObject report, GameApp app);
+
+    /// <summary>The sound device adds what it played ("sound") here.</summary>
+    static partial void AddSoundFigures(JsonObject report, GameApp app);
 
     /// <summary>The host application adds its figures ("ads", "events") here.</summary>
     static partial void AddHostFigures(JsonObject report);

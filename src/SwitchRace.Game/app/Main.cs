@@ -33,6 +33,7 @@ public sealed class Main : MonoSingleton<Main>
         }
         ConnectHost();
         DBManager.Instance.Initialize("_");
+        SoundManager.Instance?.Initialize();
         UIManager.Instance.Initialize();
         if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
         BallManager.Instance?.Initialize();
@@ -49,7 +50,14 @@ public sealed class Main : MonoSingleton<Main>
         DataAnalytics.CustomEvent = ReportEvent;
         DataAnalytics.CustomEventMap = ReportEventMap;
         LevelHost.RemoteConfigInt = RemoteInt;
+        // Hooks a test has plugged in keep their place.
+        SettingUI.HostShowState ??= ShowState;
+        SettingUI.HostShowUserCenter ??= ShowUserCenter;
     }
+
+    private static bool ShowState(string key) => InlandSdkTools.instance?.ShowState(key) ?? false;
+
+    private static void ShowUserCenter() => InlandSdkTools.instance?.ShowUserCenter();
 
     private static void ReportEvent(string id)
     {

@@ -79,7 +79,7 @@ public sealed partial class AutoplayBot : Behaviour
         switch (_step)
         {
             case Step.WaitLevel:
-                if (Finished) return;
+                if (Finished || VisitingSettings()) return;
                 if (VisitShop(gsm)) return;
                 if (!gsm.isPlaying && !gsm.startRewardLv && _stepFrames > 2 && PressStartButton())
                     Go(Step.Starting);
