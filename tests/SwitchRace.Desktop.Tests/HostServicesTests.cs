@@ -184,7 +184,7 @@ public sealed class HostServicesTests
         HostCounts counts;
         IReadOnlyList<ResultTap> taps;
         IReadOnlyList<RaceRecord> races;
-        long saved, spent, lastShown;
+        long saved, spent, lastShown, boxCoins;
         using (var game = new InProcessGame(data, level: 1001, autoplay: true, levels: 10))
         {
             Assert.True(game.Until(() => game.App.QuitRequested, 40_000), "the bot did not finish ten levels");
@@ -192,6 +192,7 @@ public sealed class HostServicesTests
             taps = bot.ResultTaps.ToList();
             races = bot.Races.ToList();
             spent = bot.ShopPurchases.Sum(p => p.cost);
+            boxCoins = GachaLogic.Instance.coinsWon;
             lastShown = CoinsOnScreen();
             counts = game.Host.Counts;
             Assert.Equal(game.Host.Events.LinesWritten, File.ReadAllLines(Path.Combine(data, EventLog.FileName)).Length);
@@ -204,8 +205,8 @@ public sealed class HostServicesTests
 
         var shown = taps.Where(t => t.button is "next" or "compelete" or "compeleteBox").Sum(t => t.coinsShown);
         // The last result screen stays in view unpressed (its coins were paid when the race was
-        // decided), and the bot also shops between races: what it spent there is gone.
-        Assert.Equal(shown + lastShown - spent, saved);
+        // decided); the box screen pays its boxes' coins; what the bot spent in the shop is gone.
+        Assert.Equal(shown + lastShown + boxCoins - spent, saved);
         Assert.Contains(taps, t => t.button == "compelete");
 
         var events = File.ReadAllLines(Path.Combine(data, EventLog.FileName))
@@ -227,7 +228,10 @@ public sealed class HostServicesTests
         Assert.Equal(counts.RewardedCompleted + counts.RewardedFailed, finished);
         Assert.Equal(counts.RewardedShown, events.Count(e => e.Event.StartsWith("key_btnOnClick_", StringComparison.Ordinal)));
         Assert.Equal(counts.RewardedShown, counts.RewardedCompleted);
-        Assert.Equal(taps.Count(t => t.button is "compelete" or "compeleteBox" or "skip"), counts.RewardedShown);
+        // Every video taken on a result screen was watched to the end (the box screen's "more keys"
+        // videos come on top).
+        foreach (var purpose in new[] { "compelete", "compeleteBox", "skip" })
+            Assert.Equal(taps.Count(t => t.button == purpose), counts.CompletedByPurpose.GetValueOrDefault(purpose));
         Assert.True(counts.BannerShows > 0);
         // With the default schedule the completion interstitial comes on 1002, 1005 and 1008.
         Assert.Equal(3, counts.Interstitials);
@@ -252,7 +256,7 @@ public sealed class HostNoVideoTests
             Assert.True(game.Until(() => game.App.QuitRequested, 30_000), "the bot did not finish its races");
             var bot = game.Scene.FindObjectOfType<AutoplayBot>()!;
             taps = bot.ResultTaps.ToList();
-            spent = bot.ShopPurchases.Sum(p => p.cost);
+            spent = bot.ShopPurchases.Sum(p => p.cost) - GachaLogic.Instance.coinsWon;
             lastShown = HostServicesTests.CoinsOnScreen();
             Assert.Equal(0, game.Host.Counts.RewardedShown);
             game.App.Quit();

@@ -32,6 +32,7 @@ public static partial class RunReport
         AddGameFigures(report, app);
         AddShopFigures(report, app);
         AddSoundFigures(report, app);
+        AddBoxFigures(report, app);
         AddHostFigures(report);
         return report;
     }
@@ -63,6 +64,7 @@ public static partial class RunReport
 
     /// <summary>The sound device adds what it played ("sound") here.</summary>
     static partial void AddSoundFigures(JsonObject report, GameApp app);
+    static partial void AddBoxFigures(JsonObject report, GameApp app);
 
     /// <summary>The host application adds its figures ("ads", "events") here.</summary>
     static partial void AddHostFigures(JsonObject report);

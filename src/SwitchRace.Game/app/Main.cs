@@ -34,6 +34,7 @@ public sealed class Main : MonoSingleton<Main>
         ConnectHost();
         DBManager.Instance.Initialize("_");
         SoundManager.Instance?.Initialize();
+        GachaLogic.Instance.Initialize();
         UIManager.Instance.Initialize();
         if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
         BallManager.Instance?.Initialize();

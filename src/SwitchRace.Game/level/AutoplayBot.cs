@@ -109,6 +109,11 @@ public sealed partial class AutoplayBot : Behaviour
                     _stepFrames = 0; // the wait for the result screen counts from the end of the run
                     return;
                 }
+                if (PlayBoxScreen(gsm))
+                {
+                    _stepFrames = 0;
+                    return;
+                }
                 LetGo();
                 if (_stepFrames < afterRaceFrames) return;
                 if (Finished)

@@ -107,6 +107,24 @@ public sealed class SettingUITests
     }
 
     [Fact]
+    public void TheBotOpensTheSettingsScreenLooksClosesItAndThenRaces()
+    {
+        using var k = SoundKit.Boot(1001);
+        var bot = AutoplayBot.Attach(k.H.Scene, k.H.Input, 1);
+        bot.settingsVisitFrames = 30;
+        var shownFrames = 0;
+        Assert.True(k.H.Until(() =>
+        {
+            if (UIManager.Instance.IsTheUIShowing(SettingUI.NAME)) shownFrames++;
+            return bot.Races.Count == 1;
+        }, 120 * 60), "no race after the settings visit");
+        Assert.InRange(shownFrames, 30, 60);
+        var played = k.Device.PlayedSamples();
+        // Two clicks (settings, close), then the start button's click and the race.
+        Assert.Equal([Sound.BtnClick, Sound.BtnClick, Sound.BtnClick, Sound.RaceStart], played.Take(4));
+    }
+
+    [Fact]
     public void WithoutAHostTheUserCentreButtonIsHidden()
     {
         using var k = SoundKit.Boot();

@@ -230,7 +230,11 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
     /// <summary>The video overlay's result, reported by name as the SDK does.</summary>
     internal void RewardedEnded(string purpose, bool watched)
     {
-        if (watched) Counts.RewardedCompleted++;
+        if (watched)
+        {
+            Counts.RewardedCompleted++;
+            Counts.CompletedByPurpose[purpose] = Counts.CompletedByPurpose.GetValueOrDefault(purpose) + 1;
+        }
         else Counts.RewardedFailed++;
         CallBack(watched ? "ShowAwardVideoCallBack" : "ShowAwardVideoFailedCallBack", purpose);
     }
@@ -246,4 +250,7 @@ public sealed class HostCounts
     public int RewardedFailed;
     public int Interstitials;
     public int BannerShows;
+
+    /// <summary>Videos watched to the end, by purpose name.</summary>
+    public readonly Dictionary<string, int> CompletedByPurpose = new();
 }
