@@ -147,6 +147,9 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
             b.data = item;
             b.Init();
         }
+        // The buttons were set while the chests still held the last visit's prizes: after a visit that opened
+        // them all that showed continue (and hid the keys) on a screen of closed chests.
+        UpdateState();
         ResetCounter();
     }
 
