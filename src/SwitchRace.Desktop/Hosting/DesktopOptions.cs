@@ -1,3 +1,5 @@
+using SwitchRace.Game;
+
 namespace SwitchRace.Desktop.Hosting;
 
 /// <summary>What the command line asked for.</summary>
@@ -26,6 +28,12 @@ public sealed class DesktopOptions
 
     /// <summary>Level play with autoplay: stop after this many finished levels.</summary>
     public int? Levels { get; set; }
+
+    /// <summary>Level play with autoplay: how the bot plays (--bot).</summary>
+    public BotProfile Bot { get; set; } = BotProfile.Perfect;
+
+    /// <summary>--validate: play a level range with every bot instead of running the game.</summary>
+    public ValidationOptions? Validation { get; set; }
 
     /// <summary>The data folder in use: --data-dir, else $XDG_DATA_HOME/SwitchRace, else ~/.local/share/SwitchRace.</summary>
     public string ResolveDataDir() => ResolveDataDir(

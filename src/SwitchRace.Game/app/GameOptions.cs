@@ -24,6 +24,9 @@ public sealed class GameOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many finished levels.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: how the bot plays.</summary>
+    public BotProfile Bot { get; init; } = BotProfile.Perfect;
+
     /// <summary>The scene file assets/Scenes/NAME.json to load.</summary>
     public string SceneName { get; init; } = "Game";
 

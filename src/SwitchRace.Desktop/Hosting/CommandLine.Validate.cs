@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace SwitchRace.Desktop.Hosting;
+
+public static partial class CommandLine
+{
+    static partial void AddValidationOptions(List<CommandLineOption> table)
+    {
+        table.Add(new("--validate", "FROM-TO", "play every level FROM..TO (e.g. 1001-1200) with both bots on every seed, headless and in parallel; write a report folder",
+            (o, v) => (o.Validation ??= new()).SetRange(v)));
+        table.Add(new("--seeds", "K", "with --validate: seeds 1..K per level and bot (default 8)",
+            (o, v) => (o.Validation ??= new()).Seeds = Math.Max(1, ParseCount(v, "seed count"))));
+        table.Add(new("--workers", "N", "with --validate: worker processes (default: one per core; 1 plays all races in this process)",
+            (o, v) => (o.Validation ??= new()).Workers = Math.Max(1, ParseCount(v, "worker count"))));
+        table.Add(new("--out", "DIR", "with --validate: the report folder (default: validation)",
+            (o, v) => (o.Validation ??= new()).OutDir = v));
+        table.Add(new("--worker", "I/N", "with --validate: play only worker I's share of N (what --validate runs in its worker processes)",
+            (o, v) => (o.Validation ??= new()).WorkerShare = ParseShare(v)));
+    }
+
+    private static void SetRange(this ValidationOptions o, string value)
+    {
+        var parts = value.Split('-');
+        uint from = 0, to = 0;
+        var ok = parts.Length is 1 or 2
+            && uint.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out from)
+            && (parts.Length == 1 ? (to = from) > 0 : uint.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out to));
+        if (!ok || from <= 1000 || to < from)
+            throw new FormatException($"'{value}' is not a level range (FROM-TO, e.g. 1001-1200).");
+        o.From = from;
+        o.To = to;
+    }
+
+    private static (int, int) ParseShare(string value)
+    {
+        var parts = value.Split('/');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var i)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            && n > 0 && i < n)
+            return (i, n);
+        throw new FormatException($"'{value}' is not a worker share (I/N with 0 <= I < N).");
+    }
+}
