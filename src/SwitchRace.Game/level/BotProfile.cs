@@ -30,10 +30,10 @@ public sealed record BotProfile(
 
     /// <summary>A new player.</summary>
     public static readonly BotProfile Casual = new("casual",
-        ReactionFrames: 18, ReactionJitterFrames: 24,
-        AimSpreadDegrees: 1.6f,
-        MissChance: 0.25f, MissFrames: 30,
-        NoThrowChance: 0.08f, NoThrowFrames: 90,
+        ReactionFrames: 10, ReactionJitterFrames: 12,
+        AimSpreadDegrees: 0.8f,
+        MissChance: 0.12f, MissFrames: 30,
+        NoThrowChance: 0.04f, NoThrowFrames: 60,
         LookAhead: 11f);
 
     public static IReadOnlyList<BotProfile> All { get; } = [Perfect, Casual];
