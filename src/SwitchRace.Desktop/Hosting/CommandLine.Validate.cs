@@ -20,15 +20,20 @@ public static partial class CommandLine
 
     private static void SetRange(this ValidationOptions o, string value)
     {
-        var parts = value.Split('-');
-        uint from = 0, to = 0;
-        var ok = parts.Length is 1 or 2
-            && uint.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out from)
-            && (parts.Length == 1 ? (to = from) > 0 : uint.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out to));
-        if (!ok || from <= 1000 || to < from)
-            throw new FormatException($"'{value}' is not a level range (FROM-TO, e.g. 1001-1200).");
-        o.From = from;
-        o.To = to;
+        var levels = new SortedSet<uint>();
+        foreach (var part in value.Split(','))
+        {
+            var ends = part.Split('-');
+            uint from = 0, to = 0;
+            var ok = ends.Length is 1 or 2
+                && uint.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out from)
+                && uint.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out to);
+            if (!ok || from <= 1000 || to < from || to - from > 10_000)
+                throw new FormatException($"'{value}' is not a level range (FROM-TO, e.g. 1001-1200, or a list such as 1031,1040-1045).");
+            for (var l = from; l <= to; l++) levels.Add(l);
+        }
+        o.Spec = value;
+        o.Levels = levels.ToList();
     }
 
     private static (int, int) ParseShare(string value)

@@ -18,7 +18,7 @@ public static partial class ValidationReport
         sb.Append("<style>body{font-family:sans-serif;margin:20px;color:#222}h1{font-size:22px}h2{font-size:17px;margin-top:24px}")
           .Append("table{border-collapse:collapse;font-size:13px}td,th{border:1px solid #ccc;padding:2px 6px;text-align:right}")
           .Append(".fault{color:#b00;font-weight:bold}.key span{display:inline-block;width:14px;height:4px;margin:0 4px 3px 12px}</style></head><body>\n");
-        sb.Append(Inv, $"<h1>Level validation {v.From}&ndash;{v.To}</h1>\n");
+        sb.Append(Inv, $"<h1>Level validation {WebUtility.HtmlEncode(v.Spec)}</h1>\n");
         sb.Append(Inv, $"<p>{levels.Count} levels &times; {BotProfile.All.Count} bots &times; {v.Seeds} seeds; {workers} worker(s); wall time {wall.TotalSeconds:F1} s.</p>\n");
         sb.Append(Inv, $"<p>Casual bot inside its band on <b>{band.Inside} of {band.Levels}</b> levels ({band.Share:P0}). ");
         sb.Append(faults.Count == 0 ? "No faults: the perfect bot wins every level on some seed.</p>\n" : $"<span class=\"fault\">{faults.Count} fault(s)</span>.</p>\n");

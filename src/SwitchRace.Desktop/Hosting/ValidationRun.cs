@@ -21,7 +21,7 @@ public static class ValidationRun
     public static List<Job> Jobs(ValidationOptions v)
     {
         var jobs = new List<Job>();
-        for (var level = v.From; level <= v.To; level++)
+        foreach (var level in v.Levels)
             foreach (var bot in BotProfile.All)
                 for (var seed = 1; seed <= v.Seeds; seed++)
                     jobs.Add(new Job(level, bot, seed));
@@ -42,7 +42,7 @@ public static class ValidationRun
         var clock = Stopwatch.StartNew();
         var jobs = Jobs(v);
         var workers = Math.Min(v.Workers, jobs.Count);
-        Console.WriteLine($"validating levels {v.From}-{v.To}: {jobs.Count} races ({BotProfile.All.Count} bots x {v.Seeds} seeds) on {workers} worker(s)");
+        Console.WriteLine($"validating {v.Levels.Count} levels ({v.Spec}): {jobs.Count} races ({BotProfile.All.Count} bots x {v.Seeds} seeds) on {workers} worker(s)");
         List<TrialResult> results;
         try
         {
@@ -151,7 +151,7 @@ public static class ValidationRun
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         start.ArgumentList.Add("--validate");
-        start.ArgumentList.Add($"{v.From}-{v.To}");
+        start.ArgumentList.Add(v.Spec);
         start.ArgumentList.Add("--seeds");
         start.ArgumentList.Add(v.Seeds.ToString(System.Globalization.CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--worker");
