@@ -18,7 +18,7 @@ public sealed class GenerationRun
     public uint From { get; init; } = 1031;
     public uint To { get; init; } = WinBand.LastLevel;
     public int Seeds { get; init; } = 8;
-    public int Rounds { get; init; } = 8;
+    public int Rounds { get; init; } = 10;
     public int? Workers { get; init; }
     public bool Validate { get; init; } = true;
     public string? GamePath { get; init; }
@@ -43,6 +43,9 @@ public sealed class GenerationRun
         var attempts = new int[count];
         var levels = FirstDraft(curve, Seed, From, To);
         var rates = new Dictionary<uint, (int PerfectWins, double Casual)>();
+        // The validated layout of each level that came closest to its band, for levels the rounds cannot settle.
+        var best = new (GeneratedLevel? Level, double Miss)[count];
+        for (var i = 0; i < count; i++) best[i] = (null, double.MaxValue);
         var pending = Enumerable.Range(0, count).ToList();
         if (Validate)
         {
@@ -62,7 +65,10 @@ public sealed class GenerationRun
                     foreach (var i in pending)
                     {
                         var id = levels[i].Level;
-                        var step = Verdict(id, rates[id], rates.TryGetValue(id - 1, out var prev) ? prev.Casual : (double?)null);
+                        var step = Verdict(id, rates[id], rates.TryGetValue(id - 1, out var prev) ? prev.Casual : (double?)null,
+                            rates.TryGetValue(id + 1, out var next) ? next.Casual : (double?)null);
+                        var miss = step == 0 ? 0 : Miss(id, rates[id]);
+                        if (miss < best[i].Miss) best[i] = (levels[i], miss);
                         if (step == 0) continue;
                         rejected.Add(i);
                         steps[i] += step;
@@ -72,8 +78,10 @@ public sealed class GenerationRun
                     Out.WriteLine($"round {round + 1}: {pending.Count} level(s) validated, {rejected.Count} generated again");
                     pending = rejected;
                 }
-                // What the last round changed has not been played yet: the layouts go in as they are and show in the report.
-                if (pending.Count > 0) Out.WriteLine($"{pending.Count} level(s) still outside their band after {Rounds} rounds: {string.Join(' ', pending.Select(i => levels[i].Level))}");
+                // What the last round generated has not been played: those levels keep their closest validated layout.
+                foreach (var i in pending)
+                    if (best[i].Level is { } kept) levels[i] = kept;
+                if (pending.Count > 0) Out.WriteLine($"{pending.Count} level(s) still outside their band after {Rounds} rounds (their closest layout is kept): {string.Join(' ', pending.Select(i => levels[i].Level))}");
             }
             finally
             {
@@ -87,14 +95,19 @@ public sealed class GenerationRun
     }
 
     /// <summary>0 when the level is accepted; +1 to make it harder, -1 easier.</summary>
-    public static int Verdict(uint id, (int PerfectWins, double Casual) figures, double? previousCasual)
+    public static int Verdict(uint id, (int PerfectWins, double Casual) figures, double? previousCasual, double? nextCasual = null)
     {
         if (figures.PerfectWins == 0) return -1;
         if (figures.Casual > WinBand.High(id) + 1e-9) return +1;
         if (figures.Casual < WinBand.Low(id) - 1e-9) return -1;
-        if (WinBand.Hard(id, figures.Casual) && previousCasual is { } p && WinBand.Hard(id - 1, p)) return -1;
+        if (WinBand.Hard(id, figures.Casual)
+            && (previousCasual is { } p && WinBand.Hard(id - 1, p) || nextCasual is { } n && WinBand.Hard(id + 1, n))) return -1;
         return 0;
     }
+
+    /// <summary>How far a rejected level is from being accepted; a level the perfect bot cannot win is farthest.</summary>
+    private static double Miss(uint id, (int PerfectWins, double Casual) figures) =>
+        (figures.PerfectWins == 0 ? 10 : 0) + Math.Abs(figures.Casual - WinBand.Target(id));
 
     private void PrepareScratch(string scratch)
     {

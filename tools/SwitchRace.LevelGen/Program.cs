@@ -12,7 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string? root = null, game = null;
-        int seed = 1, seeds = 8, rounds = 8;
+        int seed = 1, seeds = 8, rounds = 10;
         int? workers = null;
         var validate = true;
         try
