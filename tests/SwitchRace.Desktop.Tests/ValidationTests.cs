@@ -23,7 +23,7 @@ public sealed class ValidationTests
     [InlineData(new[] { "--bot", "expert" }, "not a bot profile")]
     [InlineData(new[] { "--validate", "1200-1001" }, "not a level range")]
     [InlineData(new[] { "--validate", "7-9" }, "not a level range")]
-    [InlineData(new[] { "--worker", "3/3" }, "not a worker share")]
+    [InlineData(new[] { "--seeds", "x" }, "not a seed count")]
     public void MistakesAreExplained(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

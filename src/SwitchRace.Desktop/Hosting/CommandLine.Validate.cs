@@ -14,8 +14,8 @@ public static partial class CommandLine
             (o, v) => (o.Validation ??= new()).Workers = Math.Max(1, ParseCount(v, "worker count"))));
         table.Add(new("--out", "DIR", "with --validate: the report folder (default: validation)",
             (o, v) => (o.Validation ??= new()).OutDir = v));
-        table.Add(new("--worker", "I/N", "with --validate: play only worker I's share of N (what --validate runs in its worker processes)",
-            (o, v) => (o.Validation ??= new()).WorkerShare = ParseShare(v)));
+        table.Add(new("--worker", null, "with --validate: play the races whose numbers (one a line) come on standard input (what --validate starts its worker processes with)",
+            (o, _) => (o.Validation ??= new()).Worker = true));
     }
 
     private static void SetRange(this ValidationOptions o, string value)
@@ -34,16 +34,5 @@ public static partial class CommandLine
         }
         o.Spec = value;
         o.Levels = levels.ToList();
-    }
-
-    private static (int, int) ParseShare(string value)
-    {
-        var parts = value.Split('/');
-        if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var i)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n)
-            && n > 0 && i < n)
-            return (i, n);
-        throw new FormatException($"'{value}' is not a worker share (I/N with 0 <= I < N).");
     }
 }

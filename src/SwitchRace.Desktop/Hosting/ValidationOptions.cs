@@ -20,6 +20,6 @@ public sealed class ValidationOptions
 
     public string OutDir { get; set; } = "validation";
 
-    /// <summary>Set in a worker process: its index and the number of workers.</summary>
-    public (int Index, int Count)? WorkerShare { get; set; }
+    /// <summary>This process is a worker: it plays the races whose numbers come on standard input.</summary>
+    public bool Worker { get; set; }
 }

@@ -7,9 +7,9 @@ using SwitchRace.Game;
 namespace SwitchRace.Desktop.Hosting;
 
 /// <summary>
-/// --validate: every level of a range, with every bot profile, on seeds 1..K. The races are shared out
-/// round robin between worker processes (each race runs in a fresh game, so where it runs does not change
-/// it); the figures are gathered, sorted and written as a report folder.
+/// --validate: every level of a range, with every bot profile, on seeds 1..K. The races are handed out to
+/// worker processes (each race runs in a fresh game, so where it runs does not change it); the figures are
+/// gathered, sorted and written as a report folder.
 /// </summary>
 public static class ValidationRun
 {
@@ -37,7 +37,7 @@ public static class ValidationRun
             return DesktopHost.ExitUsage;
         }
         var assets = options.ResolveAssetRoot();
-        if (v.WorkerShare is { } share) return RunWorker(v, share, assets);
+        if (v.Worker) return RunWorker(v, assets);
 
         var clock = Stopwatch.StartNew();
         var jobs = Jobs(v);
@@ -90,59 +90,90 @@ public static class ValidationRun
         return results;
     }
 
-    /// <summary>A worker: its share of the jobs, one JSON line per race on standard output.</summary>
-    private static int RunWorker(ValidationOptions v, (int Index, int Count) share, string assets)
+    /// <summary>A worker: plays the job numbers it reads on standard input, one JSON line per race on standard output.</summary>
+    private static int RunWorker(ValidationOptions v, string assets)
     {
         Log.ConsoleEnabled = false;
         var jobs = Jobs(v);
         var output = Console.Out;
-        for (var j = share.Index; j < jobs.Count; j += share.Count)
+        while (Console.In.ReadLine() is { } line)
         {
+            if (!int.TryParse(line, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var j) || j >= jobs.Count)
+            {
+                Console.Error.WriteLine($"not a race number: {line}");
+                return DesktopHost.ExitUsage;
+            }
             var job = jobs[j];
-            var result = LevelTrial.Play(assets, job.Level, job.Bot, job.Seed);
-            output.WriteLine(JsonSerializer.Serialize(result));
+            output.WriteLine(JsonSerializer.Serialize(LevelTrial.Play(assets, job.Level, job.Bot, job.Seed)));
             output.Flush();
         }
         return DesktopHost.ExitOk;
     }
 
+    /// <summary>
+    /// The races are handed out one at a time to whichever worker is free (a loaded machine slows some workers
+    /// more than others); each result is kept under its race's number, so the order is that of the job list.
+    /// </summary>
     private static List<TrialResult> PlayInWorkers(DesktopOptions options, int workers)
     {
-        var v = options.Validation!;
-        var processes = new List<(Process Process, Task<string> Out, Task<string> Err)>();
+        var jobs = Jobs(options.Validation!);
+        var results = new TrialResult?[jobs.Count];
+        var next = 0;
+        var gate = new object();
+        var failures = new List<string>();
+        var tasks = new List<Task>();
         for (var i = 0; i < workers; i++)
         {
-            var start = WorkerStart(options, i, workers);
-            var p = Process.Start(start) ?? throw new ValidationWorkerException("could not start a worker process");
-            processes.Add((p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync()));
-        }
-        var results = new List<TrialResult>();
-        var failed = new List<string>();
-        foreach (var (p, outTask, errTask) in processes)
-        {
-            p.WaitForExit();
-            var text = outTask.Result;
-            if (p.ExitCode != 0) failed.Add($"a worker ended with exit code {p.ExitCode}: {errTask.Result.Trim()}");
-            foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            var p = Process.Start(WorkerStart(options)) ?? throw new ValidationWorkerException("could not start a worker process");
+            var errors = p.StandardError.ReadToEndAsync();
+            tasks.Add(Task.Run(() =>
             {
-                if (line[0] != '{') continue;
-                results.Add(JsonSerializer.Deserialize<TrialResult>(line) ?? throw new ValidationWorkerException("a worker wrote an empty result"));
-            }
-            p.Dispose();
+                try
+                {
+                    while (true)
+                    {
+                        int j;
+                        lock (gate)
+                        {
+                            if (next >= jobs.Count || failures.Count > 0) break;
+                            j = next++;
+                        }
+                        p.StandardInput.WriteLine(j.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        p.StandardInput.Flush();
+                        string? line;
+                        do line = p.StandardOutput.ReadLine();
+                        while (line != null && !line.StartsWith('{'));
+                        if (line == null) throw new ValidationWorkerException($"a worker stopped during race {j}: {errors.Result.Trim()}");
+                        results[j] = JsonSerializer.Deserialize<TrialResult>(line) ?? throw new ValidationWorkerException("a worker wrote an empty result");
+                    }
+                    p.StandardInput.Close();
+                    p.WaitForExit();
+                    if (p.ExitCode != 0) throw new ValidationWorkerException($"a worker ended with exit code {p.ExitCode}: {errors.Result.Trim()}");
+                }
+                catch (Exception e) when (e is ValidationWorkerException or IOException or JsonException)
+                {
+                    lock (gate) failures.Add(e.Message);
+                    if (!p.HasExited) p.Kill();
+                }
+                finally
+                {
+                    p.Dispose();
+                }
+            }));
         }
-        if (failed.Count > 0) throw new ValidationWorkerException(string.Join('\n', failed));
-        var expected = Jobs(v).Count;
-        if (results.Count != expected) throw new ValidationWorkerException($"the workers returned {results.Count} races of {expected}");
-        return results;
+        Task.WaitAll(tasks);
+        if (failures.Count > 0) throw new ValidationWorkerException(string.Join('\n', failures));
+        return results.Select(r => r!).ToList();
     }
 
-    /// <summary>This same executable, run as worker <paramref name="index"/> of <paramref name="count"/>.</summary>
-    private static ProcessStartInfo WorkerStart(DesktopOptions options, int index, int count)
+    /// <summary>This same executable, run as a worker.</summary>
+    private static ProcessStartInfo WorkerStart(DesktopOptions options)
     {
         var v = options.Validation!;
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host)
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -155,7 +186,6 @@ public static class ValidationRun
         start.ArgumentList.Add("--seeds");
         start.ArgumentList.Add(v.Seeds.ToString(System.Globalization.CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--worker");
-        start.ArgumentList.Add($"{index}/{count}");
         start.ArgumentList.Add("--assets");
         start.ArgumentList.Add(options.ResolveAssetRoot());
         return start;
