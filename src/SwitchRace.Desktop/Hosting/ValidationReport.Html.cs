@@ -56,7 +56,9 @@ public static partial class ValidationReport
         var sb = new StringBuilder("<div class=\"key\">");
         for (var i = 0; i < BotProfile.All.Count; i++)
             sb.Append(Inv, $"<span style=\"background:{Colours[i % Colours.Length]}\"></span>{BotProfile.All[i].Name}");
-        if (withBand) sb.Append("<span style=\"background:#d62728;opacity:.2;height:10px\"></span>casual band");
+        if (withBand)
+            sb.Append("<span style=\"background:#d62728;opacity:.2;height:10px\"></span>casual band")
+              .Append("<span style=\"border:1.5px solid #ff7f0e;border-radius:50%;width:6px;height:6px;background:none\"></span>outside its band");
         return sb.Append("</div>\n").ToString();
     }
 
@@ -94,6 +96,10 @@ public static partial class ValidationReport
             var pts = levels.Where(l => l.Of(name) != null).Select(l => $"{X(l.Level).ToString("F1", Inv)},{Y(value(l.Of(name)!)).ToString("F1", Inv)}");
             sb.Append(Inv, $"<polyline points=\"{string.Join(' ', pts)}\" fill=\"none\" stroke=\"{Colours[i % Colours.Length]}\" stroke-width=\"1.5\"/>\n");
         }
+        // Casual levels outside their band get a ring, so they can be found on the line.
+        if (band)
+            foreach (var l in levels.Where(l => l.InBand == false && l.Of(BotProfile.Casual.Name) != null))
+                sb.Append(Inv, $"<circle cx=\"{X(l.Level):F1}\" cy=\"{Y(value(l.Of(BotProfile.Casual.Name)!)):F1}\" r=\"4\" fill=\"none\" stroke=\"#ff7f0e\" stroke-width=\"1.5\"><title>level {l.Level} outside its band{(l.Hard ? " (hard)" : "")}</title></circle>");
         foreach (var f in levels.Where(l => l.Fault))
             sb.Append(Inv, $"<circle cx=\"{X(f.Level):F1}\" cy=\"{Y(0):F1}\" r=\"4\" fill=\"#b00\"><title>fault: level {f.Level}</title></circle>");
         sb.Append(Inv, $"<line x1=\"{Left}\" y1=\"{Top}\" x2=\"{Left}\" y2=\"{PlotH - Bottom}\" stroke=\"#444\"/><line x1=\"{Left}\" y1=\"{PlotH - Bottom}\" x2=\"{PlotW - Right}\" y2=\"{PlotH - Bottom}\" stroke=\"#444\"/>\n");
