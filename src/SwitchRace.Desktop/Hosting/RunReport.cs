@@ -30,15 +30,30 @@ public static partial class RunReport
             ["startupMs"] = double.IsNaN(stats.StartupMs) ? null : Math.Round(stats.StartupMs, 1),
         };
         AddGameFigures(report, app);
+        AddShopFigures(report, app);
         return report;
     }
 
     public static void Write(string path, JsonObject report)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        DurableFile.WriteAtomic(full, System.Text.Encoding.UTF8.GetBytes(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));
+    }
+
+    /// <summary>Writes the report; a failure (the disk filled up during the run) is one line, and false.</summary>
+    public static bool TryWrite(string path, JsonObject report)
+    {
+        try
+        {
+            Write(path, report);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"The report could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"--report: {path} could not be written ({e.Message}).");
+            return false;
+        }
     }
 
     /// <summary>Level play adds its figures ("levels": played, won, coins) here.</summary>

@@ -48,9 +48,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!_open) return;
         StopMusic();
-        if (!File.Exists(clip.FilePath))
+        if (AssetChecks.CheckSound(clip.FilePath) is { } bad)
         {
-            Log.Warning($"Music {clip.AssetPath} not found at {clip.FilePath}.");
+            Log.Warning($"Music {clip.AssetPath} cannot be played from {clip.FilePath}: {bad}.");
             return;
         }
         var music = Raylib.LoadMusicStream(clip.FilePath);
@@ -117,7 +117,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (clip.BackendHandle is ClipSounds cached) return cached;
         ClipSounds sounds;
-        var sound = File.Exists(clip.FilePath) ? Raylib.LoadSound(clip.FilePath) : default;
+        // Only a file that passes the structure check reaches the native decoder.
+        var sound = AssetChecks.CheckSound(clip.FilePath) == null ? Raylib.LoadSound(clip.FilePath) : default;
         if (Raylib.IsSoundValid(sound))
         {
             var voices = new Sound[VoicesPerClip];

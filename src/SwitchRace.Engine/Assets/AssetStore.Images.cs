@@ -26,11 +26,11 @@ public sealed partial class AssetStore
         return new Sprite(texture, Path.GetFileName(path), border);
     }
 
-    private static Vector4 ReadSpriteBorder(string relative, string file, Texture texture)
+    private Vector4 ReadSpriteBorder(string relative, string file, Texture texture)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonReaderOptions);
+            using var doc = JsonDocument.Parse(ReadJson(file), JsonReaderOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new AssetFormatException("", "expected an object");
             var border = Vector4.Zero;
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -58,7 +58,7 @@ public sealed partial class AssetStore
         var relative = path + ".json";
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonReaderOptions);
+            using var doc = JsonDocument.Parse(ReadJson(file), JsonReaderOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new AssetFormatException("", "expected an object");
             var material = new Material(Path.GetFileName(path));
             foreach (var p in doc.RootElement.EnumerateObject())

@@ -36,6 +36,7 @@ public sealed class Main : MonoSingleton<Main>
         if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
+        SkinManager.Instance?.Initialize();
     }
 
     protected override void Update()

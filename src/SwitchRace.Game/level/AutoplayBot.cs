@@ -79,6 +79,7 @@ public sealed partial class AutoplayBot : Behaviour
         {
             case Step.WaitLevel:
                 if (Finished) return;
+                if (VisitShop(gsm)) return;
                 if (!gsm.isPlaying && !gsm.startRewardLv && _stepFrames > 2 && PressStartButton())
                     Go(Step.Starting);
                 break;

@@ -26,7 +26,7 @@ public sealed partial class GameSceneManager
     {
         TapInsteadOfMissingScreens();
         if (!isPlaying || startRewardLv) return;
-        raceFrames++;
+        if (++raceFrames == 1) Log.Info("race started: level " + curLevelId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetLvProgress();
         OpponentReaction();
     }
@@ -88,6 +88,7 @@ public sealed partial class GameSceneManager
         if (person.personType == PersonType.player)
         {
             lastWinner = PersonType.player;
+            StoreDecidedWin();
             enemy?.LoseAction();
             RaceDecided?.Invoke(PersonType.player);
             CameraChangeMode();
@@ -140,7 +141,7 @@ public sealed partial class GameSceneManager
             return;
         }
         UIManager.Instance.CloseGameUI("GuideUI", null);
-        UIManager.Instance.ShowGameUI("CompleteUI", true, 1.0f, 20);
+        UIManager.Instance.ShowGameUI("CompleteUI", true, 1.0f, DefaultBasePoint);
         _outcomeShown = true;
     }
 }

@@ -24,6 +24,7 @@ public static class UIScreens
         registry.Register<GuideUI>(GuideUI.NAME);
         registry.Register<CompleteUI>(CompleteUI.NAME);
         registry.Register<RewardUI>(RewardUI.NAME);
+        registry.Register<ShopPanelUI>(ShopPanelUI.NAME);
 
         lock (Extra)
             foreach (var register in Extra) register(registry);
