@@ -48,6 +48,22 @@ public sealed class ValidationTests
         Assert.Equal(1.0 / 3, levels[0].Of("casual")!.WinRate, 6);
     }
 
+    [Fact]
+    public void OnlyTheLevelRightBeforeMakesAHardLevelTheSecondInARow()
+    {
+        // The casual bot wins 2 of 4 on each: inside the band of these levels, but hard.
+        var races = new List<TrialResult>();
+        foreach (var level in new uint[] { 1149, 1150, 1160 })
+            foreach (var bot in BotProfile.All)
+                for (var seed = 1; seed <= 4; seed++)
+                    races.Add(new(level, bot.Name, seed, bot == BotProfile.Perfect || seed <= 2, true, 900, 5, 3, 1, 0.2, 0));
+        var levels = ValidationSummary.Summarise(races);
+        Assert.All(levels, l => Assert.True(l.Hard && WinBand.Inside(l.Level, 0.5)));
+        // 1150 follows a hard 1149; 1160 follows no level that was played.
+        Assert.Equal([true, false, true], levels.Select(l => l.InBand == true));
+        Assert.Equal(2, ValidationSummary.BandShare(levels).Inside);
+    }
+
     /// <summary>Two levels, both bots, two seeds: one worker in this process and two worker processes write the same figures.</summary>
     [Fact]
     public void ValidationInWorkersGivesTheFiguresOfASerialRun()

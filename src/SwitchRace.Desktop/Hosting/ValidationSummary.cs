@@ -19,8 +19,12 @@ public static class ValidationSummary
     {
         var levels = new List<LevelFigures>();
         var previousHard = false;
+        uint previousLevel = 0;
         foreach (var level in races.GroupBy(r => r.Level))
         {
+            // Only the level right before counts for "two hard levels in a row" (a list of levels may skip some).
+            if (level.Key != previousLevel + 1) previousHard = false;
+            previousLevel = level.Key;
             var bots = new List<BotFigures>();
             foreach (var profile in BotProfile.All)
             {
