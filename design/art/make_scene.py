@@ -218,6 +218,8 @@ def scene(with_level=True, with_ui=True):
             "player": "/Player", "enemy": "/Enemy", "mainCamera": "/Main Camera", "sea": "/Sea",
             "hintPoint": "/hintPoint", "key_offect": [0, 0.85, 0], "percentLv": 20, "shopAdCoin": 100,
             "compeleteBoxCoin": 200, "TimeBuyAnimator": [0.12, 0.12, 0.14, 0.16, 0.2, 0.26]}, {"type": "SkinManager"}]
+        if with_ui:
+            next(c for c in main_comps if c["type"] == "GameSceneManager")["Obj_gachaUI"] = "/UIRoot/TopCanvas/GachaUI"
     roots.append(node("Main", comps=main_comps))
     roots.append(node("Main Camera", (-2.1, 9.0, -8.6), (36, 0, 0), comps=[
         {"type": "Camera", "FieldOfView": 60, "NearClip": 0.3, "FarClip": 300, "BackgroundColor": "#9FDCF5", "IsMain": True,
@@ -239,5 +241,7 @@ def scene(with_level=True, with_ui=True):
     if with_level:
         roots.append(skin_mode())
     if with_ui:
-        roots.append(node("UIRoot", prefab="Prefabs/UI/UIRoot"))
+        # The box screen is a scene object on the top canvas, switched on by the reward run.
+        roots.append(node("UIRoot", prefab="Prefabs/UI/UIRoot", children=[
+            node("TopCanvas", children=[node("GachaUI", prefab="Prefabs/UI/GachaUI", active=False)])]))
     write_json("Scenes/Game.json", {"roots": roots})

@@ -26,6 +26,7 @@ public static partial class DesktopHost
             Console.Error.WriteLine(error);
             return ExitUsage;
         }
+        if (options.Directive != null) return options.Directive.Invoke();
         if (options.Help)
         {
             Console.Out.Write(CommandLine.HelpText());
@@ -39,14 +40,14 @@ public static partial class DesktopHost
             return ExitNoDisplay;
         }
         // What the run will write is checked before it starts, not found unusable after it.
-        if (OutsidePaths.CheckDataDir(options.ResolveDataDir()) is { } dataProblem)
-        {
-            Console.Error.WriteLine(dataProblem);
-            return ExitUsage;
-        }
         if (options.Report != null && OutsidePaths.CheckReport(options.Report) is { } reportProblem)
         {
             Console.Error.WriteLine(reportProblem);
+            return ExitUsage;
+        }
+        if (OutsidePaths.CheckDataDir(options.ResolveDataDir()) is { } dataProblem)
+        {
+            Console.Error.WriteLine(dataProblem);
             return ExitUsage;
         }
         if (options.Headless && options.Screenshot != null)
@@ -134,6 +135,7 @@ public static partial class DesktopHost
         Autoplay = options.Autoplay,
         Levels = options.Levels,
         Bot = options.Bot,
+        SettingsVisitFrames = options.SettingsVisitFrames,
         SceneName = options.SceneName,
     };
 

@@ -16,7 +16,7 @@ public sealed unsafe partial class SceneRenderer
 
     private bool Seen(MeshRenderer r) => (_cullMask & (1 << (r.SceneObject.Layer & 31))) != 0;
 
-    private void DrawOtherCameras(Scene scene, Camera? main, int width, int height, bool overUI)
+    internal void DrawOtherCameras(Scene scene, Camera? main, int width, int height, bool overUI)
     {
         var cameras = scene.Cameras;
         var count = 0;
@@ -96,4 +96,11 @@ public sealed unsafe partial class SceneRenderer
         Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, renderW, renderH);
     }
+}
+
+/// <summary>Draws the cameras marked to draw over the UI, at its place in the painter order.</summary>
+internal sealed class OverUICameraPainter(SceneRenderer renderer) : IScreenPainter
+{
+    public void Paint(Scene scene, int width, int height) =>
+        renderer.DrawOtherCameras(scene, scene.MainCamera, width, height, overUI: true);
 }

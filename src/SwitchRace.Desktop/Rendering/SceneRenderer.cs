@@ -68,7 +68,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         DrawOtherCameras(scene, camera, width, height, overUI: false);
         for (var i = 0; i < _painters.Count; i++) _painters[i].Paint(scene, width, height);
-        DrawOtherCameras(scene, camera, width, height, overUI: true);
     }
 
     /// <summary>Right-handed GL projection (depth -1..1) in System.Numerics' row-vector layout.</summary>

@@ -10,6 +10,8 @@ public sealed partial class AssetStore
     private Texture LoadTexture(string path, string file)
     {
         if (!PngHeader.TryReadSize(file, out var w, out var h)) throw new AssetLoadError($"{path}.png: not a PNG image");
+        // A cut-off picture is damaged here, in every mode, not only when the window's decoder meets it.
+        if (AssetChecks.CheckPng(file) is { } bad) throw new AssetLoadError($"{path}.png: {bad}");
         return new Texture(path, file, w, h);
     }
 

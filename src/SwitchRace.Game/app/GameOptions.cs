@@ -27,6 +27,9 @@ public sealed class GameOptions
     /// <summary>With <see cref="Autoplay"/>: how the bot plays.</summary>
     public BotProfile Bot { get; init; } = BotProfile.Perfect;
 
+    /// <summary>With <see cref="Autoplay"/>: the bot opens the settings screen before its first race and closes it after this many frames (0 = never).</summary>
+    public int SettingsVisitFrames { get; init; }
+
     /// <summary>The scene file assets/Scenes/NAME.json to load.</summary>
     public string SceneName { get; init; } = "Game";
 

@@ -32,6 +32,8 @@ public sealed class Main : MonoSingleton<Main>
             return;
         }
         DBManager.Instance.Initialize("_");
+        SoundManager.Instance?.Initialize();
+        GachaLogic.Instance.Initialize();
         UIManager.Instance.Initialize();
         if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
         BallManager.Instance?.Initialize();

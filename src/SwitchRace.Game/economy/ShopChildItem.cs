@@ -91,7 +91,8 @@ public sealed class ShopChildItem : Behaviour
             DBManager.Instance.SkinData.EquipPlayerSkin(data.id, data.skinType);
             MessageCenter.SendMessage(MessageID.UI_SHOPUPDATEITEMCHILD);
         }
-        if (animating) return;
+        // A purchase animation that ends after the shop closed must not bring the preview back.
+        if (animating || !UIManager.Instance.IsTheUIShowing(ShopPanelUI.NAME)) return;
         var sm = SkinManager.Instance;
         if (sm == null) return;
         if (data.skinType == EAwardType.PlayerSkin) sm.ShowMode(PlayerRecord(data.id)?.Model, true);

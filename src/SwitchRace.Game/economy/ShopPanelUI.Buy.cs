@@ -76,7 +76,7 @@ public sealed partial class ShopPanelUI
         {
             var cell = canBuyChildItem[_finallyIndex];
             TurnOn(cell);
-            if (cell.data is { } d) ModelUpdate(d.skinType, d.id);
+            if (cell.data is { } d && IsLive) ModelUpdate(d.skinType, d.id);
         }
         _finallyIndex = -1;
         MessageCenter.SendMessage(MessageID.UI_SHOPUPDATEITEMCHILD);

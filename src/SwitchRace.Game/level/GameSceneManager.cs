@@ -125,6 +125,7 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         var bot = AutoplayBot.Attach(scene, app.ScriptedInput, app.Options.Levels ?? 1);
         bot.UseProfile(app.Options.Bot);
         bot.quitWhenFinished = true;
+        bot.settingsVisitFrames = app.Options.SettingsVisitFrames;
     }
 
     private void StartSea()

@@ -104,6 +104,28 @@ public class ShopBuyTests
     }
 
     [Fact]
+    public void A_shop_closed_mid_animation_keeps_the_purchase_and_its_preview_stays_away()
+    {
+        using var game = GameHarness.Boot(1005);
+        Open(game);
+        GoToPage(game, GoldPage);
+        var cost = Skins.GetCurRandomCost(EAwardType.PlayerSkin);
+        SetCoins(cost);
+        game.Tap(Unlock);
+        var bought = Skins.GetCurPlayerSkinData()!;
+        Assert.NotEqual(101u, bought.id);
+        UIManager.Instance.CloseGameUI(ShopPanelUI.NAME);
+        game.Step(AnimationFrames);
+        Assert.False(Shop.IsAnimating);
+        Assert.True(bought.owned);
+        Assert.Equal(0, Coins);
+        Assert.False(game.Scene.Find(SkinManager.SkinModePath)!.ActiveSelf);
+        Assert.Null(SkinManager.Instance!.CurrentModel);
+        var mode = CompleteKit.Gsm.player!.trans_modeParnet!.Transform;
+        Assert.Equal(ShopChildItem.PlayerRecord(bought.id)!.Model + "(Clone)", mode.GetChild(mode.ChildCount - 1).SceneObject.Name);
+    }
+
+    [Fact]
     public void A_page_with_every_skin_owned_takes_no_coins()
     {
         using var game = GameHarness.Boot(1005);
