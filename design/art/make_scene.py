@@ -199,13 +199,15 @@ ALL_BUT_PREVIEW = ~(1 << PREVIEW_LAYER)
 
 
 def skin_mode():
-    # The shop's preview stage, far below the course and seen only by its own camera; the anchor
-    # is turned so that a model facing +z faces the camera.
+    # The shop's preview stage, far below the course and seen only by its own camera, which draws
+    # over the middle canvas (the shop) and under the top one (coins, hints); the anchor is turned
+    # so that a model facing +z faces the camera.
     return {"name": "SkinMode", "active": False, "layer": "Preview", "position": [0, -100, 0], "children": [
         {"name": "modePos", "layer": "Preview", "rotation": [0, 180, 0]},
         {"name": "Camera", "layer": "Preview", "position": [0, 1.0, -4.6], "components": [
             {"type": "Camera", "FieldOfView": 34, "NearClip": 0.3, "FarClip": 30, "BackgroundColor": "#00000000",
-             "IsMain": False, "Depth": 5, "CullingMask": 1 << PREVIEW_LAYER, "ClearColor": False, "DrawOverUI": True}]},
+             "IsMain": False, "Depth": 5, "CullingMask": 1 << PREVIEW_LAYER, "ClearColor": False, "DrawOverUI": True,
+             "OverCanvasOrder": 1}]},
     ]}
 
 

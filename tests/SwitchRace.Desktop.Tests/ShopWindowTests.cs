@@ -110,6 +110,11 @@ public sealed class ShopWindowTests
             static bool Purple((byte R, byte G, byte B, byte A) p) => p.R > 110 && p.B > 170 && p.G < 110;
             Assert.True(CentreX(start, region, Purple) > CentreX(end, region, Purple) + 10, $"{suffix}: the model slides in from the right");
             Assert.NotNull(cell);
+
+            // A hint (top canvas) comes over the preview, which draws over the shop's own canvas only.
+            HintUI.Instance!.ShowHint(CommonFunction.GetConstString(14));
+            Frames(scene, renderer, 20);
+            Shoot(dir, "shop-hint" + suffix);
         }
         finally
         {

@@ -6,8 +6,9 @@ namespace SwitchRace.Desktop.Rendering;
 
 /// <summary>
 /// Cameras beside the main one: each draws, in increasing depth, into its own rectangle of the
-/// window, seeing only the layers of its culling mask, before the screens' UI or over it. A shop's
-/// model preview is one; the UI's own camera (mask 0) draws nothing.
+/// window, seeing only the layers of its culling mask, before the screens' UI or over the canvases
+/// up to a sorting order (the UI painter calls in between canvases). A shop's model preview is one;
+/// the UI's own camera (mask 0) draws nothing.
 /// </summary>
 public sealed unsafe partial class SceneRenderer
 {
@@ -16,7 +17,17 @@ public sealed unsafe partial class SceneRenderer
 
     private bool Seen(MeshRenderer r) => (_cullMask & (1 << (r.SceneObject.Layer & 31))) != 0;
 
-    internal void DrawOtherCameras(Scene scene, Camera? main, int width, int height, bool overUI)
+    private void DrawOtherCameras(Scene scene, Camera? main, int width, int height, bool overUI) =>
+        DrawOtherCameras(scene, main, width, height, overUI, int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// The UI painter's call between canvases: cameras over the UI whose <see cref="Camera.OverCanvasOrder"/>
+    /// lies in [<paramref name="afterOrder"/>, <paramref name="beforeOrder"/>) draw now.
+    /// </summary>
+    internal void DrawOverUICameras(Scene scene, int width, int height, int afterOrder, int beforeOrder) =>
+        DrawOtherCameras(scene, scene.MainCamera, width, height, true, afterOrder, beforeOrder);
+
+    private void DrawOtherCameras(Scene scene, Camera? main, int width, int height, bool overUI, int afterOrder, int beforeOrder)
     {
         var cameras = scene.Cameras;
         var count = 0;
@@ -24,6 +35,7 @@ public sealed unsafe partial class SceneRenderer
         {
             var c = cameras[i];
             if (c == main || c.CullingMask == 0 || c.DrawOverUI != overUI) continue;
+            if (overUI && (c.OverCanvasOrder < afterOrder || c.OverCanvasOrder >= beforeOrder)) continue;
             if (count == _cameraOrder.Length) Array.Resize(ref _cameraOrder, count * 2);
             var at = count++;
             while (at > 0 && _cameraOrder[at - 1].Depth > c.Depth)
@@ -96,11 +108,4 @@ public sealed unsafe partial class SceneRenderer
         Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, renderW, renderH);
     }
-}
-
-/// <summary>Draws the cameras marked to draw over the UI, at its place in the painter order.</summary>
-internal sealed class OverUICameraPainter(SceneRenderer renderer) : IScreenPainter
-{
-    public void Paint(Scene scene, int width, int height) =>
-        renderer.DrawOtherCameras(scene, scene.MainCamera, width, height, overUI: true);
 }

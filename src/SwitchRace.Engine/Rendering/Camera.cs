@@ -38,6 +38,9 @@ public sealed class Camera : Behaviour
     /// <summary>A camera that is not the main one draws after the screens' UI, on top of them.</summary>
     public bool DrawOverUI;
 
+    /// <summary>With <see cref="DrawOverUI"/>: drawn over the root canvases of this sorting order and below, under the higher ones.</summary>
+    public int OverCanvasOrder = int.MaxValue;
+
     /// <summary>The main camera of the active scene.</summary>
     public static Camera? Main => Scene.Active?.MainCamera;
 
