@@ -16,8 +16,15 @@ public static partial class DesktopHost
     private static void RunWindow(DesktopOptions options, FrameStats stats)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var antiAliasing = AntiAliasing.ForRun(options);
+        var flags = ConfigFlags.ResizableWindow;
+        if (antiAliasing.Enabled) flags |= ConfigFlags.Msaa4xHint;
+        // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
+        if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        var render = new RenderStats { AntiAliasing = antiAliasing };
+        RenderStats.Window = render;
         // Escape is the game's back key, not a way out; the close button is.
         Raylib.SetExitKey(KeyboardKey.Null);
         var audio = new RaylibAudioDevice();
@@ -29,7 +36,8 @@ public static partial class DesktopHost
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
             var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
             using var app = GameApp.Start(gameOptions, platform);
-            RunFrames(app, platform, renderer, options, stats);
+            Log.Info(antiAliasing.LogLine);
+            RunFrames(app, platform, renderer, options, stats, render);
             if (options.Screenshot != null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
             Finish(app, options, stats);
         }
@@ -41,8 +49,10 @@ public static partial class DesktopHost
         }
     }
 
-    private static void RunFrames(GameApp app, RaylibPlatform platform, SceneRenderer renderer, DesktopOptions options, FrameStats stats)
+    private static void RunFrames(GameApp app, RaylibPlatform platform, SceneRenderer renderer, DesktopOptions options, FrameStats stats, RenderStats render)
     {
+        // Timing the drawing means waiting for the GL to finish it; only a run that reports does.
+        var measure = options.Report != null;
         var scene = app.Scene;
         var fps = -1;
         var minimised = false;
@@ -55,7 +65,7 @@ public static partial class DesktopHost
                 platform.AudioDevice.Pause(minimised);
                 app.Pause(minimised);
             }
-            var target = scene.Clock.TargetFrameRate;
+            var target = options.Fps ?? scene.Clock.TargetFrameRate;
             if (target != fps) Raylib.SetTargetFPS(fps = target);
 
             var width = Raylib.GetScreenWidth();
@@ -74,10 +84,18 @@ public static partial class DesktopHost
             }
             platform.AudioDevice.Update();
             Raylib.BeginDrawing();
+            var d0 = Stopwatch.GetTimestamp();
             renderer.Draw(scene, width, height);
+            if (measure)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GpuFence.Wait();
+            }
+            var drawn = Stopwatch.GetTimestamp() - d0;
             Raylib.EndDrawing();
             if (!minimised)
             {
+                render.Record(work, drawn, renderer.DrawCalls, renderer.Triangles);
                 stats.Record(work, race);
                 stats.MarkFirstFrameDrawn();
             }

@@ -30,6 +30,7 @@ public static partial class RunReport
             ["startupMs"] = double.IsNaN(stats.StartupMs) ? null : Math.Round(stats.StartupMs, 1),
         };
         AddGameFigures(report, app);
+        AddRenderFigures(report);
         return report;
     }
 
@@ -43,6 +44,9 @@ public static partial class RunReport
 
     /// <summary>Level play adds its figures ("levels": played, won, coins) here.</summary>
     static partial void AddGameFigures(JsonObject report, GameApp app);
+
+    /// <summary>A window run adds its drawing figures here.</summary>
+    static partial void AddRenderFigures(JsonObject report);
 
     private static double Round(double ms) => Math.Round(ms, 5);
 }

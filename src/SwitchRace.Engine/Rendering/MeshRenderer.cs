@@ -26,6 +26,9 @@ public sealed class MeshRenderer : Behaviour
 
     public bool CastShadows = true;
 
+    /// <summary>Backend-owned cache slot (the drawing backend's bounds and matrix); not copied by clones.</summary>
+    public object? BackendHandle { get; set; }
+
     protected internal override void OnEnable() => SceneObject.Scene?.Renderables.Add(this);
 
     protected internal override void OnDisable() => SceneObject.Scene?.Renderables.Remove(this);
