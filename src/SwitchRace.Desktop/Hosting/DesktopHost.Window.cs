@@ -16,26 +16,32 @@ public static partial class DesktopHost
     private static void RunWindow(DesktopOptions options, FrameStats stats)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        StartupPhases.Mark("options");
         var antiAliasing = AntiAliasing.ForRun(options);
+        StartupPhases.Mark("glProbe");
         var flags = ConfigFlags.ResizableWindow;
         if (antiAliasing.Enabled) flags |= ConfigFlags.Msaa4xHint;
         // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
         if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        StartupPhases.Mark("initWindow");
         var render = new RenderStats { AntiAliasing = antiAliasing };
         RenderStats.Window = render;
         // Escape is the game's back key, not a way out; the close button is.
         Raylib.SetExitKey(KeyboardKey.Null);
         var audio = new RaylibAudioDevice();
+        StartupPhases.Mark("audio");
         SceneRenderer? renderer = null;
         try
         {
             var gameOptions = ToGameOptions(options);
             renderer = new SceneRenderer(gameOptions.AssetRoot);
+            StartupPhases.Mark("renderer");
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
             var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
             using var app = GameApp.Start(gameOptions, platform);
+            StartupPhases.Mark("gameStart");
             Log.Info(antiAliasing.LogLine);
             RunFrames(app, platform, renderer, options, stats, render);
             if (options.Screenshot != null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
@@ -72,6 +78,7 @@ public static partial class DesktopHost
             var height = Raylib.GetScreenHeight();
             long work = 0;
             var race = RaceFrame.None;
+            var playing = RaceWorstFrames.Playing;
             if (!minimised)
             {
                 scene.ScreenWidth = width;
@@ -81,6 +88,8 @@ public static partial class DesktopHost
                 app.Frame(Raylib.GetFrameTime());
                 work = Stopwatch.GetTimestamp() - t0;
                 race = ClassifyRaceFrame(aims, saves);
+                if (stats.Frames == 0) StartupPhases.Mark("firstFrameWork");
+                if (playing && !RaceWorstFrames.Playing) RaceWorstFrames.CollectBetweenRaces();
             }
             platform.AudioDevice.Update();
             Raylib.BeginDrawing();

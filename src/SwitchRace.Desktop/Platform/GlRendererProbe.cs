@@ -57,9 +57,10 @@ public static partial class GlRendererProbe
 
     private static unsafe string? ProbeGlx()
     {
+        // The connection stays open for the process: Mesa keeps per-display GLX state that is
+        // safer left alone than torn down just before the window opens its own connection.
         var display = XOpenDisplay(0);
         if (display == 0) return null;
-        try
         {
             var screen = XDefaultScreen(display);
             int* attribs = stackalloc int[] { GlxDrawableType, GlxPbufferBit, GlxRenderType, GlxRgbaBit, 0 };
@@ -87,15 +88,10 @@ public static partial class GlRendererProbe
             glXDestroyPbuffer(display, pbuffer);
             return renderer;
         }
-        finally
-        {
-            XCloseDisplay(display);
-        }
     }
 
     [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
     [LibraryImport(X11)] private static partial int XDefaultScreen(nint display);
-    [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(X11)] private static partial int XFree(nint data);
     [LibraryImport(Gl)] private static unsafe partial nint glXChooseFBConfig(nint display, int screen, int* attribs, out int count);
     [LibraryImport(Gl)] private static unsafe partial nint glXCreatePbuffer(nint display, nint config, int* attribs);
