@@ -28,7 +28,7 @@ internal sealed class PrimitiveMeshSet : IDisposable
 
     private readonly RlMesh[] _meshes = new RlMesh[Kinds * MaxLods];
     private readonly int[] _lodCount = new int[Kinds];
-    private readonly Matrix4x4[] _local = new Matrix4x4[Kinds];
+    private static readonly Matrix4x4[] LocalMatrices = BuildLocal();
 
     public PrimitiveMeshSet(int instanceAttribute = -1, uint instanceBuffer = 0)
     {
@@ -42,11 +42,6 @@ internal sealed class PrimitiveMeshSet : IDisposable
             Set(PrimitiveMesh.Cylinder, lod, Indexed(Raylib.GenMeshCylinder(0.5f, 1f, slices)));
             Set(PrimitiveMesh.Capsule, lod, Upload(MeshGeometry.Capsule(Math.Max(3, slices / 3), slices)));
         }
-        _local[(int)PrimitiveMesh.Box] = Matrix4x4.Identity;
-        _local[(int)PrimitiveMesh.Plane] = Matrix4x4.Identity;
-        _local[(int)PrimitiveMesh.Sphere] = Matrix4x4.Identity;
-        _local[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _local[(int)PrimitiveMesh.Capsule] = Matrix4x4.Identity;
         if (instanceAttribute >= 0) BindInstances((uint)instanceAttribute, instanceBuffer);
     }
 
@@ -66,7 +61,10 @@ internal sealed class PrimitiveMeshSet : IDisposable
     /// <summary>A mesh by <see cref="Id"/>.</summary>
     public ref readonly RlMesh Mesh(int id) => ref _meshes[id];
 
-    public ref readonly Matrix4x4 Local(PrimitiveMesh kind) => ref _local[(int)kind];
+    public ref readonly Matrix4x4 Local(PrimitiveMesh kind) => ref LocalMatrices[(int)kind];
+
+    /// <summary>The matrix from raylib's generated shape to the engine's unit primitive.</summary>
+    public static ref readonly Matrix4x4 LocalOf(PrimitiveMesh kind) => ref LocalMatrices[(int)kind];
 
     /// <summary>A number for a primitive's level of detail, below <see cref="Count"/>.</summary>
     public static int Id(PrimitiveMesh kind, int lod) => (int)kind * MaxLods + lod;
@@ -74,13 +72,18 @@ internal sealed class PrimitiveMeshSet : IDisposable
     public int Count => _meshes.Length;
 
     /// <summary>The level of detail for an object whose bounding sphere covers <paramref name="pixelRadius"/> pixels.</summary>
-    public int Lod(PrimitiveMesh kind, float pixelRadius)
+    public int Lod(PrimitiveMesh kind, float pixelRadius) => PickLod(_lodCount[(int)kind], pixelRadius);
+
+    /// <summary>The coarsest of <paramref name="levels"/> levels that keeps a sphere of that on-screen radius within half a pixel.</summary>
+    public static int PickLod(int levels, float pixelRadius)
     {
-        var levels = _lodCount[(int)kind];
         var lod = 0;
         while (lod + 1 < levels && pixelRadius <= LodMaxPixels[lod + 1]) lod++;
         return lod;
     }
+
+    /// <summary>Slices around the axis of a round primitive at <paramref name="lod"/>.</summary>
+    public static int SlicesAt(int lod) => LodSlices[lod];
 
     public int LodCount(PrimitiveMesh kind) => _lodCount[(int)kind];
 
@@ -91,6 +94,14 @@ internal sealed class PrimitiveMeshSet : IDisposable
             if (_meshes[i].VaoId != 0) Raylib.UnloadMesh(_meshes[i]);
             _meshes[i] = default;
         }
+    }
+
+    private static Matrix4x4[] BuildLocal()
+    {
+        var local = new Matrix4x4[Kinds];
+        Array.Fill(local, Matrix4x4.Identity);
+        local[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        return local;
     }
 
     private static float[] BuildLodPixels()

@@ -18,7 +18,7 @@ internal sealed class RendererBounds
     public float Radius;
 
     /// <summary>The cached bounds of <paramref name="r"/>, brought up to date.</summary>
-    public static RendererBounds Of(MeshRenderer r, PrimitiveMeshSet meshes)
+    public static RendererBounds Of(MeshRenderer r)
     {
         if (r.BackendHandle is not RendererBounds b)
         {
@@ -29,7 +29,7 @@ internal sealed class RendererBounds
         if (!b._valid || b._version != t.Version || b._mesh != r.Mesh)
         {
             // Reading LocalToWorld first brings the transform up to date, so its version is the settled one.
-            b.Model = meshes.Local(r.Mesh) * t.LocalToWorld;
+            b.Model = PrimitiveMeshSet.LocalOf(r.Mesh) * t.LocalToWorld;
             b._version = t.Version;
             b._mesh = r.Mesh;
             b._valid = true;

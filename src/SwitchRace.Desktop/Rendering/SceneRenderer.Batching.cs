@@ -23,7 +23,7 @@ public sealed unsafe partial class SceneRenderer
         public int MeshId;
     }
 
-    private readonly Vector4[] _planes = new Vector4[6];
+    private Frustum _frustum;
     private readonly Dictionary<(EngineMaterial?, int), int> _groupOf = new();
     private Item[] _items = new Item[256];
     private float[] _sortKeys = new float[256];
@@ -33,7 +33,6 @@ public sealed unsafe partial class SceneRenderer
     private uint _instanceBuffer;
     private int _instanceCapacity;
     private int _instanceOffset;
-    private Vector4 _clipW;
     private float _pixelScale;
     private uint _boundTexture;
 
@@ -64,17 +63,7 @@ public sealed unsafe partial class SceneRenderer
         var view = Matrix4x4.Transpose(Rlgl.GetMatrixModelview());
         var projection = Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
         var vp = view * projection;
-        var c1 = new Vector4(vp.M11, vp.M21, vp.M31, vp.M41);
-        var c2 = new Vector4(vp.M12, vp.M22, vp.M32, vp.M42);
-        var c3 = new Vector4(vp.M13, vp.M23, vp.M33, vp.M43);
-        var c4 = new Vector4(vp.M14, vp.M24, vp.M34, vp.M44);
-        _planes[0] = Plane(c4 + c1);
-        _planes[1] = Plane(c4 - c1);
-        _planes[2] = Plane(c4 + c2);
-        _planes[3] = Plane(c4 - c2);
-        _planes[4] = Plane(c4 + c3);
-        _planes[5] = Plane(c4 - c3);
-        _clipW = c4;
+        _frustum = new Frustum(vp);
         _pixelScale = projection.M22 * 0.5f * Math.Max(1, viewportHeight);
         if (!_shader.IsLit) return;
         _shader.Bind();
@@ -91,12 +80,6 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.DisableShader();
     }
 
-    private static Vector4 Plane(Vector4 p)
-    {
-        var length = new Vector3(p.X, p.Y, p.Z).Length();
-        return length > 0f ? p / length : p;
-    }
-
     private void BeginCollect() => _collected = 0;
 
     /// <summary>A new frame writes its instances from the start of the buffer again.</summary>
@@ -110,11 +93,9 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>Adds the renderer when its bounding sphere touches the view, with the level of detail its size on screen needs.</summary>
     private void Collect(MeshRenderer r, int order)
     {
-        var b = RendererBounds.Of(r, _meshes);
-        var centre = new Vector4(b.Centre, 1f);
-        for (var p = 0; p < 6; p++)
-            if (Vector4.Dot(_planes[p], centre) < -b.Radius) return;
-        var w = Vector4.Dot(_clipW, centre);
+        var b = RendererBounds.Of(r);
+        if (!_frustum.Intersects(b.Centre, b.Radius)) return;
+        var w = Vector4.Dot(_frustum.ClipW, new Vector4(b.Centre, 1f));
         var pixels = w > 1e-4f ? b.Radius * _pixelScale / w : float.MaxValue;
         var lod = _meshes.Lod(r.Mesh, pixels);
         if (_collected == _items.Length)
