@@ -24,6 +24,7 @@ public sealed unsafe partial class SceneRenderer
     }
 
     private Frustum _frustum;
+    private bool _inPass, _implicitPass;
     private readonly Dictionary<(EngineMaterial?, int), int> _groupOf = new();
     private Item[] _items = new Item[256];
     private float[] _sortKeys = new float[256];
@@ -59,6 +60,7 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>Takes the camera from rlgl's matrices: the frustum's planes, the clip-space depth and the pixel scale for levels of detail.</summary>
     private void BeginPass(int viewportHeight)
     {
+        _inPass = true;
         // rlgl keeps the transposes of what System.Numerics multiplies.
         var view = Matrix4x4.Transpose(Rlgl.GetMatrixModelview());
         var projection = Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
@@ -73,11 +75,18 @@ public sealed unsafe partial class SceneRenderer
 
     private void EndPass()
     {
+        _inPass = false;
+        _implicitPass = false;
         if (!_shader.IsLit) return;
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    private void EndImplicitPass()
+    {
+        if (_implicitPass) EndPass();
     }
 
     private void BeginCollect() => _collected = 0;

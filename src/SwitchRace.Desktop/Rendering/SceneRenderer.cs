@@ -147,6 +147,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Opaque surfaces in view, one instanced draw per mesh and material.</summary>
     private void DrawOpaque(Scene scene)
     {
+        // A caller that set rlgl's camera and came straight here still gets a whole pass.
+        if (!_inPass)
+        {
+            BeginPass(Rlgl.GetFramebufferHeight());
+            _implicitPass = true;
+        }
         var renderables = scene.Renderables;
         BeginCollect();
         for (var i = 0; i < renderables.Count; i++)
@@ -171,7 +177,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (a >= 0.999f || a <= 0f) continue;
             Collect(r, i);
         }
-        if (_collected == 0) return;
+        if (_collected == 0)
+        {
+            EndImplicitPass();
+            return;
+        }
         // Negative squared distance: an ascending sort puts the farthest first.
         for (var i = 0; i < _collected; i++)
             _sortKeys[i] = -Vector3.DistanceSquared(_items[i].Renderer.Transform.Position, cameraPosition);
@@ -179,6 +189,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawCollected(sortByGroup: false);
         Rlgl.EnableDepthMask();
+        EndImplicitPass();
     }
 
     internal static RlColor ToRaylib(EngineColor c) => new(
