@@ -56,7 +56,6 @@ public sealed class RenderCullingTests
         var b = RendererBounds.Of(r);
         Assert.Equal(Vector3.Zero, b.Centre);
         Assert.Equal(0.5f, b.Radius, 4);
-        Assert.Same(b, RendererBounds.Of(r));
 
         parent.Transform.LocalPosition = new Vector3(1, 2, 3);
         child.Transform.LocalScale = new Vector3(1, 4, 1);
@@ -74,11 +73,11 @@ public sealed class RenderCullingTests
         var scene = new Scene();
         var original = new SceneObject("ball", scene);
         var r = original.AddComponent<MeshRenderer>();
-        var b = RendererBounds.Of(r);
+        Assert.True(RendererBounds.Of(r).Valid);
         var copy = SceneCloner.Clone(original, null, true, scene);
-        copy.Transform.LocalPosition = new Vector3(5, 0, 0);
         var copied = copy.GetComponent<MeshRenderer>()!;
-        Assert.NotSame(b, RendererBounds.Of(copied));
+        Assert.False(copied.DrawCache.Valid);
+        copy.Transform.LocalPosition = new Vector3(5, 0, 0);
         Assert.Equal(new Vector3(5, 0, 0), RendererBounds.Of(copied).Centre);
         Assert.Equal(Vector3.Zero, RendererBounds.Of(r).Centre);
     }

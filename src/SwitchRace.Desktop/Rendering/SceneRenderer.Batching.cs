@@ -19,7 +19,6 @@ public sealed unsafe partial class SceneRenderer
     private struct Item
     {
         public MeshRenderer Renderer;
-        public RendererBounds Bounds;
         public int MeshId;
     }
 
@@ -102,7 +101,7 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>Adds the renderer when its bounding sphere touches the view, with the level of detail its size on screen needs.</summary>
     private void Collect(MeshRenderer r, int order)
     {
-        var b = RendererBounds.Of(r);
+        ref readonly var b = ref RendererBounds.Of(r);
         if (!_frustum.Intersects(b.Centre, b.Radius)) return;
         var w = Vector4.Dot(_frustum.ClipW, new Vector4(b.Centre, 1f));
         var pixels = w > 1e-4f ? b.Radius * _pixelScale / w : float.MaxValue;
@@ -113,7 +112,7 @@ public sealed unsafe partial class SceneRenderer
             Array.Resize(ref _sortKeys, _collected * 2);
             Array.Resize(ref _groupKeys, _collected * 2);
         }
-        _items[_collected] = new Item { Renderer = r, Bounds = b, MeshId = PrimitiveMeshSet.Id(r.Mesh, lod) };
+        _items[_collected] = new Item { Renderer = r, MeshId = PrimitiveMeshSet.Id(r.Mesh, lod) };
         _groupKeys[_collected] = order;
         _collected++;
     }
@@ -152,7 +151,7 @@ public sealed unsafe partial class SceneRenderer
         }
 
         var first = ReserveInstances(_collected);
-        for (var i = 0; i < _collected; i++) _instances[i] = _items[i].Bounds.Model;
+        for (var i = 0; i < _collected; i++) _instances[i] = _items[i].Renderer.DrawCache.Model;
         fixed (Matrix4x4* data = _instances)
             Rlgl.UpdateVertexBuffer(_instanceBuffer, data, _collected * InstanceBytes, first * InstanceBytes);
 
@@ -230,7 +229,7 @@ public sealed unsafe partial class SceneRenderer
         map->Color = ToRaylib(m?.Color ?? EngineColor.White);
         map->Texture = m?.Texture is { } tex ? Resolve(tex) : _white;
         ref readonly var mesh = ref _meshes.Mesh(item.MeshId);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.Bounds.Model));
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.Renderer.DrawCache.Model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }

@@ -26,8 +26,8 @@ public sealed class MeshRenderer : Behaviour
 
     public bool CastShadows = true;
 
-    /// <summary>Backend-owned cache slot (the drawing backend's bounds and matrix); not copied by clones.</summary>
-    public object? BackendHandle { get; set; }
+    /// <summary>Backend-owned cache (the drawing backend's bounds and matrix); a clone starts without it.</summary>
+    [NonSerializedState] public RendererCache DrawCache;
 
     protected internal override void OnEnable() => SceneObject.Scene?.Renderables.Add(this);
 
