@@ -67,6 +67,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
             Draw3D(scene, camera, width, height);
         }
+        DrawOtherCameras(scene, camera, width, height, overUI: false);
         for (var i = 0; i < _painters.Count; i++) _painters[i].Paint(scene, width, height);
     }
 
@@ -97,6 +98,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var projection = Perspective(camera.FieldOfView, aspect, near, MathF.Max(camera.FarClip, near + 0.01f));
         var rotation = t.Rotation;
         var view = View(t.Position + ShakeOffset(rotation), rotation);
+        _cullMask = camera.CullingMask;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -158,6 +160,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];
+            if (!Seen(r)) continue;
             var color = r.Material?.Color ?? EngineColor.White;
             if (color.A < 0.999f) continue;
             Collect(r, i);
@@ -173,6 +176,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];
+            if (!Seen(r)) continue;
             var a = r.Material?.Color.A ?? 1f;
             if (a >= 0.999f || a <= 0f) continue;
             Collect(r, i);
