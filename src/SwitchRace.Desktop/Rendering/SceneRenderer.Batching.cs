@@ -24,10 +24,11 @@ public sealed unsafe partial class SceneRenderer
 
     private Frustum _frustum;
     private bool _inPass, _implicitPass;
-    private readonly Dictionary<(EngineMaterial?, int), int> _groupOf = new();
-    private Item[] _items = new Item[256];
-    private float[] _sortKeys = new float[256];
-    private long[] _groupKeys = new long[256];
+    // Sized for a busy race from the start: growing mid-race would allocate in a race frame.
+    private readonly Dictionary<(EngineMaterial?, int), int> _groupOf = new(512);
+    private Item[] _items = new Item[2048];
+    private float[] _sortKeys = new float[2048];
+    private long[] _groupKeys = new long[2048];
     private Matrix4x4[] _instances = new Matrix4x4[1024];
     private int _collected;
     private uint _instanceBuffer;
@@ -101,6 +102,13 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>Adds the renderer when its bounding sphere touches the view, with the level of detail its size on screen needs.</summary>
     private void Collect(MeshRenderer r, int order)
     {
+        // Textures load when their renderer first shows up, seen or not, as they did before culling:
+        // a texture first needed mid-race would be a file read and an allocation in a race frame.
+        if (r.Material?.Texture is { BackendHandle: null } texture)
+        {
+            Resolve(texture);
+            _boundTexture = uint.MaxValue;
+        }
         ref readonly var b = ref RendererBounds.Of(r);
         if (!_frustum.Intersects(b.Centre, b.Radius)) return;
         var w = Vector4.Dot(_frustum.ClipW, new Vector4(b.Centre, 1f));
