@@ -162,6 +162,8 @@ public static partial class CommandLine
         };
         AddLevelPlayOptions(table);
         AddRenderOptions(table);
+        AddBotOptions(table);
+        AddValidationOptions(table);
         AddSettingsOptions(table);
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
@@ -172,6 +174,12 @@ public static partial class CommandLine
 
     /// <summary>Drawing adds its options (--fps, --msaa) here.</summary>
     static partial void AddRenderOptions(List<CommandLineOption> table);
+    /// <summary>The bot's way of playing (--bot).</summary>
+    static partial void AddBotOptions(List<CommandLineOption> table);
+
+    /// <summary>The level validation run (--validate and its companions).</summary>
+    static partial void AddValidationOptions(List<CommandLineOption> table);
+
     /// <summary>The settings screen adds its option (--visit-settings) here.</summary>
     static partial void AddSettingsOptions(List<CommandLineOption> table);
 }
