@@ -129,7 +129,6 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
         var bestIsSkin = !string.IsNullOrEmpty(best.modelImg);
         Img_bestModel?.SceneObject.SetActive(bestIsSkin);
         Obj_bestCoin?.SetActive(!bestIsSkin);
-        UpdateState();
         if (!bestIsSkin)
         {
             if (txt_coinNum != null) txt_coinNum.text = best.num.ToString(CultureInfo.InvariantCulture);
@@ -147,6 +146,9 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
             b.data = item;
             b.Init();
         }
+        // The buttons follow this visit's chests: set before the reset, the last visit's opened
+        // prizes would read as "all open" and offer only continue.
+        UpdateState();
         ResetCounter();
     }
 
