@@ -157,7 +157,8 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
     {
         var keys = DBManager.Instance.PlayerInfo.mKey;
         var ads = RewardedVideo.Ads;
-        var offerVideo = keys == 0 && RewardedVideo.IncludeAD && ads != null && ads.IncentiveAd;
+        // With every chest open the button is never drawn, so its show is not reported either.
+        var offerVideo = keys == 0 && RewardedVideo.IncludeAD && ads != null && ads.IncentiveAd && !AllOpened();
         SetShown(btn_Ad, offerVideo);
         if (offerVideo) RewardedVideo.ReportShown(AwardAdType.gacha);
         SetShown(btn_giveUp, keys == 0);

@@ -10,6 +10,7 @@ public sealed class GachaRevisitTests
     [Fact]
     public void AfterAnAllOpenVisitTheNextVisitOffersItsKeysNotContinue()
     {
+        using var cap = Log.Capture();
         using var h = GameHarness.Boot(1006);
         using var ads = new CountingAds();
         GameRandom.Seed(5);
@@ -20,6 +21,8 @@ public sealed class GachaRevisitTests
             Open(h, n);
         }
         Assert.True(Active(h, Continue));
+        // The video button showed twice (after the third and the sixth chest), not as the last chest opened.
+        Assert.Equal(2, cap.Infos.Count(i => i == "analytics: key_btnShow_gacha"));
         h.Tap(Continue);
         h.Step(40);
 
