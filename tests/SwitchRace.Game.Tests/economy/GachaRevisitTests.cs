@@ -4,15 +4,13 @@ using static SwitchRace.Game.Tests.economy.GachaKit;
 
 namespace SwitchRace.Game.Tests.economy;
 
-/// <summary>
-/// The visit after one that opened every chest starts like any other: closed chests, the keys on show and
-/// no continue button, so three keys open three chests instead of being carried past the screen.
-/// </summary>
-public class GachaRevisitTests
+/// <summary>A second visit after one that opened every chest starts from nine closed chests and the keys.</summary>
+public sealed class GachaRevisitTests
 {
     [Fact]
-    public void After_a_visit_with_every_chest_open_the_next_visit_offers_its_chests_not_continue()
+    public void AfterAnAllOpenVisitTheNextVisitOffersItsKeysNotContinue()
     {
+        using var cap = Log.Capture();
         using var h = GameHarness.Boot(1006);
         using var ads = new CountingAds();
         GameRandom.Seed(5);
@@ -23,19 +21,23 @@ public class GachaRevisitTests
             Open(h, n);
         }
         Assert.True(Active(h, Continue));
+        // The video button showed twice (after the third and the sixth chest), not as the last chest opened.
+        Assert.Equal(2, cap.Infos.Count(i => i == "analytics: key_btnShow_gacha"));
         h.Tap(Continue);
         h.Step(40);
-        Assert.False(Gsm.Obj_gachaUI!.ActiveSelf);
 
         Enter(h);
-
-        Assert.False(Active(h, Continue));
         Assert.True(Active(h, KeyRoot));
+        Assert.Equal([true, true, true], Screen.list_keys.Select(k => k.isOn));
+        Assert.False(Active(h, Continue));
+        Assert.False(Active(h, AdButton));
         Assert.False(Active(h, GiveUp));
-        Assert.Equal(3, Screen.list_keys.Count(k => k.isOn));
         var coins = Player.mSilver;
-        Open(h, 1);
-        Assert.Equal(2, Player.mKey);
+        for (var n = 1; n <= 3; n++) Open(h, n);
+        Assert.Equal(0, Player.mKey);
         Assert.True(Player.mSilver > coins);
+        Assert.True(Active(h, AdButton));
+        Assert.True(Active(h, GiveUp));
+        Assert.False(Active(h, Continue));
     }
 }
