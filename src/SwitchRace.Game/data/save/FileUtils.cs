@@ -139,12 +139,7 @@ public static class FileUtils
         }
         try
         {
-            var json = CommonFunction.AesDecrypt(Utf8Strict.GetString(bytes), key)
-                ?? throw new SaveFormatException("the file is empty");
-            using var doc = JsonDocument.Parse(json);
-            var record = create();
-            record.ApplyJson(doc.RootElement);
-            return record;
+            return ParseRecord(bytes, key, create);
         }
         catch (Exception e)
         // Outside bytes: whatever the decoder or a record's reader finds wrong, the file is damaged, not the game.
@@ -152,6 +147,17 @@ public static class FileUtils
             Damaged(path, name, e);
             return null;
         }
+    }
+
+    /// <summary>The record in a save file's bytes; throws what is wrong with them (never anything else: the fuzz tests hold it to that).</summary>
+    internal static T ParseRecord<T>(byte[] bytes, string key, Func<T> create) where T : class, ISaveRecord
+    {
+        var json = CommonFunction.AesDecrypt(Utf8Strict.GetString(bytes), key)
+            ?? throw new SaveFormatException("the file is empty");
+        using var doc = JsonDocument.Parse(json);
+        var record = create();
+        record.ApplyJson(doc.RootElement);
+        return record;
     }
 
     private static readonly UTF8Encoding Utf8Strict = new(false, throwOnInvalidBytes: true);
