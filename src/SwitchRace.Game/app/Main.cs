@@ -33,10 +33,15 @@ public sealed class Main : MonoSingleton<Main>
         }
         DBManager.Instance.Initialize("_");
         UIManager.Instance.Initialize();
-        if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
+        var hint = SceneObject.Scene is { } scene ? HintUI.CreateInScene(scene) : null;
+        // A save or settings file that is there but cannot be read is left alone; the player is told once.
+        if ((FileUtils.UnreadableNotice ?? SettingsNotice()) is { } notice) hint?.ShowHint(notice);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
     }
+
+    private static string? SettingsNotice() =>
+        SettingsStore.Current?.Unreadable != null ? "settings.json cannot be read; settings are not saved" : null;
 
     protected override void Update()
     {

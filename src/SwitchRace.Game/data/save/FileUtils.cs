@@ -77,6 +77,8 @@ public static class FileUtils
     /// <summary>The reason the last load found a save it must leave alone, for the on-screen hint; null when none.</summary>
     public static string? UnreadableNotice { get; private set; }
 
+    internal static void ForgetUnreadableNotice() => UnreadableNotice = null;
+
     /// <summary>Encrypts first, then writes beside the old file, renames over it and syncs the folder, so a kill keeps the old file whole.</summary>
     internal static bool SaveFile(string dataDir, string? key, string name, string account, ISaveRecord? record)
     {
@@ -172,7 +174,7 @@ public static class FileUtils
     private static void LeaveAlone(string path, string name, string reason)
     {
         lock (LeftAlone) LeftAlone.Add(path);
-        UnreadableNotice = $"{name}.dat cannot be read; playing without saving it";
+        UnreadableNotice = $"{name}.dat cannot be read; this run is not saved";
         Log.Error($"{name}.dat cannot be read ({reason}); it is left untouched, this run keeps the record in memory only and does not save it");
     }
 
