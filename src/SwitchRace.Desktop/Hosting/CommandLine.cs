@@ -161,10 +161,14 @@ public static partial class CommandLine
             new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v),
         };
         AddLevelPlayOptions(table);
+        AddSettingsOptions(table);
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
     }
 
     /// <summary>Level play adds its options (--level, --autoplay, --levels) here, before --help.</summary>
     static partial void AddLevelPlayOptions(List<CommandLineOption> table);
+
+    /// <summary>The settings screen adds its option (--visit-settings) here.</summary>
+    static partial void AddSettingsOptions(List<CommandLineOption> table);
 }

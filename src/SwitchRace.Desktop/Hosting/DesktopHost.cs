@@ -133,6 +133,7 @@ public static partial class DesktopHost
         Level = options.Level,
         Autoplay = options.Autoplay,
         Levels = options.Levels,
+        SettingsVisitFrames = options.SettingsVisitFrames,
         SceneName = options.SceneName,
     };
 

@@ -30,6 +30,9 @@ public static partial class RunReport
             ["startupMs"] = double.IsNaN(stats.StartupMs) ? null : Math.Round(stats.StartupMs, 1),
         };
         AddGameFigures(report, app);
+        AddShopFigures(report, app);
+        AddSoundFigures(report, app);
+        AddBoxFigures(report, app);
         return report;
     }
 
@@ -57,6 +60,10 @@ public static partial class RunReport
 
     /// <summary>Level play adds its figures ("levels": played, won, coins) here.</summary>
     static partial void AddGameFigures(JsonObject report, GameApp app);
+
+    /// <summary>The sound device adds what it played ("sound") here.</summary>
+    static partial void AddSoundFigures(JsonObject report, GameApp app);
+    static partial void AddBoxFigures(JsonObject report, GameApp app);
 
     private static double Round(double ms) => Math.Round(ms, 5);
 }

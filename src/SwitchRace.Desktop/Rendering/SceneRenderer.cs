@@ -66,6 +66,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
             Draw3D(scene, camera, width, height);
         }
+        DrawOtherCameras(scene, camera, width, height, overUI: false);
         for (var i = 0; i < _painters.Count; i++) _painters[i].Paint(scene, width, height);
     }
 
@@ -96,6 +97,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var projection = Perspective(camera.FieldOfView, aspect, near, MathF.Max(camera.FarClip, near + 0.01f));
         var rotation = t.Rotation;
         var view = View(t.Position + ShakeOffset(rotation), rotation);
+        _cullMask = camera.CullingMask;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -137,6 +139,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];
+            if (!Seen(r)) continue;
             var m = r.Material;
             var color = m?.Color ?? EngineColor.White;
             if (color.A < 0.999f) continue;
@@ -152,6 +155,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];
+            if (!Seen(r)) continue;
             var a = r.Material?.Color.A ?? 1f;
             if (a >= 0.999f || a <= 0f) continue;
             if (count == _blendOrder.Length)

@@ -32,12 +32,15 @@ public sealed class Main : MonoSingleton<Main>
             return;
         }
         DBManager.Instance.Initialize("_");
+        SoundManager.Instance?.Initialize();
+        GachaLogic.Instance.Initialize();
         UIManager.Instance.Initialize();
         var hint = SceneObject.Scene is { } scene ? HintUI.CreateInScene(scene) : null;
         // A save or settings file that is there but cannot be read is left alone; the player is told once.
         if ((FileUtils.UnreadableNotice ?? SettingsNotice()) is { } notice) hint?.ShowHint(notice);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
+        SkinManager.Instance?.Initialize();
     }
 
     private static string? SettingsNotice() =>

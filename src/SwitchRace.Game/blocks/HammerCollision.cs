@@ -9,6 +9,8 @@ public sealed class HammerCollision : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var person = other.SceneObject.GetComponentInParent<Person>();
-        if (person != null && !person.IsDestroyed) person.BallHint();
+        if (person == null || person.IsDestroyed) return;
+        if (!person.beHint) LevelHost.PlayEffect(Sound.HammerHit);
+        person.BallHint();
     }
 }

@@ -22,6 +22,7 @@ public sealed class SwitchItem : Behaviour
         if (block == null || block.IsDestroyed) return;
         var d = Vector3.Distance(point, CenterPosition);
         if (d < perfect_r && isball) MessageCenter.SendMessage(MessageID.UI_PLAYERADDSPEED);
+        LevelHost.PlayEffect(Sound.SwitchToggle);
         block.StateChange();
     }
 }

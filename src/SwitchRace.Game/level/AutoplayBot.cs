@@ -78,7 +78,8 @@ public sealed partial class AutoplayBot : Behaviour
         switch (_step)
         {
             case Step.WaitLevel:
-                if (Finished) return;
+                if (Finished || VisitingSettings()) return;
+                if (VisitShop(gsm)) return;
                 if (!gsm.isPlaying && !gsm.startRewardLv && _stepFrames > 2 && PressStartButton())
                     Go(Step.Starting);
                 break;
@@ -105,6 +106,11 @@ public sealed partial class AutoplayBot : Behaviour
                 {
                     SteerRewardRun(gsm);
                     _stepFrames = 0; // the wait for the result screen counts from the end of the run
+                    return;
+                }
+                if (PlayBoxScreen(gsm))
+                {
+                    _stepFrames = 0;
                     return;
                 }
                 LetGo();

@@ -20,7 +20,11 @@ public sealed partial class GameSceneManager
         Scheduler.Instance.AddTimer(0.2f, false, _startRace);
     }
 
-    private void BeginRace() => isPlaying = true;
+    private void BeginRace()
+    {
+        isPlaying = true;
+        LevelHost.PlayEffect(Sound.RaceStart);
+    }
 
     protected override void Update()
     {
@@ -88,6 +92,7 @@ public sealed partial class GameSceneManager
         if (person.personType == PersonType.player)
         {
             lastWinner = PersonType.player;
+            LevelHost.PlayEffect(Sound.Win);
             StoreDecidedWin();
             enemy?.LoseAction();
             RaceDecided?.Invoke(PersonType.player);
@@ -96,6 +101,7 @@ public sealed partial class GameSceneManager
         else
         {
             lastWinner = PersonType.enemy;
+            LevelHost.PlayEffect(Sound.Lose);
             enemy?.WinAction();
             player?.LoseAction();
             UIManager.Instance.CloseGameUI("GuideUI", null);

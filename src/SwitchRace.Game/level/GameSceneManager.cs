@@ -124,6 +124,7 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         if (scene.FindObjectOfType<AutoplayBot>() != null) return;
         var bot = AutoplayBot.Attach(scene, app.ScriptedInput, app.Options.Levels ?? 1);
         bot.quitWhenFinished = true;
+        bot.settingsVisitFrames = app.Options.SettingsVisitFrames;
     }
 
     private void StartSea()

@@ -26,6 +26,7 @@ public abstract partial class Person
 
         beHint = true;
         knockDownCount++;
+        LevelHost.PlayEffect(Sound.KnockDown);
         blockObj = null;
         if (animator != null) animator.Enabled = false;
 

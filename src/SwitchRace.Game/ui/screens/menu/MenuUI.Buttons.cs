@@ -39,7 +39,9 @@ public sealed partial class MenuUI
     private void BeginRace()
     {
         var gsm = GameSceneManager.Instance;
-        if (gsm != null) gsm.isPlaying = true;
+        if (gsm == null) return;
+        gsm.isPlaying = true;
+        LevelHost.PlayEffect(Sound.RaceStart);
     }
 
     private void ShowGuide() => UIManager.Instance.ShowGameUI(GuideUIName, _guideSecond);
