@@ -54,6 +54,11 @@ public sealed class CrashInjectionTests(ITestOutputHelper output)
             {
                 Assert.True(stored == change.After || stored == change.Before, $"coins {stored}, last reported {change}; " + context);
                 if (stored != change.After) betweenLineAndWrite++;
+                // A win's coins caught between the level's write and the save file's are owed, and recorded as owed
+                // (the next start pays them). A win's coin line follows its level line directly.
+                var coinLine = Array.FindLastIndex(lines, l => l.Contains("] coins ", StringComparison.Ordinal));
+                if (stored != change.After && coinLine > 0 && lines[coinLine - 1].Contains("analytics: Level ,Finash", StringComparison.Ordinal))
+                    Assert.True(StoredProgress.PendingWinBalance(data) == change.After, "a win's coins were lost: " + context);
             }
             else
                 Assert.True(stored == coins, $"coins {stored}, before this run {coins}; " + context);

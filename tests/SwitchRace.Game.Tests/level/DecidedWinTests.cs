@@ -62,4 +62,44 @@ public sealed class DecidedWinTests
         Assert.Equal(1006, TrueLv);
         Assert.Equal(coins, Coins);
     }
+
+    [Fact]
+    public void A_stop_between_the_level_write_and_the_coin_write_is_settled_once_at_the_next_start()
+    {
+        var dir = GameHarness.NewDataDir();
+        try
+        {
+            var coins = Run(dir, 1005);
+            // What a kill right after the decision's settings write leaves: the level moved on, the coins on their way.
+            MarkCoinsOnTheirWay(dir, coins + 50);
+            Assert.Equal(coins + 50, Run(dir));
+            Assert.False(SettingsStore.InDataFolder(dir).HasKey(GameSceneManager.KeyWinPaidTo));
+            Assert.Equal(coins + 50, Run(dir));
+
+            // Killed after the coins were written but before the marker went: nothing is paid twice.
+            MarkCoinsOnTheirWay(dir, coins + 50);
+            Assert.Equal(coins + 50, Run(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static void MarkCoinsOnTheirWay(string dir, long balance)
+    {
+        var settings = SettingsStore.InDataFolder(dir);
+        settings.SetString(GameSceneManager.KeyWinPaidTo, balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        settings.Save();
+    }
+
+    /// <summary>Boots on the folder, reads the coins, quits; the folder stays for the next run.</summary>
+    private static long Run(string dir, uint? level = null)
+    {
+        var game = GameHarness.Boot(level, dataDir: dir);
+        var coins = Coins;
+        game.App.Quit();
+        game.App.Dispose();
+        return coins;
+    }
 }
