@@ -11,6 +11,9 @@ public sealed class BoxReportTests
     {
         using var dir = new TempDir();
         var report = dir.File("r.json");
+        // The desktop host with no video ready: the box screen's "more keys" video never pays.
+        Directory.CreateDirectory(dir.File("data"));
+        File.WriteAllText(Path.Combine(dir.File("data"), "host.json"), "{ \"rewardedVideoReady\": false }");
         var run = GameProcess.Run(["--headless", "--autoplay", "--level", "1005", "--levels", "6", "--seed", "3",
             "--report", report, "--data-dir", dir.File("data")]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");

@@ -53,14 +53,16 @@ public sealed class ShopAutoplayRunTests
         Assert.Equal(shop.GetProperty("skinsOwned").EnumerateArray().Select(e => e.GetUInt32()).ToHashSet(), saved);
         Assert.Equal(purchases.Count(p => p.GetProperty("type").GetString() == "PlayerSkin"), skin.RootElement.GetProperty("mPlayerCoinSkinTimes").GetInt32());
         Assert.Equal(purchases.Count(p => p.GetProperty("type").GetString() == "BallSkin"), skin.RootElement.GetProperty("mBallCoinSkinTimes").GetInt32());
-        // The last thing bought of each type is what the runner wears.
+        // The last thing bought of each type is what the runner wears, unless a completion skin won
+        // later by a watched video took its place.
         foreach (var type in new[] { "PlayerSkin", "BallSkin" })
         {
             var last = purchases.LastOrDefault(p => p.GetProperty("type").GetString() == type);
             if (last.ValueKind == JsonValueKind.Undefined) continue;
             var worn = skin.RootElement.GetProperty("skinDatas").EnumerateArray()
                 .Single(s => s.GetProperty("skinType").GetString() == type && s.GetProperty("equiped").GetBoolean());
-            Assert.Equal(last.GetProperty("id").GetUInt32(), worn.GetProperty("id").GetUInt32());
+            Assert.True(last.GetProperty("id").GetUInt32() == worn.GetProperty("id").GetUInt32()
+                || worn.GetProperty("buyType").GetString() == nameof(SkinBuyType.Compelete), worn.ToString());
         }
     }
 }

@@ -32,7 +32,7 @@ public static partial class DesktopHost
             renderer = new SceneRenderer(gameOptions.AssetRoot);
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
             var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
-            using var app = GameApp.Start(gameOptions, platform);
+            using var app = StartGame(gameOptions, platform);
             DisplayLoss.Install(SaveAfterFault);
             RunFrames(app, platform, renderer, options, stats);
             if (options.Screenshot != null && FatalFault(app) == null) SaveScreenshot(renderer, app.Scene, options.Screenshot);

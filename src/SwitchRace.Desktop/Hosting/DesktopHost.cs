@@ -140,7 +140,7 @@ public static partial class DesktopHost
     /// <summary>No window, no audio: fixed 1/60 s frames as fast as they compute.</summary>
     private static RunOutcome RunHeadless(DesktopOptions options, FrameStats stats)
     {
-        using var app = GameApp.Start(ToGameOptions(options), new NullPlatform(WindowWidth, WindowHeight));
+        using var app = StartGame(ToGameOptions(options), new NullPlatform(WindowWidth, WindowHeight));
         while (KeepRunning(app, options, stats))
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -172,6 +172,7 @@ public static partial class DesktopHost
         app.Quit();
         var fatal = FatalFault(app);
         var written = options.Report == null || RunReport.TryWrite(options.Report, RunReport.Build(stats, app));
+        StopHost();
         return new RunOutcome(fatal, written);
     }
 }

@@ -33,6 +33,7 @@ public static partial class RunReport
         AddShopFigures(report, app);
         AddSoundFigures(report, app);
         AddBoxFigures(report, app);
+        AddHostFigures(report);
         return report;
     }
 
@@ -64,6 +65,9 @@ public static partial class RunReport
     /// <summary>The sound device adds what it played ("sound") here.</summary>
     static partial void AddSoundFigures(JsonObject report, GameApp app);
     static partial void AddBoxFigures(JsonObject report, GameApp app);
+
+    /// <summary>The host application adds its figures ("ads", "events") here.</summary>
+    static partial void AddHostFigures(JsonObject report);
 
     private static double Round(double ms) => Math.Round(ms, 5);
 }

@@ -31,6 +31,7 @@ public sealed class Main : MonoSingleton<Main>
             GameApp.Current?.RequestQuit();
             return;
         }
+        ConnectHost();
         DBManager.Instance.Initialize("_");
         SoundManager.Instance?.Initialize();
         GachaLogic.Instance.Initialize();
@@ -41,10 +42,42 @@ public sealed class Main : MonoSingleton<Main>
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
         SkinManager.Instance?.Initialize();
+        GameADManager.instance?.Initialize();
     }
 
     private static string? SettingsNotice() =>
         SettingsStore.Current?.Unreadable != null ? "settings.json cannot be read; settings are not saved" : null;
+
+    // The bridge exists before anything reports: the first start's "key_newPlayer" comes with the save.
+    // Without a host application the events go to the log.
+    private static void ConnectHost()
+    {
+        InlandSdkTools.instance?.IniAnroid();
+        DataAnalytics.CustomEvent = ReportEvent;
+        DataAnalytics.CustomEventMap = ReportEventMap;
+        LevelHost.RemoteConfigInt = RemoteInt;
+        // Hooks a test has plugged in keep their place.
+        SettingUI.HostShowState ??= ShowState;
+        SettingUI.HostShowUserCenter ??= ShowUserCenter;
+    }
+
+    private static bool ShowState(string key) => InlandSdkTools.instance?.ShowState(key) ?? false;
+
+    private static void ShowUserCenter() => InlandSdkTools.instance?.ShowUserCenter();
+
+    private static void ReportEvent(string id)
+    {
+        if (InlandSdkTools.instance is { Connected: true } bridge) bridge.CustomEvent(id);
+        else Log.Info("analytics: " + id);
+    }
+
+    private static void ReportEventMap(string id, string key, string value)
+    {
+        if (InlandSdkTools.instance is { Connected: true } bridge) bridge.CustomEventMap(id, key, value);
+        else Log.Info("analytics: " + id + " ," + key + " ," + value);
+    }
+
+    private static int RemoteInt(string key) => InlandSdkTools.instance?.GetConfigInt(key) ?? 0;
 
     protected override void Update()
     {
@@ -64,9 +97,14 @@ public sealed class Main : MonoSingleton<Main>
         DBManager.Instance.SaveData();
     }
 
-    // The host decides about leaving; on desktop that is a quit after saving.
+    // The host decides about leaving (its exit dialog); a game running without a host quits after saving.
     private static void ExitRequest()
     {
+        if (InlandSdkTools.currentActivity != null && InlandSdkTools.instance is { } bridge)
+        {
+            bridge.ExitSDK();
+            return;
+        }
         SaveAll();
         GameApp.Current?.RequestQuit();
     }

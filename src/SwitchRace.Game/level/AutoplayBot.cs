@@ -74,6 +74,7 @@ public sealed partial class AutoplayBot : Behaviour
             _subscribed = true;
             gsm.RaceDecided += OnRaceDecided;
         }
+        if (WatchHostScreen()) return;
         _stepFrames++;
         switch (_step)
         {
