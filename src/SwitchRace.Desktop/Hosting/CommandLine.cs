@@ -120,7 +120,7 @@ public static partial class CommandLine
         foreach (var o in Table)
         {
             var left = o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
-            sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.Help);
+            sb.Append("  ").Append(left.PadRight(20)).Append(left.Length >= 20 ? "  " : "").AppendLine(o.Help);
         }
         sb.AppendLine();
         sb.AppendLine("Without a display, run with --headless or under xvfb-run.");
