@@ -163,6 +163,7 @@ public static partial class CommandLine
             new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v),
         };
         AddLevelPlayOptions(table);
+        AddRenderOptions(table);
         AddBotOptions(table);
         AddValidationOptions(table);
         AddSettingsOptions(table);
@@ -173,6 +174,8 @@ public static partial class CommandLine
     /// <summary>Level play adds its options (--level, --autoplay, --levels) here, before --help.</summary>
     static partial void AddLevelPlayOptions(List<CommandLineOption> table);
 
+    /// <summary>Drawing adds its options (--fps, --msaa) here.</summary>
+    static partial void AddRenderOptions(List<CommandLineOption> table);
     /// <summary>The bot's way of playing (--bot).</summary>
     static partial void AddBotOptions(List<CommandLineOption> table);
 
