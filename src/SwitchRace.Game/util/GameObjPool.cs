@@ -110,6 +110,10 @@ public sealed class GameObjPool
     private SceneObject? NewInstance()
     {
         if (!mTemplete.IsAlive()) return null;
+        // The free stack keeps room for every instance the pool owns, the new one included: a recycle then
+        // never grows it. Otherwise the first recycle past the stack's size (a race that drained the pool
+        // and cloned) allocates mid-race, long after the clone.
+        mPool.EnsureCapacity(mPool.Count + mSpawnedCount + 1);
         var obj = mTemplete.Clone(PoolContainer);
         obj.SetActive(true);
         return obj;
