@@ -1,5 +1,4 @@
 using Assets.Config;
-using SwitchRace.Engine;
 
 namespace SwitchRace.Game;
 
@@ -12,6 +11,9 @@ namespace SwitchRace.Game;
 /// </summary>
 public static class StartupWarmup
 {
+    // The shipped tables are tens of kilobytes; anything far past that is left to the real load.
+    private const long MaxTableBytes = 4 * 1024 * 1024;
+
     /// <summary>Starts the warm-up on a background thread over the assets in <paramref name="assetRoot"/>.</summary>
     public static Thread Begin(string assetRoot)
     {
@@ -27,9 +29,13 @@ public static class StartupWarmup
         {
             _ = TimeZoneInfo.Local;
             if (!Directory.Exists(assetRoot)) return;
-            // A store of its own: the game's store, its cache and its record of damaged files stay untouched.
-            var store = new AssetStore(assetRoot);
-            byte[]? bytes(string path) => store.Load<TextAsset>(path)?.Bytes;
+            // Read straight from the files, not through an asset store: a damaged table is the real
+            // load's to find and to log, once.
+            byte[]? bytes(string path)
+            {
+                var file = new FileInfo(Path.Combine(assetRoot, path + ".bytes"));
+                return file.Exists && file.Length <= MaxTableBytes ? File.ReadAllBytes(file.FullName) : null;
+            }
             ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>(bytes);
             ConfigLoadTool.LoadConfig<ModeDataConfig, ModeData>(bytes);
             ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(bytes);
