@@ -17,7 +17,7 @@ public static partial class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        Raylib.InitWindow(options.WindowWidth ?? WindowWidth, options.WindowHeight ?? WindowHeight, WindowTitle);
         // Escape is the game's back key, not a way out; the close button is.
         Raylib.SetExitKey(KeyboardKey.Null);
         var audio = new RaylibAudioDevice();
@@ -73,9 +73,13 @@ public static partial class DesktopHost
                 race = ClassifyRaceFrame(aims, saves);
             }
             platform.AudioDevice.Update();
+            var d0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(scene, width, height);
+            if (options.ScreenshotEvery is > 0 and var every && options.Screenshot != null && stats.Frames % every == 0)
+                SaveSeriesShot(options.Screenshot, stats.Frames);
             Raylib.EndDrawing();
+            if (!minimised) DrawTimes.Record(Stopwatch.GetTimestamp() - d0);
             if (!minimised)
             {
                 stats.Record(work, race);

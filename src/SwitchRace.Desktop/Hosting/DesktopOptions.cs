@@ -1,7 +1,7 @@
 namespace SwitchRace.Desktop.Hosting;
 
 /// <summary>What the command line asked for.</summary>
-public sealed class DesktopOptions
+public sealed partial class DesktopOptions
 {
     public string? DataDir { get; set; }
     public bool Headless { get; set; }
