@@ -7,7 +7,7 @@ namespace SwitchRace.Engine;
 /// same object draws the outline.
 /// </summary>
 [PrefabComponent]
-public class Text : Graphic
+public partial class Text : Graphic
 {
     [SerializeField] private FontAsset? _font;
     [SerializeField] private string _text = "";
@@ -201,6 +201,7 @@ public class Text : Graphic
         }
         AddLine(lineStart, s.Length - lineStart, lineWidth);
         if (s.Length == 0) _lineCount = 0;
+        if (_wrap && width > 0) KeepLastWordCompany(width);
 
         var lineHeight = m.LineHeight(_font, _fontSize) * _lineSpacing;
         _blockHeight = _lineCount * lineHeight;

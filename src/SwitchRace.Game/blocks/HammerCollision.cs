@@ -9,6 +9,8 @@ public sealed class HammerCollision : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var person = other.SceneObject.GetComponentInParent<Person>();
-        if (person != null && !person.IsDestroyed) person.BallHint();
+        if (person == null || person.IsDestroyed) return;
+        if (!person.beHint) FeelEvents.OnHammerHit(Transform.Position);
+        person.BallHint();
     }
 }
