@@ -89,6 +89,8 @@ public sealed partial class GameSceneManager
         {
             lastWinner = PersonType.player;
             enemy?.LoseAction();
+            // The lessons are over with the race: no banner through the celebration.
+            UIManager.Instance.CloseGameUI("GuideUI", null);
             RaceDecided?.Invoke(PersonType.player);
             CameraChangeMode();
         }
