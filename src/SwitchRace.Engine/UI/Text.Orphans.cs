@@ -3,13 +3,22 @@ namespace SwitchRace.Engine;
 public partial class Text
 {
     /// <summary>
+    /// What is drawn instead of <see cref="text"/> for a moment (a number counting up to its value), or null.
+    /// The text itself keeps the value, so whoever reads the label reads the truth.
+    /// </summary>
+    public string? DisplayOverride { get; set; }
+
+    /// <summary>The string laid out and drawn: <see cref="DisplayOverride"/> when set, else <see cref="text"/>.</summary>
+    public string Shown => DisplayOverride ?? _text;
+
+    /// <summary>
     /// A wrapped text whose last line would hold one lone word takes the word before it down too,
     /// when both still fit the width: "please try again" / "later" reads as a mistake on a phone.
     /// </summary>
     private void KeepLastWordCompany(float width)
     {
         if (_lineCount < 2) return;
-        var s = _text;
+        var s = Shown;
         var last = _lines[_lineCount - 1];
         var prev = _lines[_lineCount - 2];
         if (last.Length == 0 || s.AsSpan(last.Start, last.Length).IndexOf(' ') >= 0) return;
