@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the menu and HUD icons (coin, key, gear, touch point, burst, guide hand, soft dot) into assets/Image/UI/.
+"""Draws the menu and HUD icons (coin, key, gear, touch point, burst, guide hand, soft dot, blob shadow) into assets/Image/UI/.
 
 Plain Python only: each icon is a stack of shapes given as signed distance functions, covered
 with one pixel of anti-aliasing and composited back to front. Run from the repository root:
@@ -189,6 +189,14 @@ def hand():
     ])
 
 
+def shadow():
+    """A blob shadow: dark in the middle, fading to nothing at the rim (drawn flat on the lanes)."""
+    def col(x, y):
+        r = math.hypot(x, y)
+        return (0.05, 0.08, 0.15, max(0.0, 1.0 - r) ** 1.6 * 0.85)
+    render("shadow", 64, [(circle(0, 0, 1.0), col)])
+
+
 def dot():
     """A soft round dot: confetti, flying coins' glow, flashes."""
     render("dot", 64, [(circle(0, 0, 0.9), hexc("#FFFFFF"))])
@@ -203,3 +211,4 @@ if __name__ == "__main__":
     burst()
     hand()
     dot()
+    shadow()

@@ -34,7 +34,7 @@ public sealed class Main : MonoSingleton<Main>
         DBManager.Instance.Initialize("_");
         UIManager.Instance.Initialize();
         if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
-        if (SceneObject.Scene is { } hinted) FirstTimeHints.Attach(hinted);
+        if (SceneObject.Scene is { } felt) RaceEffects.Attach(felt);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
     }

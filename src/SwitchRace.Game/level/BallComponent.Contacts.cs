@@ -76,7 +76,7 @@ public sealed partial class BallComponent
         recycleScheduler = _recycle;
         Scheduler.Instance.AddTimer(4f, false, _recycle!);
         landing = true;
-        FeelEvents.OnBallLanded(Transform.Position);
+        FeelEvents.OnBallLanded(this);
         if (LevelStore.ShakeOn || personType == PersonType.player) LevelHost.VibrateDevice();
     }
 

@@ -18,7 +18,10 @@ public static class FeelEvents
     public static event Action<Vector3>? HammerHit;
 
     /// <summary>A ball in flight met something solid and dropped.</summary>
-    public static event Action<Vector3>? BallLanded;
+    public static event Action<BallComponent>? BallLanded;
+
+    /// <summary>A ball left a hand.</summary>
+    public static event Action<BallComponent>? BallThrown;
 
     /// <summary>Switch hits by the player's balls since start-up (the tutorial waits for the first of a level).</summary>
     public static long PlayerSwitchHits { get; private set; }
@@ -33,5 +36,7 @@ public static class FeelEvents
 
     public static void OnHammerHit(Vector3 at) => HammerHit?.Invoke(at);
 
-    public static void OnBallLanded(Vector3 at) => BallLanded?.Invoke(at);
+    public static void OnBallLanded(BallComponent ball) => BallLanded?.Invoke(ball);
+
+    public static void OnBallThrown(BallComponent ball) => BallThrown?.Invoke(ball);
 }

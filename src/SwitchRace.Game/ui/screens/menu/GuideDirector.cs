@@ -64,6 +64,11 @@ public sealed class GuideDirector : Behaviour
         {
             MarkStep();
             _slot = -1;
+            if (_steps.Current == GuideStep.Crown)
+            {
+                if (_ui.Txt_upHint != null) _ui.Txt_upHint.text = FirstTimeHints.CrownText;
+                FirstTimeHints.MarkSeen(FirstTimeHints.CrownKey);
+            }
         }
         Show();
     }
@@ -80,7 +85,7 @@ public sealed class GuideDirector : Behaviour
         var step = _steps.Current;
         var banner = step switch
         {
-            GuideStep.Drag or GuideStep.Gate => ui.Gobj_up,
+            GuideStep.Drag or GuideStep.Gate or GuideStep.Crown => ui.Gobj_up,
             GuideStep.Switch => ui.Gobj_down,
             _ => null,
         };

@@ -11,4 +11,6 @@ public enum GuideStep
     Switch = 2,
     /// <summary>The second level's "Hit the switch to open the gate!": until the player's ball hits a switch.</summary>
     Gate = 3,
+    /// <summary>"The leader wears the crown": once the gate lesson is done on the second level, for a few seconds.</summary>
+    Crown = 4,
 }
