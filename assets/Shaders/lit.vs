@@ -12,10 +12,12 @@ uniform vec4 texTransform; // xy = scale, zw = offset
 
 out vec2 fragTexCoord;
 out vec3 fragNormal;
+out float fragDepth;   // distance along the view, for the haze
 
 void main()
 {
     fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
     fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+    fragDepth = gl_Position.w;
 }

@@ -8,7 +8,7 @@ namespace SwitchRace.Desktop.Rendering;
 /// The one lit surface shader (assets/Shaders/lit.vs, lit.fs) and its uniform locations, looked up
 /// once. If it fails to load, raylib's default shader draws flat colours so the game stays visible.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed unsafe partial class LitShader : IDisposable
 {
     private readonly int _texTransform, _lightDir, _lightColor, _ambient, _unlit;
     private Vector4 _lastTexTransform = new(float.NaN);
@@ -25,6 +25,7 @@ internal sealed unsafe class LitShader : IDisposable
             Log.Error($"The lit shader in {shaderDir} did not load; drawing unlit.");
             Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
             _texTransform = _lightDir = _lightColor = _ambient = _unlit = -1;
+            _fogColor = _fogRange = -1;
             return;
         }
         _texTransform = Raylib.GetShaderLocation(Shader, "texTransform");
@@ -32,6 +33,7 @@ internal sealed unsafe class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        FindFog();
     }
 
     public Shader Shader { get; }

@@ -64,6 +64,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else
         {
             Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+            DrawSky(camera, width, height);
             Draw3D(scene, camera, width, height);
         }
         for (var i = 0; i < _painters.Count; i++) _painters[i].Paint(scene, width, height);
@@ -108,6 +109,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0); // front faces: the handedness flip turned outward faces clockwise
 
         SetLight(scene);
+        ApplyHaze();
         DrawOpaque(scene);
         DrawTransparent(scene, t.Position);
 

@@ -57,7 +57,7 @@ public sealed partial class RaceEffects
             for (var i = 0; i < TrackedBalls; i++)
             {
                 var b = _balls[i];
-                if (b != null && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Cast(b.Transform.Position, floor, 0.42f);
+                if (b != null && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Cast(b.Transform.Position, floor, 0.5f);
             }
             for (var i = 0; i < _blockCasterCount; i++)
             {
@@ -73,7 +73,7 @@ public sealed partial class RaceEffects
     {
         // A felled runner's body flies off its root: the shadow follows the body.
         var at = p.beHint && p.midSpine != null ? p.midSpine.Transform.Position : p.Transform.Position + new Vector3(0f, 0.9f, 0f);
-        Cast(at, floor, 1.05f);
+        Cast(at, floor, 1.35f);
     }
 
     private void Cast(Vector3 at, float floor, float size)

@@ -126,12 +126,12 @@ public sealed partial class RaceEffects : Behaviour
             var a = (_frame * 7 + i) * 2.39996f;
             var up = 0.35f + 0.65f * ((i * 37 % 11) / 10f);
             var dir = new Vector3(MathF.Cos(a) * (1f - up * 0.5f), up, MathF.Sin(a) * (1f - up * 0.5f));
-            Start(ref p, at, dir * (4f + 2.5f * strength) * (0.7f + 0.3f * ((i * 13 % 7) / 6f)), 0.55f, 0.16f * strength,
+            Start(ref p, at, dir * (5f + 3f * strength) * (0.7f + 0.3f * ((i * 13 % 7) / 6f)), 0.6f, 0.26f * strength,
                 i % 3 == 0 ? Color.White : colour);
         }
         ref var f = ref _flashes[_nextFlash];
         _nextFlash = (_nextFlash + 1) % FlashCount;
-        Start(ref f, at, Vector3.Zero, 0.18f, 1.4f * strength, new Color(1f, 0.98f, 0.85f));
+        Start(ref f, at, Vector3.Zero, 0.25f, 2.2f * strength, new Color(1f, 0.98f, 0.85f));
     }
 
     private static void Start(ref Piece p, Vector3 at, Vector3 velocity, float life, float size, Color colour)
