@@ -19,7 +19,7 @@ public static class GuideBannerLayout
     public const int CurveSamples = 12;
 
     /// <summary>Clearance kept around every forbidden point, as a share of the window's smaller side.</summary>
-    public const float Margin = 0.05f;
+    public const float Margin = 0.03f;
 
     /// <summary>
     /// The window pixels a banner must keep clear of: every switch ahead within <see cref="LookAhead"/>,
@@ -89,19 +89,19 @@ public static class GuideBannerLayout
     }
 
     /// <summary>
-    /// The slot for a banner whose window rectangle at its current place is <paramref name="current"/> and
-    /// which moves <paramref name="pixelsPerUnit"/> window pixels up per canvas unit: the slot in use when it is
-    /// still clear, else the first clear one in <see cref="SlotHeights"/>, else the one over the fewest points.
+    /// The slot for a banner of <paramref name="size"/> (canvas units, centred across the screen) on
+    /// <paramref name="canvas"/>: the slot in use when it is still clear, else the first clear one in
+    /// <see cref="SlotHeights"/>, else the one over the fewest points.
     /// </summary>
-    public static int Choose(ScreenRect current, float currentHeight, float pixelsPerUnit, int currentSlot, List<Vector2> forbidden, float margin, int windowHeight)
+    public static int Choose(Canvas canvas, Vector2 size, int currentSlot, List<Vector2> forbidden, float margin, int windowHeight)
     {
+        if (currentSlot >= 0 && currentSlot < SlotHeights.Length && Hits(SlotRect(canvas, size, SlotHeights[currentSlot]), forbidden, margin, windowHeight) == 0)
+            return currentSlot;
         var bestSlot = 0;
         var bestHits = int.MaxValue;
-        if (currentSlot >= 0 && currentSlot < SlotHeights.Length && Hits(At(current, currentHeight, SlotHeights[currentSlot], pixelsPerUnit), forbidden, margin, windowHeight) == 0)
-            return currentSlot;
         for (var i = 0; i < SlotHeights.Length; i++)
         {
-            var hits = Hits(At(current, currentHeight, SlotHeights[i], pixelsPerUnit), forbidden, margin, windowHeight);
+            var hits = Hits(SlotRect(canvas, size, SlotHeights[i]), forbidden, margin, windowHeight);
             if (hits == 0) return i;
             if (hits < bestHits)
             {
@@ -112,11 +112,12 @@ public static class GuideBannerLayout
         return bestSlot;
     }
 
-    /// <summary>The banner's window rectangle with its anchored height moved from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static ScreenRect At(ScreenRect r, float from, float to, float pixelsPerUnit)
+    /// <summary>The window rectangle of a banner of <paramref name="size"/> centred across the canvas at anchored height <paramref name="y"/>.</summary>
+    public static ScreenRect SlotRect(Canvas canvas, Vector2 size, float y)
     {
-        var dy = (to - from) * pixelsPerUnit;
-        return new ScreenRect(r.X0, r.Y0 - dy, r.X1, r.Y1 - dy);
+        var a = canvas.CanvasToScreen(new Vector2(-size.X * 0.5f, y - size.Y * 0.5f));
+        var b = canvas.CanvasToScreen(new Vector2(size.X * 0.5f, y + size.Y * 0.5f));
+        return new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     /// <summary>Forbidden points inside the rectangle grown by <paramref name="margin"/>; a rectangle leaving the window counts as hit.</summary>
@@ -133,25 +134,29 @@ public static class GuideBannerLayout
     }
 
     /// <summary>The window rectangle of a UI element (pixels, origin top left); false when it is not under an enabled canvas.</summary>
-    public static bool TryGetScreenRect(RectTransform rect, out ScreenRect screen, out float pixelsPerUnit)
+    public static bool TryGetScreenRect(RectTransform rect, out ScreenRect screen)
     {
         screen = default;
-        pixelsPerUnit = 0f;
-        Canvas? root = null;
-        for (var t = rect.Transform; t != null; t = t.Parent)
-        {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c != null && c.Enabled) root = c;
-        }
+        var root = RootCanvas(rect.Transform);
         if (root == null) return false;
         Span<Vector2> corners = stackalloc Vector2[4];
         rect.GetCanvasCorners(corners);
         var a = root.CanvasToScreen(corners[0]);
         var b = root.CanvasToScreen(corners[2]);
         screen = new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-        var up = root.CanvasToScreen(corners[0] + Vector2.UnitY) - a;
-        pixelsPerUnit = MathF.Abs(up.Y) > 1e-6f ? MathF.Abs(up.Y) : root.ScaleFactor;
         return true;
+    }
+
+    /// <summary>The outermost enabled canvas above <paramref name="t"/>.</summary>
+    public static Canvas? RootCanvas(Transform t)
+    {
+        Canvas? root = null;
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var c = p.SceneObject.GetComponent<Canvas>();
+            if (c != null && c.Enabled) root = c;
+        }
+        return root;
     }
 }
 

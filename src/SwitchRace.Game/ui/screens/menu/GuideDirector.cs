@@ -112,13 +112,13 @@ public sealed class GuideDirector : Behaviour
     private void Place(SceneObject banner, int w, int h)
     {
         var rect = banner.GetComponent<RectTransform>();
-        if (rect == null || !GuideBannerLayout.TryGetScreenRect(rect, out var screen, out var ppu)) return;
-        var y = rect.AnchoredPosition.Y;
+        var canvas = rect == null ? null : GuideBannerLayout.RootCanvas(rect.Transform);
+        if (rect == null || canvas == null) return;
         var margin = GuideBannerLayout.Margin * Math.Min(w, h);
-        var slot = GuideBannerLayout.Choose(screen, y, ppu, _slot, _forbidden, margin, h);
+        var slot = GuideBannerLayout.Choose(canvas, rect.SizeDelta, _slot, _forbidden, margin, h);
         _slot = slot;
         var to = GuideBannerLayout.SlotHeights[slot];
-        if (to != y) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, to);
+        if (to != rect.AnchoredPosition.Y) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, to);
     }
 
     /// <summary>The hand presses at the runner's hand, drags along the curve to the next switch, lifts and starts over.</summary>
@@ -143,7 +143,7 @@ public sealed class GuideDirector : Behaviour
         var i = Math.Min((int)f, curve.Length - 2);
         var world = Vector3.Lerp(curve[i], curve[i + 1], f - i);
         if (!CameraProjection.WorldToScreen(camera, world, w, h, out var screen)) return;
-        var canvas = RootCanvas(hand);
+        var canvas = GuideBannerLayout.RootCanvas(hand.Transform);
         if (canvas == null) return;
         var c = canvas.ScreenToCanvas(screen);
         // The sprite's finger tip is its top centre: the tip, not the middle of the hand, follows the curve.
@@ -152,16 +152,5 @@ public sealed class GuideDirector : Behaviour
         var press = k < 0.2f ? 1f - 0.15f * (k / 0.2f) : 0.85f;
         hand.Transform.LocalScale = new Vector3(press, press, 1f);
         if (graphic != null) graphic.Alpha = k < 0.1f ? k / 0.1f : k > 0.85f ? MathF.Max(0f, (1f - k) / 0.15f) : 1f;
-    }
-
-    private static Canvas? RootCanvas(RectTransform rect)
-    {
-        Canvas? root = null;
-        for (var t = rect.Transform; t != null; t = t.Parent)
-        {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c != null && c.Enabled) root = c;
-        }
-        return root;
     }
 }
