@@ -50,6 +50,7 @@ public sealed partial class BallComponent
         gsm?.keyEffect?.SetActive(true);
         if (personType == PersonType.player)
         {
+            FeelEvents.OnKeyTaken(gsm?.keyObj?.Transform.Position ?? Transform.Position);
             DBManager.Instance.PlayerInfo.UpdateKey(1);
             LevelStore.KeyTaken();
         }

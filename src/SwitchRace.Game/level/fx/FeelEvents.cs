@@ -20,6 +20,12 @@ public static class FeelEvents
     /// <summary>A ball in flight met something solid and dropped.</summary>
     public static event Action<BallComponent>? BallLanded;
 
+    /// <summary>A reward-run block was smashed at a world point.</summary>
+    public static event Action<Vector3>? BlockSmashed;
+
+    /// <summary>The player's ball took the key at a world point.</summary>
+    public static event Action<Vector3>? KeyTaken;
+
     /// <summary>A ball left a hand.</summary>
     public static event Action<BallComponent>? BallThrown;
 
@@ -39,4 +45,8 @@ public static class FeelEvents
     public static void OnBallLanded(BallComponent ball) => BallLanded?.Invoke(ball);
 
     public static void OnBallThrown(BallComponent ball) => BallThrown?.Invoke(ball);
+
+    public static void OnBlockSmashed(Vector3 at) => BlockSmashed?.Invoke(at);
+
+    public static void OnKeyTaken(Vector3 at) => KeyTaken?.Invoke(at);
 }

@@ -5,7 +5,7 @@ namespace SwitchRace.Game;
 
 /// <summary>
 /// The race's hit effects: a burst of chips and a brief flash where a ball strikes a switch, where a runner
-/// is knocked down and where a hammer lands; a fading trail behind every ball in flight; a small squash of a
+/// is knocked down, where a hammer lands and where a reward-run block is smashed; a fading trail behind every ball in flight; a small squash of a
 /// ball as it lands. Every piece is made once at start-up and reused, so a race frame allocates nothing.
 /// </summary>
 public sealed partial class RaceEffects : Behaviour
@@ -31,7 +31,7 @@ public sealed partial class RaceEffects : Behaviour
     private int _frame;
     private bool _made;
     private Action<Vector3, bool>? _onSwitch;
-    private Action<Vector3>? _onKnock, _onHammer;
+    private Action<Vector3>? _onKnock, _onHammer, _onSmash;
     private Action<BallComponent>? _onThrown, _onLanded;
 
     /// <summary>One reusable effect object: its renderer's own material, where it goes and how long it lives.</summary>
@@ -83,11 +83,13 @@ public sealed partial class RaceEffects : Behaviour
         _onSwitch = (at, _) => Hit(at, SwitchChip, 12, 1f);
         _onKnock = at => Hit(at, KnockChip, 10, 0.8f);
         _onHammer = at => Hit(at, HammerChip, 14, 1.2f);
+        _onSmash = at => Hit(at + new Vector3(0f, 1f, 0f), SwitchChip, 10, 1f);
         _onThrown = Track;
         _onLanded = Squash;
         FeelEvents.SwitchHit += _onSwitch;
         FeelEvents.KnockedDown += _onKnock;
         FeelEvents.HammerHit += _onHammer;
+        FeelEvents.BlockSmashed += _onSmash;
         FeelEvents.BallThrown += _onThrown;
         FeelEvents.BallLanded += _onLanded;
     }
@@ -98,6 +100,7 @@ public sealed partial class RaceEffects : Behaviour
         FeelEvents.SwitchHit -= _onSwitch;
         FeelEvents.KnockedDown -= _onKnock;
         FeelEvents.HammerHit -= _onHammer;
+        FeelEvents.BlockSmashed -= _onSmash;
         FeelEvents.BallThrown -= _onThrown;
         FeelEvents.BallLanded -= _onLanded;
     }

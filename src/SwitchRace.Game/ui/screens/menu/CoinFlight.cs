@@ -4,7 +4,7 @@ using SwitchRace.Engine;
 namespace SwitchRace.Game;
 
 /// <summary>
-/// Coin pictures that fly from a window point to the coin counter along a bowed path, one after another.
+/// Pictures (coins, keys) that fly from a window point to their counter along a bowed path, one after another.
 /// The pictures are made once and reused; a flight allocates nothing.
 /// </summary>
 public sealed class CoinFlight : Behaviour
@@ -32,9 +32,13 @@ public sealed class CoinFlight : Behaviour
         }
     }
 
-    public void SetTarget(RectTransform? target)
+    private string _sprite = "Image/UI/coin";
+
+    /// <summary>Where the pictures fly to, and which picture flies (before the first flight).</summary>
+    public void SetTarget(RectTransform? target, string? sprite = null)
     {
         _target = target;
+        if (sprite != null && !_made) _sprite = sprite;
         Make();
     }
 
@@ -42,7 +46,7 @@ public sealed class CoinFlight : Behaviour
     {
         if (_made) return;
         _made = true;
-        var sprite = AssetStore.Current?.Load<Sprite>("Image/UI/coin");
+        var sprite = AssetStore.Current?.Load<Sprite>(_sprite);
         for (var i = 0; i < PoolSize; i++)
         {
             var obj = new SceneObject("flyingCoin" + i, SceneObject.Scene);
@@ -111,6 +115,9 @@ public sealed class CoinFlight : Behaviour
             c.Transform.LocalScale = new Vector3(s, s, 1f);
         }
     }
+
+    /// <summary>Points the flight at another target (the next key slot) without changing the picture.</summary>
+    public void Retarget(RectTransform? target) => _target = target;
 
     private Canvas? RootCanvas()
     {
