@@ -25,6 +25,9 @@ public sealed partial class RaceEffects
     private BlockFactory? _levelMark;
     private int _levelCount = -1;
 
+    /// <summary>Off: no shadows at all (the command line's --no-shadows, to measure what they cost).</summary>
+    public static bool ShadowsEnabled { get; set; } = true;
+
     /// <summary>Shadows drawn this frame.</summary>
     public int ShadowsShown => _shadowsShown;
 
@@ -48,7 +51,7 @@ public sealed partial class RaceEffects
     {
         var gsm = GameSceneManager.Instance;
         _shadowsShown = 0;
-        if (gsm?.player != null && _shadowDiscs[0] != null)
+        if (ShadowsEnabled && gsm?.player != null && _shadowDiscs[0] != null)
         {
             FindBlockCasters(gsm);
             var floor = gsm.player.Transform.Position.Y;
