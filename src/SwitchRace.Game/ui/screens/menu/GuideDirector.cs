@@ -21,6 +21,7 @@ public sealed class GuideDirector : Behaviour
     private float _handClock;
     private int _slot = -1;
     private SceneObject? _shownBanner;
+    private bool _crownShown;
 
     public GuideStep Step => _steps.Current;
 
@@ -44,6 +45,8 @@ public sealed class GuideDirector : Behaviour
     public void End()
     {
         Enabled = false;
+        if (_crownShown) FirstTimeHints.MarkSeen(FirstTimeHints.CrownKey);
+        _crownShown = false;
         _shownBanner = null;
         if (_ui == null) return;
         _ui.Gobj_up?.SetActive(false);
@@ -67,7 +70,8 @@ public sealed class GuideDirector : Behaviour
             if (_steps.Current == GuideStep.Crown)
             {
                 if (_ui.Txt_upHint != null) _ui.Txt_upHint.text = FirstTimeHints.CrownText;
-                FirstTimeHints.MarkSeen(FirstTimeHints.CrownKey);
+                // Remembered when the guide closes: writing the settings mid-race would cost the race frame.
+                _crownShown = true;
             }
         }
         Show();
