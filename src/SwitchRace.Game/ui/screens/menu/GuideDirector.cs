@@ -25,6 +25,9 @@ public sealed class GuideDirector : Behaviour
 
     public GuideStep Step => _steps.Current;
 
+    /// <summary>Seconds the current lesson has been showing.</summary>
+    public float StepSeconds => _steps.Seconds;
+
     /// <summary>The banner showing now, or null.</summary>
     public SceneObject? ShownBanner => _shownBanner;
 
