@@ -38,7 +38,9 @@ public sealed partial class GameSceneManager
         var ep = Progress(enemy, enemyRoot, enemyTarget);
         MessageCenter.SendMessage(MessageID.UI_PROGRESSLV, PersonType.player, pp);
         MessageCenter.SendMessage(MessageID.UI_PROGRESSLV, PersonType.enemy, ep);
-        player?.crownObj?.SetActive(ep <= pp);
+        // Alone on the course (the tutorial) there is no race to lead: a crown there means nothing.
+        var rival = enemy != null && enemy.SceneObject.ActiveInHierarchy;
+        player?.crownObj?.SetActive(rival && ep <= pp);
         enemy?.crownObj?.SetActive(pp < ep);
     }
 
