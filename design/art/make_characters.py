@@ -320,10 +320,14 @@ def ball_icon(model, main, second, kind):
     icon("Image/ball/" + model + ".png", draw)
 
 
-def make_all():
+def make_all(flat_icons=False):
+    # The shop's icons are pictures of these models, rendered by tools/SwitchRace.Icons after the
+    # prefabs are written; the flat badges below are only drawn when asked for.
     for _, model, b, s, acc in SKINS:
         character(model, b, s, acc)
-        character_icon(model, b, s, acc)
+        if flat_icons:
+            character_icon(model, b, s, acc)
     for _, model, main, second, kind in BALLS:
         ball(model, main, second, kind)
-        ball_icon(model, main, second or main, kind)
+        if flat_icons:
+            ball_icon(model, main, second or main, kind)

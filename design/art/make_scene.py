@@ -224,6 +224,23 @@ def hint_point():
     ])
 
 
+PREVIEW_LAYER = 17
+ALL_BUT_PREVIEW = ~(1 << PREVIEW_LAYER)
+
+
+def skin_mode():
+    # The shop's preview stage, far below the course and seen only by its own camera, which draws
+    # over the middle canvas (the shop) and under the top one (coins, hints); the anchor is turned
+    # so that a model facing +z faces the camera.
+    return {"name": "SkinMode", "active": False, "layer": "Preview", "position": [0, -100, 0], "children": [
+        {"name": "modePos", "layer": "Preview", "rotation": [0, 180, 0]},
+        {"name": "Camera", "layer": "Preview", "position": [0, 1.0, -4.6], "components": [
+            {"type": "Camera", "FieldOfView": 34, "NearClip": 0.3, "FarClip": 30, "BackgroundColor": "#00000000",
+             "IsMain": False, "Depth": 5, "CullingMask": 1 << PREVIEW_LAYER, "ClearColor": False, "DrawOverUI": True,
+             "OverCanvasOrder": 1}]},
+    ]}
+
+
 def scene(with_level=True, with_ui=True):
     main_comps = [{"type": "Main"}]
     roots = []
@@ -232,10 +249,13 @@ def scene(with_level=True, with_ui=True):
             "type": "GameSceneManager",
             "player": "/Player", "enemy": "/Enemy", "mainCamera": "/Main Camera", "sea": "/Sea",
             "hintPoint": "/hintPoint", "key_offect": [0, 0.85, 0], "percentLv": 20, "shopAdCoin": 100,
-            "compeleteBoxCoin": 200, "TimeBuyAnimator": [0.2, 0.4, 0.6, 0.8, 1.0]}]
+            "compeleteBoxCoin": 200, "TimeBuyAnimator": [0.12, 0.12, 0.14, 0.16, 0.2, 0.26]}, {"type": "SkinManager"}]
+        if with_ui:
+            next(c for c in main_comps if c["type"] == "GameSceneManager")["Obj_gachaUI"] = "/UIRoot/TopCanvas/GachaUI"
     roots.append(node("Main", comps=main_comps))
     roots.append(node("Main Camera", (-2.1, 9.0, -8.6), (36, 0, 0), comps=[
-        {"type": "Camera", "FieldOfView": 60, "NearClip": 0.3, "FarClip": 300, "BackgroundColor": "#9FDCF5", "IsMain": True}]))
+        {"type": "Camera", "FieldOfView": 60, "NearClip": 0.3, "FarClip": 300, "BackgroundColor": "#9FDCF5", "IsMain": True,
+         "CullingMask": ALL_BUT_PREVIEW}]))
     roots.append(node("Directional Light", (0, 20, 0), (50, -35, 0), comps=[
         {"type": "Light", "Color": "#FFF6E8", "Intensity": 1.0, "Ambient": "#7C8CA0"}]))
     roots.append(node("Sea", (-2.5, -0.7, 40), scale=(400, 1, 400), comps=[mesh("Plane", "M_sea")]))
@@ -250,6 +270,10 @@ def scene(with_level=True, with_ui=True):
     if with_level:
         roots.append(person("Player", "PlayerComponent", LANE_X[2], "player_01", {"angleX": 40, "angleY": 30}))
         roots.append(person("Enemy", "EnemyComponent", LANE_X[0], "player_02", {}))
+    if with_level:
+        roots.append(skin_mode())
     if with_ui:
-        roots.append(node("UIRoot", prefab="Prefabs/UI/UIRoot"))
+        # The box screen is a scene object on the top canvas, switched on by the reward run.
+        roots.append(node("UIRoot", prefab="Prefabs/UI/UIRoot", children=[
+            node("TopCanvas", children=[node("GachaUI", prefab="Prefabs/UI/GachaUI", active=False)])]))
     write_json("Scenes/Game.json", {"roots": roots})

@@ -62,6 +62,55 @@ public sealed class RenderingMathTests
         foreach (var n in g.Normals) Assert.Equal(1f, n.Length(), 3);
     }
 
+    [Theory]
+    // camera rectangle (x, y from the bottom left, width, height) in a 540x960 window -> pixels from the top left
+    [InlineData(0f, 0f, 1f, 1f, 0, 0, 540, 960)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 270, 0, 270, 480)]
+    [InlineData(0.1f, 0.25f, 0.8f, 0.25f, 54, 480, 432, 240)]
+    [InlineData(0.8f, -0.2f, 0.5f, 0.5f, 432, 672, 108, 288)]   // clipped to the window
+    [InlineData(0.2f, 0.2f, 0f, 0.5f, 108, 288, 0, 480)]        // empty: drawn nowhere
+    public void A_camera_rectangle_maps_to_window_pixels_from_the_top_left(float x, float y, float w, float h, int px, int py, int pw, int ph)
+    {
+        Assert.Equal((px, py, pw, ph), SceneRenderer.PixelRect(new Vector4(x, y, w, h), 540, 960));
+    }
+
+    [Fact]
+    public void The_engine_cameras_viewport_points_are_where_the_renderer_draws_them()
+    {
+        var scene = new Scene { ScreenWidth = 540, ScreenHeight = 960 };
+        var previous = Scene.Active;
+        Scene.Active = scene;
+        try
+        {
+            var obj = new SceneObject("cam", scene);
+            obj.Transform.Position = new Vector3(1f, 2f, -3f);
+            obj.Transform.Rotation = MathUtil.FromEuler(new Vector3(10f, 20f, 0f));
+            var camera = obj.AddComponent<Camera>();
+            camera.IsMain = false;
+            camera.FieldOfView = 40f;
+            camera.Rect = new Vector4(0f, 0.5f, 1f, 0.25f);
+            var aspect = camera.Aspect();
+            Assert.Equal(540f / 240f, aspect, 3);
+            foreach (var v in new[] { new Vector3(1f, 0.5f, 4f), new Vector3(0.2f, 0.9f, 7f), new Vector3(0.5f, 0.5f, 2f) })
+            {
+                var world = camera.ViewportToWorldPoint(v);
+                var back = camera.WorldToViewportPoint(world);
+                Assert.Equal(v.X, back.X, 3);
+                Assert.Equal(v.Y, back.Y, 3);
+                Assert.Equal(v.Z, back.Z, 3);
+                // The renderer's projection of that point lands at the same place in the camera's rectangle.
+                var view = SceneRenderer.View(obj.Transform.Position, obj.Transform.Rotation);
+                var clip = Vector4.Transform(new Vector4(world, 1f), view * SceneRenderer.Perspective(40f, aspect, 0.1f, 100f));
+                Assert.Equal(v.X * 2f - 1f, clip.X / clip.W, 3);
+                Assert.Equal(v.Y * 2f - 1f, clip.Y / clip.W, 3);
+            }
+        }
+        finally
+        {
+            Scene.Active = previous;
+        }
+    }
+
     private static Vector4 Project(Vector3 world, Vector3 cameraPosition, Quaternion cameraRotation)
     {
         var view = SceneRenderer.View(cameraPosition, cameraRotation);

@@ -11,6 +11,7 @@ namespace SwitchRace.Desktop.Tests;
 /// Shows the sample screen through the screen manager in a real window, at the portrait and a
 /// landscape window size, and looks at the screenshots; then clicks through the real input path.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class UiWindowTests
 {
     private const float Dt = 1f / 60f;

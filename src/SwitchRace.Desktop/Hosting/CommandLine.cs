@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text;
 
@@ -6,67 +7,112 @@ namespace SwitchRace.Desktop.Hosting;
 /// <summary>One command-line option: its name, the name of its value (null for a flag), its help line and how it applies.</summary>
 public sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
 
-/// <summary>Parses the command line into <see cref="DesktopOptions"/> and writes the --help text from the same table.</summary>
+/// <summary>
+/// Parses the command line into <see cref="DesktopOptions"/> with System.CommandLine and writes the --help text,
+/// both from one table of <see cref="CommandLineOption"/> rows: the rows are the only place an option is declared.
+/// </summary>
 public static partial class CommandLine
 {
     private static readonly List<CommandLineOption> Table = BuildTable();
 
     public static IReadOnlyList<CommandLineOption> Options => Table;
 
-    /// <summary>Parses <paramref name="args"/>; on a mistake returns null and a message for the user.</summary>
+    /// <summary>Parses <paramref name="args"/>; on a mistake returns null and one line for the user.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var options = new DesktopOptions();
         error = null;
-        for (var i = 0; i < args.Count; i++)
+        var (root, symbols) = BuildCommand();
+        // "--headless=yes": System.CommandLine would take the text as a stray argument; say what is wrong instead.
+        foreach (var arg in args)
         {
-            var arg = args[i];
-            string? inlineValue = null;
             var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || eq <= 2) continue;
+            var named = Find(arg[..eq]);
+            if (named is { ValueName: null })
             {
-                inlineValue = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-            var option = Find(arg);
-            if (option == null)
-            {
-                error = $"Unknown option '{args[i]}'. Run with --help to see the options.";
+                error = $"{named.Name} takes no value.";
                 return null;
             }
-            var value = "";
-            if (option.ValueName != null)
+        }
+        // No response files: a value that starts with '@' is a value, not a file of more arguments.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        // A directive ([suggest] for shell completion) answers on its own, whatever else the line holds.
+        if (result.Action != null && result.Errors.Count == 0) return new DesktopOptions { Directive = result };
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            error = $"Unknown option '{result.UnmatchedTokens[0]}'. Run with --help to see the options.";
+            return null;
+        }
+        foreach (var (row, option) in symbols)
+        {
+            var found = result.GetResult(option);
+            if (found == null || row.ValueName == null) continue;
+            // "--data-dir --headless": the next option is not the value of this one.
+            if (found.Tokens.Count == 0 || Find(found.Tokens[0].Value) != null)
             {
-                if (inlineValue != null) value = inlineValue;
-                else if (i + 1 < args.Count) value = args[++i];
-                else
-                {
-                    error = $"{option.Name} needs a value ({option.ValueName}).";
-                    return null;
-                }
+                error = $"{row.Name} needs a value ({row.ValueName}).";
+                return null;
             }
-            else if (inlineValue != null)
+            if (found.Errors.FirstOrDefault() is { } wrong)
             {
-                error = $"{option.Name} takes no value.";
+                error = $"{row.Name}: {wrong.Message}";
+                return null;
+            }
+        }
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message + " Run with --help to see the options.";
+            return null;
+        }
+
+        var options = new DesktopOptions();
+        foreach (var (row, option) in symbols)
+        {
+            if (result.GetResult(option) is not { Implicit: false }) continue;
+            var value = row.ValueName == null ? "" : result.GetValue((Option<string>)option) ?? "";
+            if (row.ValueName != null && value.Length == 0)
+            {
+                error = $"{row.Name} needs a value ({row.ValueName}); it was empty.";
                 return null;
             }
             try
             {
-                option.Apply(options, value);
+                row.Apply(options, value);
             }
             catch (FormatException e)
             {
-                error = $"{option.Name}: {e.Message}";
+                error = $"{row.Name}: {e.Message}";
                 return null;
             }
         }
         return options;
     }
 
+    /// <summary>System.CommandLine's command built from the table: a string-valued option per row with a value, a flag per row without.</summary>
+    private static (RootCommand Root, List<(CommandLineOption Row, Option Option)> Symbols) BuildCommand()
+    {
+        var root = new RootCommand(Title);
+        // The table's own --help row replaces the built-in help and version options.
+        root.Options.Clear();
+        var symbols = new List<(CommandLineOption, Option)>(Table.Count);
+        foreach (var row in Table)
+        {
+            string[] aliases = row.Name == "--help" ? ["-h", "-?"] : [];
+            Option option = row.ValueName == null
+                ? new Option<bool>(row.Name, aliases) { Description = row.Help, Arity = ArgumentArity.Zero }
+                : new Option<string>(row.Name, aliases) { Description = row.Help, HelpName = row.ValueName, Arity = ArgumentArity.ExactlyOne };
+            root.Options.Add(option);
+            symbols.Add((row, option));
+        }
+        return (root, symbols);
+    }
+
+    private const string Title = "SwitchRace - race down three lanes of blocks and throw balls at the switches.";
+
     public static string HelpText()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("SwitchRace - race down three lanes of blocks and throw balls at the switches.");
+        sb.AppendLine(Title);
         sb.AppendLine();
         sb.AppendLine("Usage: SwitchRace [options]");
         sb.AppendLine();
@@ -116,10 +162,14 @@ public static partial class CommandLine
         };
         AddLevelPlayOptions(table);
         AddWindowOptions(table);
+        AddSettingsOptions(table);
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
     }
 
     /// <summary>Level play adds its options (--level, --autoplay, --levels) here, before --help.</summary>
     static partial void AddLevelPlayOptions(List<CommandLineOption> table);
+
+    /// <summary>The settings screen adds its option (--visit-settings) here.</summary>
+    static partial void AddSettingsOptions(List<CommandLineOption> table);
 }

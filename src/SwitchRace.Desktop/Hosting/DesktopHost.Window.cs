@@ -13,8 +13,12 @@ public static partial class DesktopHost
     public const int WindowHeight = 960;
     public const string WindowTitle = "SwitchRace";
 
-    private static void RunWindow(DesktopOptions options, FrameStats stats)
+    private static RunOutcome RunWindow(DesktopOptions options, FrameStats stats)
     {
+        // The text font goes to raylib's native rasteriser, which does not survive a damaged file: check it first.
+        var font = Path.Combine(options.ResolveAssetRoot(), "Font", FontCache.DefaultFontFile);
+        if (AssetChecks.CheckFont(font) is { } badFont)
+            return new RunOutcome($"Font/{FontCache.DefaultFontFile}: {badFont}; the game cannot start", true);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth ?? WindowWidth, options.WindowHeight ?? WindowHeight, WindowTitle);
@@ -28,10 +32,11 @@ public static partial class DesktopHost
             renderer = new SceneRenderer(gameOptions.AssetRoot);
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
             var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
-            using var app = GameApp.Start(gameOptions, platform);
+            using var app = StartGame(gameOptions, platform);
+            DisplayLoss.Install(SaveAfterFault);
             RunFrames(app, platform, renderer, options, stats);
-            if (options.Screenshot != null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
-            Finish(app, options, stats);
+            if (options.Screenshot != null && FatalFault(app) == null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
+            return Finish(app, options, stats);
         }
         finally
         {
@@ -46,7 +51,7 @@ public static partial class DesktopHost
         var scene = app.Scene;
         var fps = -1;
         var minimised = false;
-        while (options.Frames is not { } n || stats.Frames < n)
+        while (KeepRunning(app, options, stats))
         {
             if (Raylib.WindowShouldClose()) break; // the close button; Finish sends the quit notification
             if (Raylib.IsWindowMinimized() != minimised)
@@ -67,7 +72,7 @@ public static partial class DesktopHost
                 scene.ScreenWidth = width;
                 scene.ScreenHeight = height;
                 var t0 = Stopwatch.GetTimestamp();
-                var (aims, saves) = (DrawInputCurve.DrawCount, FileUtils.SaveCount);
+                var (aims, saves) = (DrawInputCurve.DrawCount, SaveCounts());
                 app.Frame(Raylib.GetFrameTime());
                 work = Stopwatch.GetTimestamp() - t0;
                 race = ClassifyRaceFrame(aims, saves);
@@ -85,7 +90,7 @@ public static partial class DesktopHost
                 stats.Record(work, race);
                 stats.MarkFirstFrameDrawn();
             }
-            if (app.QuitRequested || platform.QuitRequested) break;
+            if (platform.QuitRequested) break;
         }
     }
 

@@ -12,6 +12,10 @@ public static partial class DesktopHost
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitConfigError = 4;
+    /// <summary>The run finished but its report could not be written.</summary>
+    public const int ExitReportFailed = 5;
+    /// <summary>An unexpected error stopped the run (after saving).</summary>
+    public const int ExitCrashed = 70;
     public const float HeadlessStep = 1f / 60f;
 
     public static int Run(string[] args)
@@ -22,6 +26,7 @@ public static partial class DesktopHost
             Console.Error.WriteLine(error);
             return ExitUsage;
         }
+        if (options.Directive != null) return options.Directive.Invoke();
         if (options.Help)
         {
             Console.Out.Write(CommandLine.HelpText());
@@ -33,14 +38,90 @@ public static partial class DesktopHost
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitNoDisplay;
         }
+        // What the run will write is checked before it starts, not found unusable after it.
+        if (options.Report != null && OutsidePaths.CheckReport(options.Report) is { } reportProblem)
+        {
+            Console.Error.WriteLine(reportProblem);
+            return ExitUsage;
+        }
+        if (OutsidePaths.CheckDataDir(options.ResolveDataDir()) is { } dataProblem)
+        {
+            Console.Error.WriteLine(dataProblem);
+            return ExitUsage;
+        }
         if (options.Headless && options.Screenshot != null)
             Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
 
         var stats = new FrameStats(options.Frames);
-        if (options.Headless) RunHeadless(options, stats);
-        else RunWindow(options, stats);
-        // A broken design table stops start-up after one clear line; the run must not look successful.
-        return ConfigManager.Instance.FatalError != null ? ExitConfigError : ExitOk;
+        using var signals = StopSignals.Register();
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+        RunOutcome outcome;
+        try
+        {
+            outcome = options.Headless ? RunHeadless(options, stats) : RunWindow(options, stats);
+        }
+        catch (Exception e)
+        {
+            return Crashed(e);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+        }
+        if (outcome.Fatal != null)
+        {
+            Console.Error.WriteLine(outcome.Fatal);
+            return ExitConfigError;
+        }
+        if (signals.SignalName is { } signal)
+        {
+            Log.Info($"Stopped by {signal}; progress saved.");
+            Console.Error.WriteLine($"SwitchRace stopped by {signal}; progress saved.");
+            return signals.ExitCode;
+        }
+        return outcome.ReportWritten ? ExitOk : ExitReportFailed;
+    }
+
+    /// <summary>How a run ended: the one line of a fault that stopped start-up, and whether the report was written.</summary>
+    private readonly record struct RunOutcome(string? Fatal, bool ReportWritten);
+
+    /// <summary>The fault that must stop the run now (a broken design table, scene or required asset), or null.</summary>
+    private static string? FatalFault(GameApp app) =>
+        ConfigManager.Instance.FatalError
+        ?? (app.Assets.FirstDamage is { } damage ? damage + "; the game cannot run without it" : null)
+        ?? (app.SceneLoaded ? null : $"Scenes/{app.Options.SceneName}.json: no such scene in {app.Assets.Root}; the game cannot start");
+
+    /// <summary>Whether the frame loop goes on: no fault, no signal, the game did not ask to end.</summary>
+    private static bool KeepRunning(GameApp app, DesktopOptions options, FrameStats stats) =>
+        !app.QuitRequested && !StopSignals.Requested && FatalFault(app) == null && (options.Frames is not { } n || stats.Frames < n);
+
+    private static int Crashed(Exception e)
+    {
+        Log.Error("SwitchRace stopped by an unexpected error", e);
+        SaveAfterFault();
+        Console.Error.WriteLine($"SwitchRace stopped by an unexpected error ({e.GetType().Name}: {e.Message}); progress saved, details in logs/game.log.");
+        return ExitCrashed;
+    }
+
+    // An exception on another thread ends the process whatever is done here: save first, say so, and exit with our code.
+    private static void OnUnhandledException(object sender, UnhandledExceptionEventArgs args)
+    {
+        var code = Crashed(args.ExceptionObject as Exception ?? new InvalidOperationException("unknown error"));
+        Log.CloseFile();
+        Environment.Exit(code);
+    }
+
+    /// <summary>Best-effort save when the run cannot go on normally; a failure here is logged, not thrown.</summary>
+    internal static void SaveAfterFault()
+    {
+        try
+        {
+            if (GameApp.Current != null) Main.SaveAll();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Saving after the fault failed: " + e.Message);
+        }
     }
 
     public static GameOptions ToGameOptions(DesktopOptions options) => new()
@@ -52,23 +133,27 @@ public static partial class DesktopHost
         Level = options.Level,
         Autoplay = options.Autoplay,
         Levels = options.Levels,
+        SettingsVisitFrames = options.SettingsVisitFrames,
         SceneName = options.SceneName,
     };
 
     /// <summary>No window, no audio: fixed 1/60 s frames as fast as they compute.</summary>
-    private static void RunHeadless(DesktopOptions options, FrameStats stats)
+    private static RunOutcome RunHeadless(DesktopOptions options, FrameStats stats)
     {
-        using var app = GameApp.Start(ToGameOptions(options), new NullPlatform(WindowWidth, WindowHeight));
-        while (!app.QuitRequested && (options.Frames is not { } n || stats.Frames < n))
+        using var app = StartGame(ToGameOptions(options), new NullPlatform(WindowWidth, WindowHeight));
+        while (KeepRunning(app, options, stats))
         {
             var t0 = Stopwatch.GetTimestamp();
-            var (aims, saves) = (DrawInputCurve.DrawCount, FileUtils.SaveCount);
+            var (aims, saves) = (DrawInputCurve.DrawCount, SaveCounts());
             app.Frame(HeadlessStep);
             stats.Record(Stopwatch.GetTimestamp() - t0, ClassifyRaceFrame(aims, saves));
             stats.MarkFirstFrameDrawn();
         }
-        Finish(app, options, stats);
+        return Finish(app, options, stats);
     }
+
+    /// <summary>Save files and settings files written so far.</summary>
+    internal static long SaveCounts() => FileUtils.SaveCount + SettingsStore.SaveCount;
 
     /// <summary>
     /// The frame just run, given the aiming and save counts from before it: steady when it was mid-race
@@ -78,13 +163,16 @@ public static partial class DesktopHost
     internal static RaceFrame ClassifyRaceFrame(long aimsBefore, long savesBefore)
     {
         if (GameSceneManager.Instance is not { InSteadyRace: true }) return RaceFrame.None;
-        return DrawInputCurve.DrawCount == aimsBefore && FileUtils.SaveCount == savesBefore ? RaceFrame.Steady : RaceFrame.Race;
+        return DrawInputCurve.DrawCount == aimsBefore && SaveCounts() == savesBefore ? RaceFrame.Steady : RaceFrame.Race;
     }
 
     /// <summary>The end of every run: the quit notification (the game saves), then the report.</summary>
-    private static void Finish(GameApp app, DesktopOptions options, FrameStats stats)
+    private static RunOutcome Finish(GameApp app, DesktopOptions options, FrameStats stats)
     {
         app.Quit();
-        if (options.Report != null) RunReport.Write(options.Report, RunReport.Build(stats, app));
+        var fatal = FatalFault(app);
+        var written = options.Report == null || RunReport.TryWrite(options.Report, RunReport.Build(stats, app));
+        StopHost();
+        return new RunOutcome(fatal, written);
     }
 }

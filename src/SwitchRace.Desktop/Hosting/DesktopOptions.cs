@@ -15,6 +15,9 @@ public sealed partial class DesktopOptions
     public string SceneName { get; set; } = "Game";
     public bool Help { get; set; }
 
+    /// <summary>A System.CommandLine directive such as [suggest] (shell completion) to run instead of the game.</summary>
+    public System.CommandLine.ParseResult? Directive { get; set; }
+
     /// <summary>Folder of the game's assets; defaults to the assets beside the executable.</summary>
     public string? AssetRoot { get; set; }
 
@@ -26,6 +29,9 @@ public sealed partial class DesktopOptions
 
     /// <summary>Level play with autoplay: stop after this many finished levels.</summary>
     public int? Levels { get; set; }
+
+    /// <summary>With autoplay: frames the bot keeps the settings screen open before its first race (0 = it does not open it).</summary>
+    public int SettingsVisitFrames { get; set; }
 
     /// <summary>The data folder in use: --data-dir, else $XDG_DATA_HOME/SwitchRace, else ~/.local/share/SwitchRace.</summary>
     public string ResolveDataDir() => ResolveDataDir(

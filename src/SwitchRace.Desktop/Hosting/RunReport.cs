@@ -31,19 +31,44 @@ public static partial class RunReport
         };
         AddGameFigures(report, app);
         AddDrawFigures(report);
+        AddShopFigures(report, app);
+        AddSoundFigures(report, app);
+        AddBoxFigures(report, app);
+        AddHostFigures(report);
         return report;
     }
 
     public static void Write(string path, JsonObject report)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        DurableFile.WriteAtomic(full, System.Text.Encoding.UTF8.GetBytes(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));
+    }
+
+    /// <summary>Writes the report; a failure (the disk filled up during the run) is one line, and false.</summary>
+    public static bool TryWrite(string path, JsonObject report)
+    {
+        try
+        {
+            Write(path, report);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"The report could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"--report: {path} could not be written ({e.Message}).");
+            return false;
+        }
     }
 
     /// <summary>Level play adds its figures ("levels": played, won, coins) here.</summary>
     static partial void AddGameFigures(JsonObject report, GameApp app);
+
+    /// <summary>The sound device adds what it played ("sound") here.</summary>
+    static partial void AddSoundFigures(JsonObject report, GameApp app);
+    static partial void AddBoxFigures(JsonObject report, GameApp app);
+
+    /// <summary>The host application adds its figures ("ads", "events") here.</summary>
+    static partial void AddHostFigures(JsonObject report);
 
     private static double Round(double ms) => Math.Round(ms, 5);
 }

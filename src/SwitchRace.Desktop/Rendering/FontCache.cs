@@ -16,6 +16,7 @@ public sealed class FontCache : IDisposable
     private readonly string _path;
     private readonly int[] _codepoints;
     private bool _missingReported;
+    private bool? _checked;
 
     public FontCache(string ttfPath)
     {
@@ -34,7 +35,9 @@ public sealed class FontCache : IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, 1, MaxSize);
         if (_bySize.TryGetValue(pixelSize, out var font)) return font;
-        font = File.Exists(_path) ? Raylib.LoadFontEx(_path, pixelSize, _codepoints, _codepoints.Length) : default;
+        // A damaged font crashes the native rasteriser, so only a file that passes the check reaches it.
+        _checked ??= AssetChecks.CheckFont(_path) == null;
+        font = _checked == true ? Raylib.LoadFontEx(_path, pixelSize, _codepoints, _codepoints.Length) : default;
         if (!Raylib.IsFontValid(font))
         {
             if (!_missingReported) Log.Error($"Font {_path} could not be loaded; using the built-in font.");

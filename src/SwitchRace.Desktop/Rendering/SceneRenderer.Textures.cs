@@ -11,7 +11,8 @@ public sealed partial class SceneRenderer
     {
         if (texture.BackendHandle is GpuTexture cached) return cached.Texture;
         GpuTexture handle;
-        if (File.Exists(texture.FilePath) && Raylib.LoadTexture(texture.FilePath) is var loaded && Raylib.IsTextureValid(loaded))
+        // Only a picture whose chunks are whole reaches the native decoder.
+        if (AssetChecks.CheckPng(texture.FilePath) == null && Raylib.LoadTexture(texture.FilePath) is var loaded && Raylib.IsTextureValid(loaded))
         {
             // Scrolling and tiled surfaces (the sea) sample outside 0..1, and far surfaces shimmer without mipmaps.
             Raylib.GenTextureMipmaps(ref loaded);

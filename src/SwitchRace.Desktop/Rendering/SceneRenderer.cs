@@ -67,6 +67,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawSky(camera, width, height);
             Draw3D(scene, camera, width, height);
         }
+        DrawOtherCameras(scene, camera, width, height, overUI: false);
         for (var i = 0; i < _painters.Count; i++) _painters[i].Paint(scene, width, height);
     }
 
@@ -97,6 +98,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var projection = Perspective(camera.FieldOfView, aspect, near, MathF.Max(camera.FarClip, near + 0.01f));
         var rotation = t.Rotation;
         var view = View(t.Position + ShakeOffset(rotation), rotation);
+        _cullMask = camera.CullingMask;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -139,6 +141,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];
+            if (!Seen(r)) continue;
             var m = r.Material;
             var color = m?.Color ?? EngineColor.White;
             if (color.A < 0.999f) continue;
@@ -154,6 +157,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];
+            if (!Seen(r)) continue;
             var a = r.Material?.Color.A ?? 1f;
             if (a >= 0.999f || a <= 0f) continue;
             if (count == _blendOrder.Length)

@@ -34,8 +34,11 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
     {
         var ui = UIContext.Of(scene);
         ui.Update();
+        var count = ui.CanvasCount;
+        if (count > 0) DrawCamerasOverUI(scene, width, height, int.MinValue, ui.GetCanvas(0).SortingOrder);
         for (var c = 0; c < ui.CanvasCount; c++)
         {
+            if (c > 0) DrawCamerasOverUI(scene, width, height, ui.GetCanvas(c - 1).SortingOrder, ui.GetCanvas(c).SortingOrder);
             var items = ui.GetDrawList(c);
             for (var i = 0; i < items.Length; i++)
             {
@@ -46,7 +49,15 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
                 else DrawImage(item);
             }
         }
+        DrawCamerasOverUI(scene, width, height, count > 0 ? ui.GetCanvas(count - 1).SortingOrder : int.MinValue, int.MaxValue);
         SetClip(default);
+    }
+
+    /// <summary>Cameras that draw over the canvases up to a sorting order come between those canvases and the next ones.</summary>
+    private void DrawCamerasOverUI(Scene scene, int width, int height, int afterOrder, int beforeOrder)
+    {
+        SetClip(default);
+        _renderer.DrawOverUICameras(scene, width, height, afterOrder, beforeOrder);
     }
 
     public void Dispose()

@@ -10,6 +10,8 @@ public sealed partial class AssetStore
     private Texture LoadTexture(string path, string file)
     {
         if (!PngHeader.TryReadSize(file, out var w, out var h)) throw new AssetLoadError($"{path}.png: not a PNG image");
+        // A cut-off picture is damaged here, in every mode, not only when the window's decoder meets it.
+        if (AssetChecks.CheckPng(file) is { } bad) throw new AssetLoadError($"{path}.png: {bad}");
         return new Texture(path, file, w, h);
     }
 
@@ -26,11 +28,11 @@ public sealed partial class AssetStore
         return new Sprite(texture, Path.GetFileName(path), border);
     }
 
-    private static Vector4 ReadSpriteBorder(string relative, string file, Texture texture)
+    private Vector4 ReadSpriteBorder(string relative, string file, Texture texture)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonReaderOptions);
+            using var doc = JsonDocument.Parse(ReadJson(file), JsonReaderOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new AssetFormatException("", "expected an object");
             var border = Vector4.Zero;
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -58,7 +60,7 @@ public sealed partial class AssetStore
         var relative = path + ".json";
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonReaderOptions);
+            using var doc = JsonDocument.Parse(ReadJson(file), JsonReaderOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new AssetFormatException("", "expected an object");
             var material = new Material(Path.GetFileName(path));
             foreach (var p in doc.RootElement.EnumerateObject())

@@ -21,7 +21,7 @@ public sealed partial class AssetStore
         IReadOnlyList<SceneObject> roots;
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            var bytes = ReadJson(file);
             using var doc = Parse(bytes, relative);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new AssetFormatException("/", "expected {\"roots\": [...]}");
             var reader = new PrefabReader(this);
@@ -36,11 +36,13 @@ public sealed partial class AssetStore
         }
         catch (AssetFormatException e)
         {
+            FirstDamage ??= Describe(relative, e);
             Log.Error(Describe(relative, e));
             return false;
         }
         catch (AssetLoadError e)
         {
+            FirstDamage ??= e.Message;
             Log.Error(e.Message);
             return false;
         }
@@ -70,7 +72,7 @@ public sealed partial class AssetStore
         _prefabsInProgress.Add(path);
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            var bytes = ReadJson(file);
             using var doc = Parse(bytes, relative);
             var reader = new PrefabReader(this);
             var root = reader.ReadRoot(doc.RootElement, Path.GetFileName(path));

@@ -29,6 +29,12 @@ public sealed partial class AssetStore
     /// <summary>The asset folder on disk.</summary>
     public string Root { get; }
 
+    /// <summary>
+    /// The line of the first damaged file found that the game needs (anything but a sound), or null. A host
+    /// stops the run on it: the game cannot be played with a block, screen or picture missing.
+    /// </summary>
+    public string? FirstDamage { get; private set; }
+
     /// <summary>Number of cached assets (all kinds).</summary>
     public int CachedCount => _cache.Count;
 
@@ -66,6 +72,8 @@ public sealed partial class AssetStore
         catch (AssetLoadError e)
         {
             _damaged[key] = e.Message;
+            // Sounds are optional: the game plays on without one.
+            if (kind != typeof(AudioClip)) FirstDamage ??= e.Message;
             throw;
         }
         if (asset != null) _cache[key] = asset;
@@ -117,9 +125,10 @@ public sealed partial class AssetStore
         if (kind == typeof(Material)) return LoadMaterial(path, file);
         if (kind == typeof(Texture)) return LoadTexture(path, file);
         if (kind == typeof(Sprite)) return LoadSprite(path, file);
+        // Sounds and fonts are opened by the native backend, which checks them (AssetChecks) before decoding.
         if (kind == typeof(AudioClip)) return new AudioClip(path, file);
         if (kind == typeof(FontAsset)) return new FontAsset(path, file);
-        return new TextAsset(path, file, File.ReadAllBytes(file));
+        return new TextAsset(path, file, ReadBounded(file));
     }
 
     private static bool IsSupported(Type kind) =>
@@ -138,6 +147,36 @@ public sealed partial class AssetStore
     }
 
     private string FullPath(string relative) => Path.Combine(Root, relative);
+
+    private string Relative(string file) => Path.GetRelativePath(Root, file);
+
+    /// <summary>Any asset file larger than this is damaged without being read (the largest shipped one is well under it).</summary>
+    public const long MaxAssetBytes = 64L << 20;
+
+    /// <summary>
+    /// The bytes of a JSON asset: bounded, valid UTF-8 (checked here, so no reader meets a broken string
+    /// half-way through a tree), a leading byte-order mark dropped.
+    /// </summary>
+    private byte[] ReadJson(string file)
+    {
+        var bytes = ReadBounded(file);
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new AssetLoadError($"{Relative(file)}: not valid UTF-8 text");
+        return bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
+    }
+
+    private byte[] ReadBounded(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Length > MaxAssetBytes) throw new AssetLoadError($"{Relative(file)}: {info.Length} bytes, more than the {MaxAssetBytes} allowed");
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetLoadError($"{Relative(file)}: cannot be read ({e.Message})");
+        }
+    }
 
     private string? Existing(string relative)
     {

@@ -14,7 +14,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
 /// The debug log: info, warning and error lines to the console and to a file, countable for reports
-/// and capturable by tests (a capture sees the lines written on its own async flow).
+/// and capturable by tests (a capture sees the lines written on its own async flow). Writing a line
+/// never throws into its caller: a file that cannot be written is given up for standard error, said
+/// once. The file rotates at <see cref="RotateBytes"/>, keeping <see cref="KeptFiles"/> old ones.
 /// </summary>
 public static class Log
 {
@@ -40,14 +42,28 @@ public static class Log
     /// <summary>An error line followed by the exception's text and stack trace.</summary>
     public static void Error(string message, Exception exception) => Write(LogLevel.Error, message + Environment.NewLine + exception);
 
-    /// <summary>Appends every line to this file from now on (the folder is created).</summary>
-    public static void OpenFile(string path)
+    /// <summary>A log file is rotated when it reaches this size: game.log becomes game.log.1, and so on.</summary>
+    public const long RotateBytes = 5L << 20;
+
+    /// <summary>Rotated files kept beside the current one (game.log.1 ... game.log.3).</summary>
+    public const int KeptFiles = 3;
+
+    private static string? _path;
+    private static long _fileBytes;
+    private static bool _fellBack;
+
+    /// <summary>
+    /// Appends every line to this file from now on (the folder is created). A file that cannot be opened
+    /// is not an error of the caller: the lines go to standard error instead, said once. Returns whether the file is open.
+    /// </summary>
+    public static bool OpenFile(string path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            CloseFileLocked();
+            _fellBack = false;
+            _path = Path.GetFullPath(path);
+            return TryOpenLocked();
         }
     }
 
@@ -55,8 +71,88 @@ public static class Log
     {
         lock (Gate)
         {
+            CloseFileLocked();
+            _path = null;
+        }
+    }
+
+    private static bool TryOpenLocked()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path!)!);
+            var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            FallBackLocked(e.Message);
+            return false;
+        }
+    }
+
+    private static void CloseFileLocked()
+    {
+        try
+        {
             _file?.Dispose();
-            _file = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The last lines could not be flushed (a full disk); nothing more can be done with them.
+        }
+        _file = null;
+    }
+
+    /// <summary>The file is gone for this run: lines keep going to the console (standard error when it was off).</summary>
+    private static void FallBackLocked(string reason)
+    {
+        CloseFileLocked();
+        if (_fellBack) return;
+        _fellBack = true;
+        TryWrite(Console.Error, $"[WARN] The log file {_path} cannot be written ({reason}); log lines go to standard error from now on.");
+    }
+
+    private static void WriteFileLocked(string line)
+    {
+        if (_file == null) return;
+        try
+        {
+            if (_fileBytes + line.Length + 2 > RotateBytes) RotateLocked();
+            if (_file == null) return;
+            _file.WriteLine(line);
+            _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            FallBackLocked(e.Message);
+            if (!ConsoleEnabled) TryWrite(Console.Error, line);
+        }
+    }
+
+    /// <summary>game.log.2 -> .3, .1 -> .2, game.log -> .1, then a fresh game.log; the oldest is dropped.</summary>
+    private static void RotateLocked()
+    {
+        CloseFileLocked();
+        var path = _path!;
+        File.Delete($"{path}.{KeptFiles}");
+        for (var i = KeptFiles - 1; i >= 1; i--)
+            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", overwrite: true);
+        if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+        TryOpenLocked();
+    }
+
+    private static void TryWrite(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed standard stream (the terminal went away) leaves nowhere to say it.
         }
     }
 
@@ -92,12 +188,12 @@ public static class Log
         var tag = level switch { LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
         lock (Gate)
         {
-            if (ConsoleEnabled && level >= ConsoleLevel)
+            if ((ConsoleEnabled && level >= ConsoleLevel) || (_fellBack && !ConsoleEnabled))
             {
-                var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-                writer.WriteLine($"[{tag}] {message}");
+                var writer = level == LogLevel.Error || _fellBack ? Console.Error : Console.Out;
+                TryWrite(writer, $"[{tag}] {message}");
             }
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{tag}] {message}");
+            if (_file != null) WriteFileLocked($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{tag}] {message}");
         }
     }
 }

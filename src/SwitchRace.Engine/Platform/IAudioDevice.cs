@@ -1,6 +1,10 @@
 namespace SwitchRace.Engine;
 
-/// <summary>Plays sound effects over each other and one music track at a time.</summary>
+/// <summary>
+/// Plays sound effects over each other and one music track at a time. Effects come two ways: a
+/// clip played once (<see cref="PlayOneShot"/>), or a sample loaded up front and then played by id
+/// (<see cref="LoadSample"/>, <see cref="PlaySample"/>), which is how the game's effects go.
+/// </summary>
 public interface IAudioDevice
 {
     /// <summary>False when no sound device could be opened; every call is then a silent no-op.</summary>
@@ -16,4 +20,13 @@ public interface IAudioDevice
 
     /// <summary>Changes the volume (0..1) of the music that is playing and of later tracks.</summary>
     void SetMusicVolume(float volume);
+
+    /// <summary>Loads the effect file at <paramref name="filePath"/>; its id (1, 2, …) for <see cref="PlaySample"/>, or 0 when it cannot be read.</summary>
+    int LoadSample(string filePath);
+
+    /// <summary>Plays a loaded sample once; <paramref name="priority"/> decides which voice gives way when all are busy.</summary>
+    void PlaySample(int sampleId, float volume, int priority);
+
+    /// <summary>Frees a loaded sample; its id plays nothing afterwards.</summary>
+    void UnloadSample(int sampleId);
 }

@@ -1,20 +1,29 @@
 namespace SwitchRace.Engine;
 
 /// <summary>
-/// A device that plays nothing but remembers what it was asked, so headless runs stay silent and
-/// tests can check what the game played.
+/// The device of runs without sound (headless, a machine with no sound card): it plays nothing,
+/// says so once in the log when first used, and keeps a few counts so a run can tell what it would
+/// have played. It allocates nothing per call.
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
+    public const string SilentMessage = "No sound device; the game runs silent.";
+
+    private readonly List<string?> _samples = new();
+    private bool _told;
+
     public NullAudioDevice(bool ready = true) => IsReady = ready;
 
     public bool IsReady { get; }
 
-    /// <summary>Effects played so far.</summary>
+    /// <summary>Effects played so far (clips and samples).</summary>
     public int OneShotCount { get; private set; }
 
     public AudioClip? LastOneShot { get; private set; }
     public float LastOneShotVolume { get; private set; }
+
+    /// <summary>File of the last sample played, or null.</summary>
+    public string? LastSample { get; private set; }
 
     /// <summary>The music track that is playing, or null.</summary>
     public AudioClip? Music { get; private set; }
@@ -24,6 +33,7 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
+        TellOnce();
         OneShotCount++;
         LastOneShot = clip;
         LastOneShotVolume = volume;
@@ -31,6 +41,7 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void PlayMusic(AudioClip clip, bool loop, float volume)
     {
+        TellOnce();
         Music = clip;
         MusicLoops = loop;
         MusicVolume = volume;
@@ -39,4 +50,31 @@ public sealed class NullAudioDevice : IAudioDevice
     public void StopMusic() => Music = null;
 
     public void SetMusicVolume(float volume) => MusicVolume = volume;
+
+    public int LoadSample(string filePath)
+    {
+        TellOnce();
+        if (!File.Exists(filePath)) return 0;
+        _samples.Add(filePath);
+        return _samples.Count;
+    }
+
+    public void PlaySample(int sampleId, float volume, int priority)
+    {
+        if (sampleId <= 0 || sampleId > _samples.Count || _samples[sampleId - 1] is not { } file) return;
+        OneShotCount++;
+        LastSample = file;
+    }
+
+    public void UnloadSample(int sampleId)
+    {
+        if (sampleId > 0 && sampleId <= _samples.Count) _samples[sampleId - 1] = null;
+    }
+
+    private void TellOnce()
+    {
+        if (_told) return;
+        _told = true;
+        Log.Info(SilentMessage);
+    }
 }

@@ -21,6 +21,9 @@ public static class Layers
     public const int Gate = 15;
     public const int LvDiamond = 16;
 
+    /// <summary>Objects only a preview camera shows (the main view leaves them out).</summary>
+    public const int Preview = 17;
+
     private static readonly string[] Names = BuildNames();
 
     public static string NameOf(int layer) => layer is >= 0 and < 32 ? Names[layer] : "";
@@ -60,6 +63,7 @@ public static class Layers
         names[LevelFloor] = "LevelFloor";
         names[Gate] = "Gate";
         names[LvDiamond] = "LvDiamond";
+        names[Preview] = "Preview";
         return names;
     }
 }

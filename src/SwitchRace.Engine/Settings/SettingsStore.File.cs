@@ -7,29 +7,60 @@ public sealed partial class SettingsStore
 {
     // File shape: {"ints": {"key_Lv": 1003}, "floats": {"volume": 0.5}, "strings": {"name": "x"}}
 
+    /// <summary>A settings file larger than this is damaged without being read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+
+    private bool _failed;
+
+    // A change since the last write attempt: the end of its frame writes it (after a failure, only a new change retries).
+    private volatile bool _pending;
+
+    /// <summary>Settings files written (or tried) so far: tells a frame that saved from one that did not.</summary>
+    public static long SaveCount { get; private set; }
+
+    /// <summary>
+    /// Set when the file exists but cannot be read (permissions, a folder in its place): the store runs on
+    /// defaults in memory and never writes over it. Holds the reason.
+    /// </summary>
+    public string? Unreadable { get; private set; }
+
+    /// <summary>End of a frame: writes the values if anything changed in it. Nothing is done (or allocated) otherwise.</summary>
+    public void SaveIfChanged()
+    {
+        if (_pending) Save();
+    }
+
     /// <summary>Writes the values if anything changed (or the file is missing). Returns false when the write failed (logged).</summary>
     public bool Save()
     {
         lock (_gate)
         {
+            if (Unreadable != null)
+            {
+                // Whatever is there belongs to someone else's setup; writing would destroy it.
+                _dirty = false;
+                return false;
+            }
+            _pending = false;
             if (!_dirty && File.Exists(FilePath)) return true;
-            var temp = FilePath + ".tmp";
+            SaveCount++;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    WriteJson(stream);
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(temp, FilePath, overwrite: true);
+                using var buffer = new MemoryStream();
+                WriteJson(buffer);
+                DurableFile.WriteAtomic(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
                 _dirty = false;
+                _failed = false;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
-                TryDelete(temp);
+                // A full disk or a folder turned read-only: the values stay in memory, the next change and the
+                // quit try again, and the line is written once per run of failures, not once a frame.
+                if (!_failed) Log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
+                _failed = true;
                 return false;
             }
         }
@@ -80,20 +111,36 @@ public sealed partial class SettingsStore
     private void Load()
     {
         _values.Clear();
-        _dirty = false;
-        if (!File.Exists(FilePath)) return;
+        _dirty = _pending = false;
+        Unreadable = null;
         string? fault;
-        try
+        switch (DurableFile.Check(FilePath, MaxFileBytes, out var reason))
         {
-            fault = Parse(File.ReadAllBytes(FilePath));
-        }
-        catch (IOException e)
-        {
-            fault = e.Message;
+            case DurableFile.Probe.Missing:
+                return;
+            case DurableFile.Probe.Unreadable:
+                Unreadable = reason;
+                Log.Error($"Settings file {FilePath} cannot be read ({reason}); it is left untouched and this run keeps its settings in memory only.");
+                return;
+            case DurableFile.Probe.Oversized:
+                fault = reason;
+                break;
+            default:
+                try
+                {
+                    fault = Parse(DurableFile.ReadAllBytes(FilePath, MaxFileBytes));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Unreadable = e.Message;
+                    Log.Error($"Settings file {FilePath} cannot be read ({e.Message}); it is left untouched and this run keeps its settings in memory only.");
+                    return;
+                }
+                break;
         }
         if (fault == null) return;
         _values.Clear();
-        var aside = MoveAside();
+        var aside = DurableFile.KeepAside(FilePath);
         Log.Error(aside != null
             ? $"Settings file {FilePath} is damaged ({fault}); kept as {Path.GetFileName(aside)}, starting from defaults."
             : $"Settings file {FilePath} is damaged ({fault}) and could not be moved aside; starting from defaults.");
@@ -102,16 +149,33 @@ public sealed partial class SettingsStore
     /// <summary>Reads the file's values; returns what is wrong with it, or null.</summary>
     private string? Parse(byte[] bytes)
     {
+        // Editors on some systems start a UTF-8 file with a byte-order mark; it is not part of the JSON.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Bom)) json = json[Bom.Length..];
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, ReadOptions);
+            doc = JsonDocument.Parse(json, ReadOptions);
         }
         catch (JsonException e)
         {
             return "malformed JSON" + (e.LineNumber is { } l ? $" at line {l + 1}" : "");
         }
         using (doc)
+        {
+            try
+            {
+                return ParseRoot(doc);
+            }
+            catch (InvalidOperationException)
+            {
+                return "a name or text is not valid UTF-8";
+            }
+        }
+    }
+
+    private string? ParseRoot(JsonDocument doc)
+    {
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
             foreach (var section in doc.RootElement.EnumerateObject())
@@ -123,12 +187,14 @@ public sealed partial class SettingsStore
                     "strings" => Kind.String,
                     _ => (Kind?)null,
                 };
-                if (kind == null) return $"unknown section '{section.Name}'";
+                if (kind == null) return $"unknown section '{Bounded(section.Name)}'";
                 if (section.Value.ValueKind != JsonValueKind.Object) return $"section '{section.Name}' is not an object";
+                if (section.Value.GetPropertyCount() > MaxKeys) return $"section '{section.Name}' holds more than {MaxKeys} keys";
                 foreach (var p in section.Value.EnumerateObject())
                 {
                     var entry = ReadEntry(kind.Value, p.Value);
-                    if (entry == null) return $"bad value for '{p.Name}' in '{section.Name}'";
+                    if (entry == null) return $"bad value for '{Bounded(p.Name)}' in '{section.Name}'";
+                    if (entry.Value.String is { Length: > MaxTextLength }) return $"text of '{Bounded(p.Name)}' is longer than {MaxTextLength} characters";
                     _values[p.Name] = entry.Value;
                 }
             }
@@ -136,42 +202,35 @@ public sealed partial class SettingsStore
         return null;
     }
 
+    /// <summary>Most keys a section may hold; the game uses a few dozen.</summary>
+    public const int MaxKeys = 10_000;
+
+    /// <summary>Longest text value a file may hold; the game's own texts are a few dozen characters.</summary>
+    public const int MaxTextLength = 4096;
+
+    private static string Bounded(string text) => text.Length <= 64 ? text : text[..64] + "...";
+
     private static Entry? ReadEntry(Kind kind, JsonElement v)
     {
-        switch (kind)
-        {
-            case Kind.Int:
-                return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? new Entry(Kind.Int, i, 0f, null) : null;
-            case Kind.Float:
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f)) return new Entry(Kind.Float, 0, f, null);
-                if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f))
-                    return new Entry(Kind.Float, 0, f, null);
-                return null;
-            default:
-                return v.ValueKind == JsonValueKind.String ? new Entry(Kind.String, 0, 0f, v.GetString()) : null;
-        }
-    }
-
-    /// <summary>Renames the damaged file to "settings.json.damaged-&lt;UTC time&gt;" so nothing is lost; returns the new path.</summary>
-    private string? MoveAside()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(FilePath, target);
-            return target;
+            switch (kind)
+            {
+                case Kind.Int:
+                    return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? new Entry(Kind.Int, i, 0f, null) : null;
+                case Kind.Float:
+                    if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f)) return new Entry(Kind.Float, 0, f, null);
+                    if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f))
+                        return new Entry(Kind.Float, 0, f, null);
+                    return null;
+                default:
+                    return v.ValueKind == JsonValueKind.String ? new Entry(Kind.String, 0, 0f, v.GetString()) : null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException)
         {
+            // A string that is not valid UTF-8 inside otherwise well-formed JSON.
             return null;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

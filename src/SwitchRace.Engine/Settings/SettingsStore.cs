@@ -5,10 +5,13 @@ namespace SwitchRace.Engine;
 
 /// <summary>
 /// The key-value settings store: integers, floats and texts by key, kept in one JSON file
-/// ("settings.json" in the data folder). Changes live in memory until <see cref="Save"/>, which
-/// writes a temporary file and renames it over the old one, so a crash mid-write never leaves a
-/// half file. A damaged file is moved aside under a new name, logged once, and the store starts
-/// from defaults. A key holds one kind of value; reading it as another kind gives the default.
+/// ("settings.json" in the data folder). The host calls <see cref="SaveIfChanged"/> at the end of
+/// every frame, so a change is on disk by the end of the frame that made it; <see cref="Save"/>
+/// writes beside the file, flushes, renames over the old one and syncs the folder, so a kill never
+/// leaves a half file. A damaged or oversized file is moved aside under a new name, logged once,
+/// and the store starts from defaults; one that cannot be read (permissions, a folder in its
+/// place) is left untouched and never written over. A key holds one kind of value; reading it as
+/// another kind gives the default.
 /// </summary>
 public sealed partial class SettingsStore
 {
@@ -72,7 +75,7 @@ public sealed partial class SettingsStore
     public void DeleteKey(string key)
     {
         lock (_gate)
-            if (_values.Remove(key)) _dirty = true;
+            if (_values.Remove(key)) _dirty = _pending = true;
     }
 
     public void DeleteAll()
@@ -81,7 +84,7 @@ public sealed partial class SettingsStore
         {
             if (_values.Count == 0) return;
             _values.Clear();
-            _dirty = true;
+            _dirty = _pending = true;
         }
     }
 
@@ -92,7 +95,7 @@ public sealed partial class SettingsStore
         {
             if (_values.TryGetValue(key, out var old) && old == entry) return;
             _values[key] = entry;
-            _dirty = true;
+            _dirty = _pending = true;
         }
     }
 

@@ -12,6 +12,10 @@ public sealed partial class RectTransform
     private Quaternion _seenRotation = Quaternion.Identity;
     private Vector3 _seenScale = Vector3.One;
 
+    // Laid out on demand (read between passes) after a change: the rectangles below it have not
+    // followed yet, so they count as stale until the next pass carries the change down to them.
+    private bool _relayoutChildren;
+
     // The layout walk reads these right after laying the rectangle out.
     internal UIRect RectUnchecked => _rect;
     internal Matrix3x2 LocalToCanvasUnchecked => _localToCanvas;
@@ -40,7 +44,9 @@ public sealed partial class RectTransform
         var t = Transform;
         var rotation = t.LocalRotation;
         var scale = t.LocalScale;
-        if (_laidOut && !parentChanged && !_dirty && rotation == _seenRotation && scale == _seenScale) return false;
+        var pending = _relayoutChildren;
+        _relayoutChildren = false;
+        if (_laidOut && !parentChanged && !_dirty && !pending && rotation == _seenRotation && scale == _seenScale) return false;
 
         var size = parentRect.Size * (_anchorMax - _anchorMin) + _sizeDelta;
         _rect = new UIRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
@@ -64,7 +70,9 @@ public sealed partial class RectTransform
     internal bool LayoutAsRoot(Vector2 canvasSize)
     {
         var rect = new UIRect(-canvasSize.X * 0.5f, -canvasSize.Y * 0.5f, canvasSize.X, canvasSize.Y);
-        if (_laidOut && !_dirty && rect == _rect) return false;
+        var pending = _relayoutChildren;
+        _relayoutChildren = false;
+        if (_laidOut && !_dirty && !pending && rect == _rect) return false;
         _rect = rect;
         _localToCanvas = Matrix3x2.Identity;
         _dirty = false;
@@ -102,7 +110,7 @@ public sealed partial class RectTransform
         {
             var rt = p.SceneObject.GetComponent<RectTransform>();
             if (rt == null) continue;
-            if (rt._dirty || !rt._laidOut) return true;
+            if (rt._dirty || !rt._laidOut || rt._relayoutChildren) return true;
         }
         return false;
     }
@@ -113,13 +121,13 @@ public sealed partial class RectTransform
         if (IsDestroyed) return;
         if (OwnCanvas is { } canvas && canvas.IsRootCanvas)
         {
-            LayoutAsRoot(canvas.CanvasSize);
+            if (LayoutAsRoot(canvas.CanvasSize)) _relayoutChildren = true;
             return;
         }
         var parent = ParentRect;
         if (parent == null)
         {
-            Layout(default, Matrix3x2.Identity, parentChanged: true);
+            if (Layout(default, Matrix3x2.Identity, parentChanged: true)) _relayoutChildren = true;
             return;
         }
         var parentRect = parent.Rect;
@@ -127,6 +135,6 @@ public sealed partial class RectTransform
         var between = Matrix3x2.Identity;
         for (var t = Transform.Parent; t != null && t != parent.Transform; t = t.Parent)
             between *= LocalMatrix(t.LocalRotation, t.LocalScale, new Vector2(t.LocalPosition.X, t.LocalPosition.Y));
-        Layout(parentRect, between * parent.LocalToCanvas, parentChanged: true);
+        if (Layout(parentRect, between * parent.LocalToCanvas, parentChanged: true)) _relayoutChildren = true;
     }
 }

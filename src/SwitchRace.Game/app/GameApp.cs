@@ -89,8 +89,12 @@ public sealed class GameApp : IDisposable
         return app;
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time.</summary>
-    public void Frame(float deltaSeconds) => Scene.Tick(deltaSeconds);
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time; what the frame changed in the settings is on disk when it returns.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        Scene.Tick(deltaSeconds);
+        Settings.SaveIfChanged();
+    }
 
     /// <summary>The application was paused (true) or resumed (false).</summary>
     public void Pause(bool paused) => Scene.NotifyPause(paused);

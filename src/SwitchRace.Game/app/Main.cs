@@ -31,13 +31,49 @@ public sealed class Main : MonoSingleton<Main>
             GameApp.Current?.RequestQuit();
             return;
         }
+        ConnectHost();
         DBManager.Instance.Initialize("_");
+        SoundManager.Instance?.Initialize();
+        GachaLogic.Instance.Initialize();
         UIManager.Instance.Initialize();
         if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
         if (SceneObject.Scene is { } felt) RaceEffects.Attach(felt);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
+        SkinManager.Instance?.Initialize();
+        GameADManager.instance?.Initialize();
     }
+
+    // The bridge exists before anything reports: the first start's "key_newPlayer" comes with the save.
+    // Without a host application the events go to the log.
+    private static void ConnectHost()
+    {
+        InlandSdkTools.instance?.IniAnroid();
+        DataAnalytics.CustomEvent = ReportEvent;
+        DataAnalytics.CustomEventMap = ReportEventMap;
+        LevelHost.RemoteConfigInt = RemoteInt;
+        // Hooks a test has plugged in keep their place.
+        SettingUI.HostShowState ??= ShowState;
+        SettingUI.HostShowUserCenter ??= ShowUserCenter;
+    }
+
+    private static bool ShowState(string key) => InlandSdkTools.instance?.ShowState(key) ?? false;
+
+    private static void ShowUserCenter() => InlandSdkTools.instance?.ShowUserCenter();
+
+    private static void ReportEvent(string id)
+    {
+        if (InlandSdkTools.instance is { Connected: true } bridge) bridge.CustomEvent(id);
+        else Log.Info("analytics: " + id);
+    }
+
+    private static void ReportEventMap(string id, string key, string value)
+    {
+        if (InlandSdkTools.instance is { Connected: true } bridge) bridge.CustomEventMap(id, key, value);
+        else Log.Info("analytics: " + id + " ," + key + " ," + value);
+    }
+
+    private static int RemoteInt(string key) => InlandSdkTools.instance?.GetConfigInt(key) ?? 0;
 
     protected override void Update()
     {
@@ -57,9 +93,14 @@ public sealed class Main : MonoSingleton<Main>
         DBManager.Instance.SaveData();
     }
 
-    // The host decides about leaving; on desktop that is a quit after saving.
+    // The host decides about leaving (its exit dialog); a game running without a host quits after saving.
     private static void ExitRequest()
     {
+        if (InlandSdkTools.currentActivity != null && InlandSdkTools.instance is { } bridge)
+        {
+            bridge.ExitSDK();
+            return;
+        }
         SaveAll();
         GameApp.Current?.RequestQuit();
     }

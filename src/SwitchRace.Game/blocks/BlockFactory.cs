@@ -57,6 +57,7 @@ public partial class BlockFactory : Behaviour
     {
         state = !state;
         ChangeColor();
+        if (state) LevelHost.PlayEffect(Sound.GateOpen);
         var gsm = GameSceneManager.Instance;
         if (gsm == null) return;
         switch (curPersonType)

@@ -116,6 +116,7 @@ public sealed class BreakableObject : Behaviour
         if (broken) return;
         Prepare();
         broken = true;
+        LevelHost.PlayEffect(Sound.Shatter);
 
         if (_particles != null)
         {

@@ -23,6 +23,7 @@ public sealed class SwitchItem : Behaviour
         FeelEvents.OnSwitchHit(point, isball);
         var d = Vector3.Distance(point, CenterPosition);
         if (d < perfect_r && isball) MessageCenter.SendMessage(MessageID.UI_PLAYERADDSPEED);
+        LevelHost.PlayEffect(Sound.SwitchToggle);
         block.StateChange();
     }
 }

@@ -31,7 +31,8 @@ public sealed partial class AutoplayBot
                 {
                     (aimAt, block) = _targets[i];
                     aimAt -= player.Transform.Forward * lead;
-                    found = AutoplayAim.Solve(gsm.playerBallPath.Transform, origin, aimAt, aimTolerance, block, out yaw, out pitch);
+                    found = AutoplayAim.Solve(gsm.playerBallPath.Transform, origin, aimAt, i == 0 && _keyFirst ? keyAimTolerance : aimTolerance, block, out yaw, out pitch);
+                    if (found) CountKeyThrow(i);
                 }
                 if (!found)
                 {
@@ -74,6 +75,7 @@ public sealed partial class AutoplayBot
     {
         _targets.Clear();
         var pz = gsm.player!.Transform.Position.Z;
+        AddKeyTarget(gsm, pz);
         var enemy = gsm.enemy;
         AddBlocks(gsm, pz, blocking: true, enemyZ: 0f);
         if (enemy != null && enemy.ball != null) AddBlocks(gsm, pz, blocking: false, enemyZ: enemy.Transform.Position.Z);

@@ -18,8 +18,8 @@ public sealed partial class AutoplayBot
     private int _screenTapWait;
 
     /// <summary>
-    /// After a race the bot leaves the result screen as a player does: it turns a reward offer down,
-    /// then taps next after a win or restart after a loss. True once the result screen has closed after its tap.
+    /// After a race the bot leaves the result screen as a player does: it takes the video offers
+    /// (see ResultButton), then taps next after a win or restart after a loss. True once the result screen has closed after its tap.
     /// </summary>
     private bool TapThroughCompleteScreen(bool won)
     {
@@ -37,6 +37,7 @@ public sealed partial class AutoplayBot
         {
             if (!_screenTapped) return false;
             _screenTapped = false;
+            ResetOffers();
             return true;
         }
         if (!settled) return false;
@@ -45,9 +46,7 @@ public sealed partial class AutoplayBot
             _screenTapWait--;
             return false;
         }
-        var button = ui.IsTheUIShowing(RewardUI.NAME)
-            ? ui.GetView(RewardUI.NAME)?.Transform.Find("Root/Cancel")
-            : ui.GetView(CompleteUI.NAME)?.Transform.Find(won ? "root/success/next" : "root/fail/reStart");
+        var button = ResultButton(won);
         if (button == null || !TryScreenPoint(button, out var at)) return false;
         _input.Press(at);
         _screenTapDown = true;

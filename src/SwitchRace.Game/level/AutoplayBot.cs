@@ -74,11 +74,13 @@ public sealed partial class AutoplayBot : Behaviour
             _subscribed = true;
             gsm.RaceDecided += OnRaceDecided;
         }
+        if (WatchHostScreen()) return;
         _stepFrames++;
         switch (_step)
         {
             case Step.WaitLevel:
-                if (Finished) return;
+                if (Finished || VisitingSettings()) return;
+                if (VisitShop(gsm)) return;
                 if (!gsm.isPlaying && !gsm.startRewardLv && _stepFrames > 2 && PressStartButton())
                     Go(Step.Starting);
                 break;
@@ -105,6 +107,11 @@ public sealed partial class AutoplayBot : Behaviour
                 {
                     SteerRewardRun(gsm);
                     _stepFrames = 0; // the wait for the result screen counts from the end of the run
+                    return;
+                }
+                if (PlayBoxScreen(gsm))
+                {
+                    _stepFrames = 0;
                     return;
                 }
                 LetGo();

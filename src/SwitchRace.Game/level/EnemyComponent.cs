@@ -107,6 +107,7 @@ public sealed class EnemyComponent : Person
         // wind-up. The arc solved at the decision started a second too far back and came in low, into the block.
         ball.initialVelocity = CommonFunction.findInitialVelocity(ball.Transform.Position, targetPosOffect, 0f, 0.11f);
         ball.ShootBall();
+        LevelHost.PlayEffect(Sound.Throw);
     }
 
     private void MarkBallReady()

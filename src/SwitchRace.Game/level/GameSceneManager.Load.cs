@@ -11,10 +11,10 @@ public sealed partial class GameSceneManager
     /// <summary>Replays the current level.</summary>
     public void ReLoadLv() => LoadLv(LevelStore.PlayerLv);
 
-    /// <summary>Advances the stored level, then builds it.</summary>
+    /// <summary>Advances the stored level (unless the won race already did), then builds it.</summary>
     public void NextLv()
     {
-        LevelStore.Advance();
+        if (!TakeStoredAdvance()) LevelStore.Advance();
         LoadLv(LevelStore.PlayerLv);
     }
 
@@ -36,6 +36,7 @@ public sealed partial class GameSceneManager
             if (block.IsAlive()) block.SceneObject.Destroy();
         curScene.Clear();
 
+        ForgetStoredWin();
         curLevelId = id;
         raceFrames = 0;
         lastWinner = PersonType.common;

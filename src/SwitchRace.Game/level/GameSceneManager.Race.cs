@@ -20,13 +20,17 @@ public sealed partial class GameSceneManager
         Scheduler.Instance.AddTimer(0.2f, false, _startRace);
     }
 
-    private void BeginRace() => isPlaying = true;
+    private void BeginRace()
+    {
+        isPlaying = true;
+        LevelHost.PlayEffect(Sound.RaceStart);
+    }
 
     protected override void Update()
     {
         TapInsteadOfMissingScreens();
         if (!isPlaying || startRewardLv) return;
-        raceFrames++;
+        if (++raceFrames == 1) Log.Info("race started: level " + curLevelId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetLvProgress();
         OpponentReaction();
     }
@@ -90,6 +94,8 @@ public sealed partial class GameSceneManager
         if (person.personType == PersonType.player)
         {
             lastWinner = PersonType.player;
+            LevelHost.PlayEffect(Sound.Win);
+            StoreDecidedWin();
             enemy?.LoseAction();
             // The lessons are over with the race: no banner through the celebration.
             UIManager.Instance.CloseGameUI("GuideUI", null);
@@ -99,6 +105,7 @@ public sealed partial class GameSceneManager
         else
         {
             lastWinner = PersonType.enemy;
+            LevelHost.PlayEffect(Sound.Lose);
             enemy?.WinAction();
             player?.LoseAction();
             UIManager.Instance.CloseGameUI("GuideUI", null);
@@ -144,7 +151,7 @@ public sealed partial class GameSceneManager
             return;
         }
         UIManager.Instance.CloseGameUI("GuideUI", null);
-        UIManager.Instance.ShowGameUI("CompleteUI", true, 1.0f, 20);
+        UIManager.Instance.ShowGameUI("CompleteUI", true, 1.0f, DefaultBasePoint);
         _outcomeShown = true;
     }
 }

@@ -106,8 +106,7 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         }
 
         // A level asked for on the command line (or by a test) becomes the stored level before the first load.
-        if (GameApp.Current?.Options.Level is uint requested) LevelStore.SetPlayerLv(requested);
-        LoadLv(LevelStore.PlayerLv);
+        LoadLv(StartLevel());
         StartSea();
         UIManager.Instance.ShowGameUI("ResourceUI");
         ChangeCameraView();
@@ -125,6 +124,7 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         if (scene.FindObjectOfType<AutoplayBot>() != null) return;
         var bot = AutoplayBot.Attach(scene, app.ScriptedInput, app.Options.Levels ?? 1);
         bot.quitWhenFinished = true;
+        bot.settingsVisitFrames = app.Options.SettingsVisitFrames;
     }
 
     private void StartSea()

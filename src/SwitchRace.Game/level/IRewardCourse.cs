@@ -14,6 +14,9 @@ public interface IRewardCourse
     /// <summary>End of the reward run: opens the box and later shows the completion screen.</summary>
     void Result(bool win);
 
+    /// <summary>The coins a won race on this course pays before any multiplier.</summary>
+    int BasePoint { get; }
+
     /// <summary>The course object (destroyed with the level).</summary>
     SceneObject CourseObject { get; }
 }

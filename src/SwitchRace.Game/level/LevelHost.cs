@@ -12,11 +12,14 @@ public static class LevelHost
     /// <summary>Length of the default vibration pulse.</summary>
     public const int VibrationMs = 50;
 
-    /// <summary>Plays a named sound effect ("getKey").</summary>
+    /// <summary>Plays a named sound effect ("getKey", the race's effects).</summary>
     public static Action<string>? PlaySound { get; set; }
 
     /// <summary>Remote configuration integer by key; 0 means "not set".</summary>
     public static Func<string, int>? RemoteConfigInt { get; set; }
+
+    /// <summary>Plays one of the race's effects (<see cref="Sound.RaceEffectSounds"/>); silent until the sound manager plugs in.</summary>
+    internal static void PlayEffect(string name) => PlaySound?.Invoke(name);
 
     internal static void VibrateDevice()
     {

@@ -95,6 +95,7 @@ public sealed partial class PlayerComponent
         if (gsm.startRewardLv)
         {
             ball?.ShootBall(path, shootSpeed, Vector3.Zero);
+            LevelHost.PlayEffect(Sound.Throw);
             Scheduler.Instance.AddTimer(rewardBallCD, false, _readyMark!);
             Scheduler.Instance.AddTimer(0.2f, false, _rewardThrowEnd!);
             return;
@@ -116,6 +117,7 @@ public sealed partial class PlayerComponent
         // A ball dropped during the wind-up (knock-down, race over) is no longer in the hand to throw.
         if (ball.Transform.Parent != ballPos?.Transform) return;
         ball.ShootBall(path, shootSpeed, Transform.Position - _windUpFrom);
+        LevelHost.PlayEffect(Sound.Throw);
     }
 
     private void MarkBallReady()

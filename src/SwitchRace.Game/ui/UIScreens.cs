@@ -24,6 +24,8 @@ public static class UIScreens
         registry.Register<GuideUI>(GuideUI.NAME);
         registry.Register<CompleteUI>(CompleteUI.NAME);
         registry.Register<RewardUI>(RewardUI.NAME);
+        registry.Register<ShopPanelUI>(ShopPanelUI.NAME);
+        registry.Register<SettingUI>(SettingUI.NAME);
 
         lock (Extra)
             foreach (var register in Extra) register(registry);

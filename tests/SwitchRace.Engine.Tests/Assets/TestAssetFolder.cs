@@ -31,10 +31,11 @@ internal sealed class TestAssetFolder : IDisposable
         return this;
     }
 
-    /// <summary>The signature and IHDR chunk of a PNG: all the store reads of an image.</summary>
+    /// <summary>A PNG's structure without pixels: all the store reads of an image.</summary>
     public TestAssetFolder WritePng(string relative, int width, int height)
     {
-        var bytes = new byte[33];
+        // Signature, IHDR, an empty IDAT and IEND: the chunks a whole file has (the pixels are never decoded here).
+        var bytes = new byte[57];
         new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
         BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8), 13);
         "IHDR"u8.CopyTo(bytes.AsSpan(12));
@@ -42,6 +43,8 @@ internal sealed class TestAssetFolder : IDisposable
         BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20), (uint)height);
         bytes[24] = 8;
         bytes[25] = 6;
+        "IDAT"u8.CopyTo(bytes.AsSpan(37));
+        "IEND"u8.CopyTo(bytes.AsSpan(49));
         return WriteBytes(relative, bytes);
     }
 

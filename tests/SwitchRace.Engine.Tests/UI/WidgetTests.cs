@@ -73,6 +73,35 @@ public class WidgetTests
         Assert.Equal(1f, scroll.HorizontalNormalizedPosition, 0.001f);
     }
 
+    [Fact]
+    public void What_sits_on_scrolled_content_moves_with_it_in_drawing_and_hits()
+    {
+        var (scene, canvas, input) = UiBuilder.Screen();
+        var view = UiBuilder.Image(canvas, "view", Vector2.Zero, new Vector2(400, 200));
+        view.SceneObject.AddComponent<RectMask>();
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Inertia = false;
+        var content = UiBuilder.Node(view, "content", Vector2.Zero, new Vector2(1200, 200), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        scroll.Content = content;
+        var page = UiBuilder.Node(content, "page", Vector2.Zero, new Vector2(400, 200), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        var item = UiBuilder.Image(page, "item", new Vector2(100, 0), new Vector2(100, 100));
+        var ui = UIContext.Of(scene);
+        ui.Update();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        item.RectTransform.GetCanvasCorners(corners);
+        var before = corners[0].X;
+
+        // The scroll view reads the content's rectangle as it moves it, between two UI passes.
+        scroll.HorizontalNormalizedPosition = 0.25f;
+        item.RectTransform.GetCanvasCorners(corners);
+        Assert.Equal(before - 200f, corners[0].X, 0.01f);
+        ui.Update();
+        var centre = UiBuilder.ToScreen(canvas, (corners[0] + corners[2]) * 0.5f);
+        Assert.Same(item, ui.Raycast(centre));
+        item.RectTransform.GetCanvasCorners(corners);
+        Assert.Equal(before - 200f, corners[0].X, 0.01f);
+    }
+
     [Theory]
     // text, rect width, alignment -> lines (with the fixed measurer: 0.5 x size per narrow character)
     [InlineData("hello world", 1000, TextAnchor.UpperLeft, "hello world")]

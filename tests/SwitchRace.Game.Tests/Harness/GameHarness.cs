@@ -26,12 +26,12 @@ public sealed class GameHarness : IDisposable
     public ScriptedInput Input => App.ScriptedInput ?? throw new InvalidOperationException("the game is not on scripted input");
     public int Frame => Scene.Clock.FrameCount;
 
-    /// <summary>Starts the game; <paramref name="dataDir"/> reuses a folder (a second run on the same saves), otherwise a fresh one is made; <paramref name="assetRoot"/> replaces the repository's assets.</summary>
-    public static GameHarness Boot(uint? level = null, int? seed = 1, string? dataDir = null, string sceneName = "Game", bool stepFirstFrame = true, string? assetRoot = null)
+    /// <summary>Starts the game; <paramref name="dataDir"/> reuses a folder (a second run on the same saves), otherwise a fresh one is made; <paramref name="assetRoot"/> replaces the repository's assets; <paramref name="audio"/> replaces the silent sound device (a recording one, say).</summary>
+    public static GameHarness Boot(uint? level = null, int? seed = 1, string? dataDir = null, string sceneName = "Game", bool stepFirstFrame = true, string? assetRoot = null, IAudioDevice? audio = null)
     {
         Log.ConsoleEnabled = false;
         dataDir ??= NewDataDir();
-        var platform = new NullPlatform();
+        var platform = new NullPlatform(audio: audio);
         var options = new GameOptions
         {
             DataDir = dataDir,

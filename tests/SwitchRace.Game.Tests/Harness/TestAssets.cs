@@ -31,7 +31,8 @@ public sealed class TestAssets : IDisposable
     /// <summary>A PNG signature and header: all the store reads of an image.</summary>
     public TestAssets WritePng(string relative, int width = 4, int height = 4)
     {
-        var bytes = new byte[33];
+        // Signature, IHDR, an empty IDAT and IEND: the chunks a whole file has (the pixels are never decoded here).
+        var bytes = new byte[57];
         new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
         BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8), 13);
         "IHDR"u8.CopyTo(bytes.AsSpan(12));
@@ -39,6 +40,8 @@ public sealed class TestAssets : IDisposable
         BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20), (uint)height);
         bytes[24] = 8;
         bytes[25] = 6;
+        "IDAT"u8.CopyTo(bytes.AsSpan(37));
+        "IEND"u8.CopyTo(bytes.AsSpan(49));
         var full = Path.Combine(Root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllBytes(full, bytes);

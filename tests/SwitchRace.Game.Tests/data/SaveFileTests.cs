@@ -148,9 +148,14 @@ public class SaveFileTests
         Assert.False(grown.SkinData.GetData(105)!.owned);
         Assert.Equal(SkinBuyType.Compelete, grown.SkinData.GetData(105)!.buyType);
 
+        // Skins the tables no longer have are dropped with a line (not saved back for good); the worn one was
+        // among them, so the first skin is worn again.
         fx.Players = SaveFixture.PlayerTable(2);
+        using var cap = Log.Capture();
         var shrunk = fx.Start();
-        Assert.Equal([101u, 102u, 103u, 104u], shrunk.SkinData.skinDatas.Select(s => s.id));
+        Assert.Equal([101u, 102u], shrunk.SkinData.skinDatas.Select(s => s.id));
+        Assert.True(shrunk.SkinData.GetData(101)!.equiped);
+        Assert.Contains(cap.Warnings, w => w.StartsWith("Skin.dat: ", StringComparison.Ordinal) && w.Contains("entries name skins the tables do not have", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -18,7 +18,9 @@ public class CompleteAutoplayTests
 
         var first = bot.Races[0];
         Assert.Equal(first.won ? 1006u : 1005u, bot.Races[1].id);
-        Assert.Equal(first.won ? coins + Screen.basePoint : coins, Coins);
+        // A won race's base coins are paid when it is decided: the second race's too, before its result screen.
+        var second = bot.Races[1].won ? Gsm.rewardLvCom!.BasePoint : 0;
+        Assert.Equal((first.won ? coins + Screen.basePoint : coins) + second, Coins);
         Assert.Contains("analytics: " + (first.won ? "Level ,Success ,1005" : "Level ,Fail ,1005"), cap.Infos);
         Assert.DoesNotContain(cap.Errors, e => e.Contains("CompleteUI", StringComparison.Ordinal) || e.Contains("RewardUI", StringComparison.Ordinal) || e.Contains("Hint", StringComparison.Ordinal));
         Assert.Empty(cap.Warnings);

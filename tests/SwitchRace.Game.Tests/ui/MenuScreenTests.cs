@@ -61,9 +61,10 @@ public class MenuScreenTests
         Assert.Equal(next, m.Txt_nextlv!.text);
         Assert.Equal(enemyShown, m.Img_enemy!.SceneObject.ActiveSelf);
         Assert.True(m.Gobj_topProgress!.ActiveSelf);
-        // No button that leads nowhere: settings and skins wait for their screens, the host pages for a host.
-        Assert.False(m.Btn_setting!.SceneObject.ActiveSelf);
-        Assert.False(m.Btn_skin!.SceneObject.ActiveSelf);
+        // No button that leads nowhere: the settings screen and the skin shop are there, so their buttons
+        // show; the host pages wait for a host.
+        Assert.True(m.Btn_setting!.SceneObject.ActiveSelf);
+        Assert.True(m.Btn_skin!.SceneObject.ActiveSelf);
         Assert.False(m.Btn_center!.SceneObject.ActiveSelf);
         Assert.False(m.Btn_more!.SceneObject.ActiveSelf);
     }

@@ -31,6 +31,8 @@ public sealed partial class RewardLevelComponent : Behaviour, IRewardCourse
     [NonSerializedState] public int index = -1;
     [NonSerializedState] public int basePoint;
 
+    public int BasePoint => basePoint;
+
     private bool _started;
 
     public Transform? RewardTarget => target ??= Transform.Find("playerTarget");

@@ -67,13 +67,24 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
         Store.SetInt(KeyTrueLv, lv);
     }
 
+    /// <summary>
+    /// Sets only the level to play (a stored one the table does not have was replaced); a true level below
+    /// it, which cannot be, is raised to it.
+    /// </summary>
+    public void SetPlayLevel(int lv)
+    {
+        Store.SetInt(KeyLv, lv);
+        if (Store.GetInt(KeyTrueLv) < lv) Store.SetInt(KeyTrueLv, lv);
+    }
+
     /// <summary>Advance after a win: the next table level, wrapping to 1004 past the last; the true level always counts on.</summary>
     public void SetPlayerLv()
     {
         var levels = ConfigManager.Instance.mLevelData.GetDataList();
         var next = GetPlayerLv() + 1;
         if (levels.Count > 0 && next > levels[^1].ID) next = WrapLevel;
-        var trueLv = GetTrueLV() + 1;
+        // The true level counts on, but never wraps round to a negative number.
+        var trueLv = GetTrueLV() is var t && t < int.MaxValue ? t + 1 : int.MaxValue;
         Store.SetInt(KeyLv, next);
         Store.SetInt(KeyTrueLv, trueLv);
         DataAnalytics.CustomEventMap("Level", "Finash", trueLv.ToString(CultureInfo.InvariantCulture));

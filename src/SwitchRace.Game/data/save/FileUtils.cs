@@ -68,49 +68,78 @@ public static class FileUtils
     /// <summary>Save files written (or tried) so far: tells a frame that saved from one that did not.</summary>
     public static long SaveCount { get; private set; }
 
-    /// <summary>Encrypts first, then writes beside the old file and renames over it, so a crash keeps the old file whole.</summary>
+    /// <summary>A save file larger than this is damaged without being read (a real one is a few kilobytes).</summary>
+    public const long MaxSaveBytes = 4 << 20;
+
+    // Save files found unreadable at load (permissions, a folder in their place): never written over this run.
+    private static readonly HashSet<string> LeftAlone = new(StringComparer.Ordinal);
+
+    /// <summary>The reason the last load found a save it must leave alone, for the on-screen hint; null when none.</summary>
+    public static string? UnreadableNotice { get; private set; }
+
+    /// <summary>Encrypts first, then writes beside the old file, renames over it and syncs the folder, so a kill keeps the old file whole.</summary>
     internal static bool SaveFile(string dataDir, string? key, string name, string account, ISaveRecord? record)
     {
         if (record == null) return false;
-        SaveCount++;
         var path = RecordPath(dataDir, account, name);
-        var temp = path + ".tmp";
+        lock (LeftAlone)
+            if (LeftAlone.Contains(path)) return false;
+        SaveCount++;
         try
         {
             if (key == null) throw new CryptographicException("no save key is configured");
             var text = CommonFunction.AesEncrypt(ToJson(record), key)!;
-            Directory.CreateDirectory(AccountDirectory(dataDir, account));
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Utf8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            DurableFile.WriteAtomic(path, Utf8.GetBytes(text));
             return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
         {
-            Log.Error($"Saving {name}.dat failed; the previous file is unchanged", e);
-            TryDelete(temp);
+            Log.Error($"Saving {name}.dat failed; the previous file is unchanged: {e.Message}");
             return false;
         }
     }
 
-    /// <summary>Null when the file is absent (silently) or cannot be loaded (logged, the file kept aside).</summary>
+    /// <summary>
+    /// Null when the file is absent (silently), cannot be read (left untouched and never written over this run,
+    /// logged once) or is damaged or oversized (logged, the file kept aside).
+    /// </summary>
     internal static T? LoadFile<T>(string dataDir, string? key, string name, string account, Func<T> create)
         where T : class, ISaveRecord
     {
         var path = RecordPath(dataDir, account, name);
-        if (!Directory.Exists(AccountDirectory(dataDir, account)) || !File.Exists(path)) return null;
+        lock (LeftAlone) LeftAlone.Remove(path);
+        var probe = DurableFile.Check(path, MaxSaveBytes, out var reason);
+        if (probe == DurableFile.Probe.Missing) return null;
+        if (probe == DurableFile.Probe.Unreadable)
+        {
+            LeaveAlone(path, name, reason);
+            return null;
+        }
         if (key == null)
         {
             // Nothing is wrong with the file; without the key it is left alone for a correctly set-up run.
             Log.Error($"{name}.dat cannot be read: no save key is configured; starting from a new record");
             return null;
         }
+        byte[] bytes;
         try
         {
-            var json = CommonFunction.AesDecrypt(File.ReadAllText(path, Utf8), key)
+            if (probe == DurableFile.Probe.Oversized) throw new SaveFormatException(reason);
+            bytes = DurableFile.ReadAllBytes(path, MaxSaveBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LeaveAlone(path, name, e.Message);
+            return null;
+        }
+        catch (SaveFormatException e)
+        {
+            Damaged(path, name, e);
+            return null;
+        }
+        try
+        {
+            var json = CommonFunction.AesDecrypt(Utf8Strict.GetString(bytes), key)
                 ?? throw new SaveFormatException("the file is empty");
             using var doc = JsonDocument.Parse(json);
             var record = create();
@@ -118,12 +147,27 @@ public static class FileUtils
             return record;
         }
         catch (Exception e)
+        // Outside bytes: whatever the decoder or a record's reader finds wrong, the file is damaged, not the game.
         {
-            var kept = KeepAside(path);
-            var where = kept == null ? "it could not be moved aside" : "the damaged file is kept as " + Path.GetFileName(kept);
-            Log.Error($"{name}.dat could not be loaded; starting from a new record, {where}", e);
+            Damaged(path, name, e);
             return null;
         }
+    }
+
+    private static readonly UTF8Encoding Utf8Strict = new(false, throwOnInvalidBytes: true);
+
+    private static void Damaged(string path, string name, Exception e)
+    {
+        var kept = KeepAside(path);
+        var where = kept == null ? "it could not be moved aside" : "the damaged file is kept as " + Path.GetFileName(kept);
+        Log.Error($"{name}.dat could not be loaded; starting from a new record, {where}", e);
+    }
+
+    private static void LeaveAlone(string path, string name, string reason)
+    {
+        lock (LeftAlone) LeftAlone.Add(path);
+        UnreadableNotice = $"{name}.dat cannot be read; playing without saving it";
+        Log.Error($"{name}.dat cannot be read ({reason}); it is left untouched, this run keeps the record in memory only and does not save it");
     }
 
     public static string ToJson(ISaveRecord record)
@@ -133,32 +177,6 @@ public static class FileUtils
         return Utf8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    /// <summary>Renames a damaged file to NAME.dat.damaged-yyyyMMdd-HHmmss (UTC), never overwriting an earlier one.</summary>
-    internal static string? KeepAside(string path)
-    {
-        try
-        {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var target = $"{path}.damaged-{stamp}";
-            for (var n = 1; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is overwritten by the next save.
-        }
-    }
+    /// <summary>Renames a damaged file to NAME.dat.damaged-&lt;UTC stamp&gt;, never overwriting an earlier one.</summary>
+    internal static string? KeepAside(string path) => DurableFile.KeepAside(path);
 }

@@ -1,5 +1,7 @@
 using Extend.Event;
+using System.Globalization;
 using System.Text.Json;
+using SwitchRace.Engine;
 
 namespace SwitchRace.Game;
 
@@ -22,23 +24,45 @@ public sealed class PlayerDataBase : ISaveRecord
     /// <summary>The manager that saves this record after a change; null = the game's DBManager.</summary>
     internal DBManager? Owner { get; set; }
 
-    /// <summary>Adds (or, negative, pays) coins; positive changes count into the total. Callers check the balance first.</summary>
+    /// <summary>
+    /// Adds (or, negative, pays) coins; positive changes count into the total. Callers check the balance first;
+    /// the balance stays between 0 and <see cref="long.MaxValue"/> (it stops at the limit instead of wrapping).
+    /// The line with the new balance is written before the save, so a kill leaves the file at the line's old or new value.
+    /// </summary>
     public void UpdateSilver(long delta)
     {
-        if (delta > 0) mSilverSum += delta;
-        mSilver += delta;
+        var before = mSilver;
+        if (delta > 0) mSilverSum = SaturatingAdd(mSilverSum, delta);
+        mSilver = Math.Max(0, SaturatingAdd(mSilver, delta));
+        if (mSilver != before) Log.Info(string.Create(CultureInfo.InvariantCulture, $"coins {before} -> {mSilver}"));
         mCoinUpdateEvent?.Invoke();
         (Owner ?? DBManager.Instance).SavePlayerInfo();
     }
 
-    /// <summary>Keys stay at most 3: a change that would pass 3 is dropped whole, not clipped.</summary>
+    private static long SaturatingAdd(long a, long b)
+    {
+        var sum = unchecked(a + b);
+        // Overflow happened when both have the same sign and the sum's sign differs.
+        if (((a ^ sum) & (b ^ sum)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return sum;
+    }
+
+    /// <summary>Keys stay between 0 and 3: a change that would leave that range is dropped whole, not clipped.</summary>
     public void UpdateKey(long delta)
     {
-        if (delta > 0) mKeySum += delta;
-        var next = mKey + delta;
-        if (next <= MaxKeys) mKey = next;
+        if (delta > 0) mKeySum = SaturatingAdd(mKeySum, delta);
+        var next = SaturatingAdd(mKey, delta);
+        if (next is >= 0 and <= MaxKeys) mKey = next;
         mKeyUpdateEvent?.Invoke();
         (Owner ?? DBManager.Instance).SavePlayerInfo();
+    }
+
+    private static long Clamped(long value, long min, long max, string name)
+    {
+        if (value >= min && value <= max) return value;
+        var kept = Math.Clamp(value, min, max);
+        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Info.dat: {name} {value} is out of range; using {kept}"));
+        return kept;
     }
 
     public void WriteJson(Utf8JsonWriter w)
@@ -58,10 +82,11 @@ public sealed class PlayerDataBase : ISaveRecord
         {
             switch (p.Name)
             {
-                case "mSilver": mSilver = SaveJson.Long(p.Value, p.Name); break;
-                case "mSilverSum": mSilverSum = SaveJson.Long(p.Value, p.Name); break;
-                case "mKey": mKey = SaveJson.Long(p.Value, p.Name); break;
-                case "mKeySum": mKeySum = SaveJson.Long(p.Value, p.Name); break;
+                // Counters are clamped to their ranges where they enter: a file from elsewhere cannot hold -5 coins or 9 keys.
+                case "mSilver": mSilver = Clamped(SaveJson.Long(p.Value, p.Name), 0, long.MaxValue, p.Name); break;
+                case "mSilverSum": mSilverSum = Clamped(SaveJson.Long(p.Value, p.Name), 0, long.MaxValue, p.Name); break;
+                case "mKey": mKey = Clamped(SaveJson.Long(p.Value, p.Name), 0, MaxKeys, p.Name); break;
+                case "mKeySum": mKeySum = Clamped(SaveJson.Long(p.Value, p.Name), 0, long.MaxValue, p.Name); break;
                 default: throw SaveJson.Unknown(p.Name);
             }
         }

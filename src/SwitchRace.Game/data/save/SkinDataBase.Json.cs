@@ -52,6 +52,34 @@ public sealed partial class SkinDataBase
                 default: throw SaveJson.Unknown(p.Name);
             }
         }
+        DropUnknownSkins();
+    }
+
+    /// <summary>More entries than any table could hold: the file is damaged, not a player's collection.</summary>
+    public const int MaxStoredEntries = 10_000;
+
+    /// <summary>
+    /// Values are checked where they enter: entries naming a skin the tables do not have (removed since, or
+    /// written by hand) are dropped with a line instead of being saved back for good; counters and progress
+    /// are kept in their ranges.
+    /// </summary>
+    private void DropUnknownSkins()
+    {
+        if (mPlayerCoinSkinTimes < 0) mPlayerCoinSkinTimes = 0;
+        if (mBallCoinSkinTimes < 0) mBallCoinSkinTimes = 0;
+        foreach (var c in curLvSkinList) c.percent = Math.Clamp(c.percent, 0, 100);
+        if (_known.Count == 0) return;
+        var dropped = skinDatas.RemoveAll(s => !_known.Contains((s.id, s.skinType)));
+        dropped += curLvSkinList.RemoveAll(c => !_known.Contains((c.id, EAwardType.PlayerSkin)) && !_known.Contains((c.id, EAwardType.BallSkin)));
+        if (dropped == 0) return;
+        SwitchRace.Engine.Log.Warning($"Skin.dat: {dropped} entries name skins the tables do not have; they are dropped");
+        // A worn skin that was dropped leaves its kind with none: the first one is worn again, as in a new record.
+        foreach (var kind in (ReadOnlySpan<EAwardType>)[EAwardType.PlayerSkin, EAwardType.BallSkin])
+        {
+            if (skinDatas.Exists(s => s.skinType == kind && s.equiped)) continue;
+            var firstOfKind = skinDatas.Find(s => s.skinType == kind);
+            if (firstOfKind != null) firstOfKind.owned = firstOfKind.equiped = true;
+        }
     }
 
     private static void ApplyList<T>(JsonElement array, string name, List<T> target, Action<JsonElement, string, T> apply)
@@ -60,6 +88,7 @@ public sealed partial class SkinDataBase
         var i = 0;
         foreach (var item in SaveJson.Array(array, name))
         {
+            if (i >= MaxStoredEntries) throw new SaveFormatException($"{name} holds more than {MaxStoredEntries} entries");
             var where = $"{name}[{i}]";
             SaveJson.RequireObject(item, where);
             if (i >= target.Count) target.Add(new T());

@@ -24,6 +24,9 @@ public sealed partial class SkinDataBase : ISaveRecord
 
     private readonly RandomSkinCostDataConfig _costs;
 
+    // The skins the tables have, by id and kind: what a stored record may name.
+    private readonly HashSet<(uint, EAwardType)> _known = new();
+
     /// <summary>The default record from the loaded tables: the first skin of each kind owned and worn.</summary>
     public SkinDataBase()
         : this(ConfigManager.Instance.mSkinData, ConfigManager.Instance.mBallSkinData, ConfigManager.Instance.mRandomSkinCostData) { }
@@ -46,6 +49,7 @@ public sealed partial class SkinDataBase : ISaveRecord
     private void AddDefault(uint id, EAwardType type, int buyType)
     {
         var buy = (SkinBuyType)buyType;
+        _known.Add((id, type));
         skinDatas.Add(new SkinData { id = id, skinType = type, buyType = buy });
         if (buy == SkinBuyType.Compelete && GetCurCompeleteSkin(id) == null)
             curLvSkinList.Add(new CompeleteSkin { id = id, percent = 0 });

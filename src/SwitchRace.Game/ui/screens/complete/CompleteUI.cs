@@ -126,7 +126,7 @@ public sealed partial class CompleteUI : CompleteUIBase
     {
         if (FinishProgressOpensReward()) return;
         FlyCoinsToCounter();
-        DBManager.Instance.PlayerInfo.UpdateSilver(basePoint);
+        Pay(basePoint);
         GameSceneManager.Instance?.NextLv();
         UIManager.Instance.CloseGameUI(NAME, null);
     }
@@ -159,7 +159,7 @@ public sealed partial class CompleteUI : CompleteUIBase
     private void Compelete_Confirm()
     {
         FlyCoinsToCounter();
-        DBManager.Instance.PlayerInfo.UpdateSilver((long)(doubleParam * basePoint));
+        Pay((long)(doubleParam * basePoint));
         GameSceneManager.Instance?.NextLv();
         UIManager.Instance.CloseGameUI(NAME, null);
     }
@@ -168,6 +168,13 @@ public sealed partial class CompleteUI : CompleteUIBase
     {
         GameSceneManager.Instance?.NextLv();
         UIManager.Instance.CloseGameUI(NAME, null);
+    }
+
+    // The base coins of a won race were paid when it was decided; only what comes on top is paid here.
+    private static void Pay(long coins)
+    {
+        var owed = GameSceneManager.Instance?.CoinsStillOwed(coins) ?? coins;
+        if (owed != 0) DBManager.Instance.PlayerInfo.UpdateSilver(owed);
     }
 
     /// <summary>The reward screen was cancelled: the completed skin goes back to 0 % behind the others.</summary>
@@ -179,7 +186,9 @@ public sealed partial class CompleteUI : CompleteUIBase
     private bool IsShowingHere() =>
         Tran_UIRoot.IsAlive() && Tran_UIRoot!.SceneObject.Scene == Scene.Active && UIManager.Instance.IsTheUIShowing(NAME);
 
-    internal static uint CurrentLevel() => (uint)(PlayerData.Instance?.GetTrueLV() ?? PlayerData.FirstLevel);
+    // After a win the stored level has moved on already; the screen is about the level just played.
+    internal static uint CurrentLevel() =>
+        GameSceneManager.Instance is { DecidedTrueLv: > 0 and var decided } ? decided : (uint)(PlayerData.Instance?.GetTrueLV() ?? PlayerData.FirstLevel);
 
     private static uint LastTableLevel()
     {

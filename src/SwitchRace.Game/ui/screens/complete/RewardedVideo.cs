@@ -40,6 +40,20 @@ public static class RewardedVideo
         return false;
     }
 
+    /// <summary>Plays a video of <paramref name="purpose"/> when one is ready, else shows hint 13; reports nothing (for buttons with their own click event).</summary>
+    public static bool TryPlay(AwardAdType purpose)
+    {
+        var name = purpose.ToString();
+        var ads = Ads;
+        if (ads != null && ads.IncludeAD && ads.HasAwardVideoAD(name) && ads.IncentiveAd)
+        {
+            ads.PlayAwardVideo(name);
+            return true;
+        }
+        HintUI.Instance?.ShowHint(CommonFunction.GetConstString(NoVideoHintId));
+        return false;
+    }
+
     /// <summary>Reports that a button offering a video of <paramref name="purpose"/> became visible.</summary>
     public static void ReportShown(AwardAdType purpose) =>
         DataAnalytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, BtnShowEvent, purpose.ToString()));

@@ -31,16 +31,17 @@ public sealed partial class MenuUI
 
     public void BtnEvnt_skin() => UIManager.Instance.ShowGameUI(ShopUIName);
 
-    // The host's user centre and more-games page are host SDK pages; their buttons stay hidden
-    // while the game runs without a host (see ShowHostButtons), so these have nothing to open.
-    public void BtnEvnt_center() { }
+    // The user centre and more-games page are the host's pages (see ShowHostButtons).
+    public void BtnEvnt_center() => InlandSdkTools.instance?.ShowUserCenter();
 
-    public void BtnEvnt_more() { }
+    public void BtnEvnt_more() => InlandSdkTools.instance?.LeisureGameSubject();
 
     private void BeginRace()
     {
         var gsm = GameSceneManager.Instance;
-        if (gsm != null) gsm.isPlaying = true;
+        if (gsm == null) return;
+        gsm.isPlaying = true;
+        LevelHost.PlayEffect(Sound.RaceStart);
     }
 
     private void ShowGuide() => UIManager.Instance.ShowGameUI(GuideUIName, _guideSecond);

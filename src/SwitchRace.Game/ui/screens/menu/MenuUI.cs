@@ -116,19 +116,18 @@ public sealed partial class MenuUI : MenuUIBase
     }
 
     /// <summary>
-    /// Settings and skins show only once their screens exist in this build; the user centre and
-    /// more games need the host's SDK, which the desktop build does not have (and more games is for
-    /// the "oppo" channel only), so both stay hidden here.
+    /// Settings and skins show only once their screens exist in this build; the user centre needs a
+    /// host application to open it, and more games is for the "oppo" channel only.
     /// </summary>
     private void ShowHostButtons()
     {
         var registry = UIManager.Instance.UIClassRegistry;
         Btn_setting?.SceneObject.SetActive(registry != null && registry.UITypes.ContainsKey(SettingUIName));
         Btn_skin?.SceneObject.SetActive(registry != null && registry.UITypes.ContainsKey(ShopUIName));
-        Btn_center?.SceneObject.SetActive(false);
+        Btn_center?.SceneObject.SetActive(InlandSdkTools.currentActivity != null);
         Btn_more?.SceneObject.SetActive(HostChannelName() == OppoChannel);
     }
 
-    /// <summary>The host's channel; a desktop build runs without a host and has none.</summary>
-    private static string HostChannelName() => "";
+    /// <summary>The host's channel; a game running without a host has none.</summary>
+    private static string HostChannelName() => InlandSdkTools.instance?.GetChannelName() ?? "";
 }

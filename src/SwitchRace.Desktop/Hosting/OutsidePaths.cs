@@ -1,0 +1,52 @@
+namespace SwitchRace.Desktop.Hosting;
+
+/// <summary>Checks of the folders and files a run will write, made before the run starts; each answer is the one line for the user.</summary>
+public static class OutsidePaths
+{
+    /// <summary>Null when the data folder exists (or can be made) and takes a file; otherwise what is wrong with it.</summary>
+    public static string? CheckDataDir(string dir)
+    {
+        if (File.Exists(dir)) return $"--data-dir: {dir} is a file, not a folder.";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"--data-dir: {dir} cannot be used as the data folder ({e.Message}).";
+        }
+    }
+
+    /// <summary>Null when the report file can be written at the end of the run; otherwise what is wrong with it.</summary>
+    public static string? CheckReport(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "--report needs a file name.";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full) || path.EndsWith('/')) return $"--report: {full} is a folder, not a file.";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                if (File.Exists(dir)) return $"--report: {dir} is a file, not a folder.";
+                Directory.CreateDirectory(dir);
+            }
+            if (File.Exists(full))
+            {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+            }
+            else
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"--report: {path} cannot be written ({e.Message}).";
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+public sealed partial class GameSceneManager
+{
+    /// <summary>Coins of a won level that has no reward course (the tutorial levels).</summary>
+    public const int DefaultBasePoint = 20;
+
+    private bool _winStored;
+    private int _storedBasePoint;
+    private uint _decidedTrueLv;
+
+    /// <summary>
+    /// The true level of the race just decided while its result is on screen (the stored level has already
+    /// moved on by then); 0 when no race was won since the last level load.
+    /// </summary>
+    public uint DecidedTrueLv => _winStored ? _decidedTrueLv : 0;
+
+    /// <summary>
+    /// A won race is kept the moment it is decided, before any camera move, reward run or result screen:
+    /// the level moves on and the base coins are paid, both written to disk now. A kill, a signal or a
+    /// quit from the result screen then loses nothing; the result screen pays only what comes on top
+    /// (a video's multiplier) and <see cref="NextLv"/> does not move the level a second time.
+    /// </summary>
+    private void StoreDecidedWin()
+    {
+        if (_winStored) return;
+        _decidedTrueLv = LevelStore.TrueLv;
+        _storedBasePoint = rewardLvCom != null && rewardLvCom.CourseObject.IsAlive() ? rewardLvCom.BasePoint : DefaultBasePoint;
+        LevelStore.Advance();
+        _winStored = true;
+        SettingsStore.Current?.Save();
+        var info = DBManager.Instance.PlayerInfo;
+        if (_storedBasePoint > 0) info.UpdateSilver(_storedBasePoint);
+        else DBManager.Instance.SavePlayerInfo();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"race decided: level {_decidedTrueLv} won; stored level {LevelStore.TrueLv}, coins {info.mSilver} (+{_storedBasePoint})"));
+    }
+
+    /// <summary>
+    /// What the result screen still has to pay of <paramref name="coins"/>: the base coins of a win stored at
+    /// its decision were paid then. Asking twice for the same win pays the base only once.
+    /// </summary>
+    public long CoinsStillOwed(long coins)
+    {
+        if (!_winStored) return coins;
+        var paid = _storedBasePoint;
+        _storedBasePoint = 0;
+        return Math.Max(0, coins - paid);
+    }
+
+    /// <summary>Moves on after a result: a win stored at its decision already advanced the level.</summary>
+    private bool TakeStoredAdvance()
+    {
+        if (!_winStored) return false;
+        _winStored = false;
+        return true;
+    }
+
+    private void ForgetStoredWin()
+    {
+        _winStored = false;
+        _storedBasePoint = 0;
+    }
+}

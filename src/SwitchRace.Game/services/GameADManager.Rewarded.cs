@@ -1,0 +1,95 @@
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+public sealed partial class GameADManager
+{
+    /// <summary>Requests waiting for the host's answer (tests and the report read it).</summary>
+    public int PendingRewardCount => _pending.Count;
+
+    /// <summary>Plays the rewarded video of purpose <paramref name="name"/> if the host has one ready.</summary>
+    public void PlayAwardVideo(string name)
+    {
+        if (!HasAwardVideoAD(name)) return;
+        eventUpdateAdState?.Invoke();
+        ShowAwardVideo(name);
+    }
+
+    /// <summary>Hands the video to the host; the answer comes back by name.</summary>
+    public bool ShowAwardVideo(string name)
+    {
+        if (!IncludeAD) return false;
+        getaward = false;
+        var showing = UIManager.Instance.ShowingViews;
+        var screen = showing.Count > 0 ? showing[^1] : "";
+        _pending.Add((name, screen));
+        var started = Bridge?.ShowAwardVideo(name) ?? false;
+        return started;
+    }
+
+    /// <summary>The host reports the video of purpose <paramref name="msg"/> as watched to the end.</summary>
+    public void ShowAwardVideoCallBack(string msg)
+    {
+        Report(FinishEventPrefix + msg);
+        eventUpdateAdState?.Invoke();
+        if (!TakePending(msg))
+        {
+            Log.Warning("Rewarded video " + msg + " reported watched without a waiting request; nothing is granted");
+            return;
+        }
+        getaward = true;
+        RewardedVideo.RaiseAwardVideoCallBack(msg);
+    }
+
+    /// <summary>The host reports the video of purpose <paramref name="msg"/> as failed: no reward.</summary>
+    public void ShowAwardVideoFailedCallBack(string msg)
+    {
+        Log.Warning("获取奖励视频失败");
+        Report(FinishEventPrefix + msg);
+        eventUpdateAdState?.Invoke();
+        TakePending(msg);
+    }
+
+    /// <summary>The host closed an ad: "KIND,detail". Banner closes are counted while the cycle runs.</summary>
+    public void ADClose(string msg)
+    {
+        if (msg == null) return;
+        var comma = msg.IndexOf(',');
+        if (comma < 0 || msg.IndexOf(',', comma + 1) >= 0) return;
+        var kind = msg.AsSpan(0, comma);
+        if (SettingsStore.Current?.GetInt(KeyAutoCloseBanner) != 1 && kind.Contains("BANNER", StringComparison.Ordinal))
+            BannerCloseCount++;
+    }
+
+    /// <summary>A video of a known purpose closed without a host (the shortcut path).</summary>
+    public void AwardVideoClose(string msg)
+    {
+        if (!string.IsNullOrEmpty(msg) && IsAwardType(msg)) HasAwardVideoAD(msg);
+        getaward = false;
+        eventAwardVideoClose?.Invoke();
+    }
+
+    public static bool IsAwardType(string msg) => Enum.TryParse<AwardAdType>(msg, false, out var t) && Enum.IsDefined(t) && t.ToString() == msg;
+
+    private bool TakePending(string purpose)
+    {
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Purpose != purpose) continue;
+            _pending.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    protected override void Update()
+    {
+        if (_pending.Count == 0) return;
+        var ui = UIManager.Instance;
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            var screen = _pending[i].Screen;
+            if (screen.Length > 0 && !ui.IsTheUIShowing(screen)) _pending.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using Extend.Event;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// Plays the background music and the sound effects and keeps the two switches, sound (effects)
+/// and music, in the settings store. Music streams from the streaming-assets folder and loops;
+/// effects go through <see cref="AndroidSoundTool"/>.
+/// </summary>
+public sealed class SoundManager : MonoSingleton<SoundManager>
+{
+    public const string SoundStateKey = "key_soundstate";
+    public const string MusicStateKey = "key_musicstate";
+    public const string BgmName = "common";
+    public const float EffectSourceVolume = 0.5f;
+
+    /// <summary>Told the new music state.</summary>
+    public Callback<bool>? OnMusicStateChange;
+
+    private AudioSource? _soundSource;
+    private AudioSource? _musicSource;
+    private SoundLoader? _soundLoader;
+    private Callback<AudioClip>? _playMusicClip;
+    private Action<string, int>? _uiSound;
+    private Action<string>? _levelSound;
+
+    /// <summary>Sound effects enabled.</summary>
+    public bool SoundOn { get; private set; } = true;
+
+    /// <summary>Music enabled.</summary>
+    public bool MusicOn { get; private set; } = true;
+
+    public SoundLoader? mSoundLoader => _soundLoader;
+
+    /// <summary>The music player (muted while the music is off).</summary>
+    public AudioSource? MusicSource => _musicSource;
+
+    /// <summary>The effect player of clips (muted while sound is off).</summary>
+    public AudioSource? SoundSource => _soundSource;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        var device = GameApp.Current?.Platform.Audio;
+        _soundSource = CreateSource("_soundSource", device, isMusic: false);
+        _soundSource.volume = EffectSourceVolume;
+        _musicSource = CreateSource("_musicSource", device, isMusic: true);
+
+        var store = SettingsStore.Current;
+        SoundOn = (store?.GetInt(SoundStateKey, 1) ?? 1) == 1;
+        MusicOn = (store?.GetInt(MusicStateKey, 1) ?? 1) == 1;
+        _soundSource.mute = !SoundOn;
+        _musicSource.mute = !MusicOn;
+
+        _soundLoader = new SoundLoader();
+        _soundLoader.Initialize(this);
+
+        // The widgets and the race reach the effects through these hooks (made once: playing allocates nothing).
+        _uiSound ??= PlayOneShot;
+        _levelSound ??= PlayRaceSound;
+        UISound.PlayOneShot = _uiSound;
+        LevelHost.PlaySound = _levelSound;
+
+        PlayMusic(BgmName);
+    }
+
+    /// <summary>Streams and loops the music <paramref name="name"/>; nothing when it already plays or is on its way.</summary>
+    public void PlayMusic(string name)
+    {
+        if (string.IsNullOrEmpty(name) || _soundLoader == null) return;
+        if (_musicSource?.clip != null && _musicSource.clip.Name == name) return;
+        // The file arrives a frame later: a second call meanwhile must not request it again.
+        if (_soundLoader.IsLoading(name)) return;
+        _playMusicClip ??= PlayMusic;
+        _soundLoader.LoadBgm(name, _playMusicClip);
+    }
+
+    /// <summary>Replaces the music with <paramref name="clip"/>, looping; it plays muted while the music is off.</summary>
+    public void PlayMusic(AudioClip clip)
+    {
+        if (_musicSource == null) return;
+        var old = _musicSource.clip;
+        if (old != null) old.BackendHandle = null;
+        _musicSource.loop = true;
+        _musicSource.clip = clip;
+        _musicSource.Play();
+    }
+
+    /// <summary>Plays the effect <paramref name="name"/> while sound is on (always at volume 1, priority 1).</summary>
+    public void PlayOneShot(string name, int priority)
+    {
+        if (string.IsNullOrEmpty(name) || !SoundOn) return;
+        AndroidSoundTool.Instance?.PlaySound(name, priority);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> on the effect source while sound is on.</summary>
+    public void PlayOneShot(AudioClip clip)
+    {
+        if (!SoundOn || _soundSource == null) return;
+        _soundSource.PlayOneShot(clip);
+    }
+
+    public void SetSoundState(bool on)
+    {
+        SoundOn = on;
+        if (_soundSource != null) _soundSource.mute = !on;
+        SettingsStore.Current?.SetInt(SoundStateKey, on ? 1 : 0);
+    }
+
+    public void SetMusicState(bool on)
+    {
+        MusicOn = on;
+        if (_musicSource != null) _musicSource.mute = !on;
+        SettingsStore.Current?.SetInt(MusicStateKey, on ? 1 : 0);
+        OnMusicStateChange?.Invoke(on);
+    }
+
+    public void LoadTmpAudioClip(string name) => _soundLoader?.LoadTmpAudioClip(name);
+
+    public void CleanTmpAudioClip() => _soundLoader?.CleanTmpAudioClip();
+
+    protected override void Update() => _soundLoader?.Tick();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(UISound.PlayOneShot, _uiSound)) UISound.PlayOneShot = null;
+        if (ReferenceEquals(LevelHost.PlaySound, _levelSound)) LevelHost.PlaySound = null;
+    }
+
+    private void PlayRaceSound(string name) => PlayOneShot(name, 1);
+
+    private AudioSource CreateSource(string name, IAudioDevice? device, bool isMusic)
+    {
+        var existing = Transform.Find(name);
+        var obj = existing?.SceneObject ?? new SceneObject(name, SceneObject.Scene!);
+        if (existing == null) obj.Transform.SetParent(Transform, worldPositionStays: false);
+        var source = obj.GetComponent<AudioSource>() ?? obj.AddComponent<AudioSource>();
+        source.Device = device;
+        source.IsMusic = isMusic;
+        return source;
+    }
+}

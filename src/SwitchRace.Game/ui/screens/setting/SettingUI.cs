@@ -1,0 +1,79 @@
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// The settings screen: vibration and music switches, close, and the host's user-centre page when
+/// the host allows it ("kefu"). The music switch governs the music only, not the effects.
+/// </summary>
+public sealed class SettingUI : SettingUIBase
+{
+    public new const string NAME = "SettingUI";
+    public const string UserCenterSwitch = "kefu";
+
+    /// <summary>The host's display switches by name; without a host every switch is off.</summary>
+    public static Func<string, bool>? HostShowState { get; set; }
+
+    /// <summary>Opens the host's user-centre page; nothing without a host.</summary>
+    public static Action? HostShowUserCenter { get; set; }
+
+    public override void OnInitialize(Transform uiRoot)
+    {
+        base.OnInitialize(uiRoot);
+        Btn_shake_close?.OnClick.AddListener(BtnEvnt_shake_close);
+        Btn_shake_open?.OnClick.AddListener(BtnEvnt_shake_open);
+        Btn_voice_close?.OnClick.AddListener(BtnEvnt_voice_close);
+        Btn_voice_open?.OnClick.AddListener(BtnEvnt_voice_open);
+        Btn_close?.OnClick.AddListener(BtnEvnt_close);
+        Btn_userCenter?.OnClick.AddListener(BtnEvnt_userCenter);
+        Btn_userCenter?.SceneObject.SetActive(HostShowState?.Invoke(UserCenterSwitch) ?? false);
+    }
+
+    // Each opening shows the stored states: a screen that showed what the template or the last
+    // visit left would tell a player whose vibration is stored off that it is on.
+    public override void OnShow(object?[] paras)
+    {
+        ShowShakeState();
+        ShowVoiceState();
+    }
+
+    public void BtnEvnt_shake_close() => ChangeShakeState(false);
+
+    public void BtnEvnt_shake_open() => ChangeShakeState(true);
+
+    public void BtnEvnt_voice_close() => ChangeVoiceState();
+
+    public void BtnEvnt_voice_open() => ChangeVoiceState();
+
+    public void BtnEvnt_close() => UIManager.Instance.CloseGameUI(NAME);
+
+    public void BtnEvnt_userCenter() => HostShowUserCenter?.Invoke();
+
+    public void ChangeShakeState(bool state)
+    {
+        PlayerData.Instance?.SetShakeState(state);
+        ShowShakeState();
+    }
+
+    public void ChangeVoiceState()
+    {
+        var manager = SoundManager.Instance;
+        if (manager == null) return;
+        manager.SetMusicState(!manager.MusicOn);
+        ShowVoiceState();
+    }
+
+    private void ShowShakeState()
+    {
+        var on = PlayerData.Instance?.GetShakeState() ?? false;
+        Gobj_shake_closeObj?.SetActive(on);
+        Gobj_shake_openObj?.SetActive(!on);
+    }
+
+    private void ShowVoiceState()
+    {
+        var on = SoundManager.Instance?.MusicOn ?? true;
+        Gobj_voice_closeObj?.SetActive(on);
+        Gobj_voice_openObj?.SetActive(!on);
+    }
+}

@@ -1,0 +1,134 @@
+using Raylib_cs;
+using SwitchRace.Desktop.Rendering;
+using SwitchRace.Desktop.Tests.Support;
+using SwitchRace.Engine;
+using SwitchRace.Game;
+
+namespace SwitchRace.Desktop.Tests;
+
+/// <summary>
+/// The box screen in a real window, in the running game: the closed grid, a chest mid-reveal, a won skin
+/// and every chest open. Set SWITCHRACE_GACHA_SHOTS to a folder to keep the pictures.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GachaWindowTests
+{
+    private const float Dt = 1f / 60f;
+
+    [WindowFact]
+    public void The_box_screen_draws_its_chests_closed_opening_and_open()
+    {
+        using var dir = new TempDir();
+        Log.ConsoleEnabled = false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(540, 960, "box screen test");
+        var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        var data = Path.Combine(dir.Path, "data");
+        Directory.CreateDirectory(data);
+        var app = GameApp.Start(new GameOptions { DataDir = data, AssetRoot = assetRoot, Headless = true, Seed = 5, Level = 1006 }, new NullPlatform());
+        try
+        {
+            using var renderer = new SceneRenderer(assetRoot);
+            var scene = app.Scene;
+            scene.ScreenWidth = 540;
+            scene.ScreenHeight = 960;
+            Step(app, 2);
+            var gsm = GameSceneManager.Instance!;
+            var player = DBManager.Instance.PlayerInfo;
+            player.UpdateKey(3 - player.mKey);
+            GachaLogic.Instance.param = [true, 2.5f, 120];
+            GameRandom.Seed(5);
+            gsm.Obj_gachaUI!.SetActive(true);
+            var screen = gsm.Obj_gachaUI.GetComponent<GachaUI>()!;
+            Step(app, 45);
+            var closed = Shoot(app, renderer, dir.File("gacha-closed.png"));
+
+            // Chest 5, a quarter of a second after the tap: lid going, light bursting.
+            screen.list_boxs[4].Open();
+            Step(app, 14);
+            var opening = Shoot(app, renderer, dir.File("gacha-opening.png"));
+            Step(app, 60);
+
+            // Open the rest, refilling the keys as the video would, until the best skin is out.
+            var best = GachaLogic.Instance.bestItem!;
+            for (var i = 0; i < 9; i++)
+            {
+                if (screen.list_boxs[i].data != null) continue;
+                if (player.mKey == 0) screen.Confrim();
+                screen.list_boxs[i].Open();
+                Step(app, 50);
+                if (best.isGet && !File.Exists(dir.File("gacha-skin.png"))) Shoot(app, renderer, dir.File("gacha-skin.png"));
+            }
+            Step(app, 60);
+            var open = Shoot(app, renderer, dir.File("gacha-open.png"));
+
+            var keep = Environment.GetEnvironmentVariable("SWITCHRACE_GACHA_SHOTS");
+            if (!string.IsNullOrEmpty(keep))
+                foreach (var name in new[] { "gacha-closed.png", "gacha-opening.png", "gacha-skin.png", "gacha-open.png" })
+                    if (File.Exists(dir.File(name))) File.Copy(dir.File(name), Path.Combine(keep, name), true);
+
+            // Closed: nine chests of wood and gold in the grid's area; open: none left, prizes instead.
+            Assert.InRange(Count(closed, IsWood), 9 * 1500, 9 * 12000);
+            // (The coins' rims share a little of the wood's brown.)
+            Assert.True(Count(open, IsWood) < Count(closed, IsWood) / 4, "chests still drawn with every chest open");
+            // Light spreads over the purple round the middle chest as it opens.
+            Assert.True(BackdropBrightness(opening) > BackdropBrightness(closed) + 10, "no light out of the opening chest");
+            Assert.True(File.Exists(dir.File("gacha-skin.png")), "the best skin never came out");
+        }
+        finally
+        {
+            app.Quit();
+            app.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool IsWood((byte R, byte G, byte B, byte A) p) => p.R > 120 && p.R < 220 && p.G > 60 && p.G < 130 && p.B < 70;
+
+    /// <summary>Mean brightness of the backdrop's (bluish) pixels in the middle chest's cell.</summary>
+    private static double BackdropBrightness(PngImage shot)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = shot.Height * 52 / 100; y < shot.Height * 72 / 100; y++)
+        for (var x = shot.Width * 32 / 100; x < shot.Width * 68 / 100; x++)
+        {
+            var p = shot[x, y];
+            if (p.B <= p.R) continue;
+            sum += p.R + p.G + p.B;
+            n++;
+        }
+        return n > 0 ? sum / n : 0;
+    }
+
+    private static int Count(PngImage shot, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        var n = 0;
+        // The grid's band of the window: below the best prize, above the buttons.
+        for (var y = shot.Height * 40 / 100; y < shot.Height * 85 / 100; y++)
+        for (var x = 0; x < shot.Width; x++)
+            if (match(shot[x, y])) n++;
+        return n;
+    }
+
+    private static void Step(GameApp app, int frames)
+    {
+        for (var i = 0; i < frames; i++) app.Frame(Dt);
+    }
+
+    private static PngImage Shoot(GameApp app, SceneRenderer renderer, string path)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            app.Frame(Dt);
+            Raylib.BeginDrawing();
+            renderer.Draw(app.Scene, app.Scene.ScreenWidth, app.Scene.ScreenHeight);
+            Raylib.EndDrawing();
+        }
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return PngImage.Load(path);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Text;
+using SwitchRace.Desktop.Hosting;
+using SwitchRace.Desktop.Tests.Support;
+
+namespace SwitchRace.Desktop.Tests.Robustness;
+
+/// <summary>
+/// Every kind of outside file, damaged every way, through the real executable: the exit code, the one line
+/// that names the file, what is kept aside and what is left untouched; never a stack trace, never a hang
+/// (each run is bounded by frames), never a silent exit 0 for a required asset.
+/// </summary>
+public sealed class BadFileTests
+{
+    public enum Damage { Empty, Truncated, RandomBytes, InvalidUtf8, Folder, Oversized, OutOfRange }
+
+    private static readonly string AssetsBeside = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Required assets: each damage stops start-up with exit 4 and one line naming the file.</summary>
+    public static TheoryData<string, Damage> Assets()
+    {
+        var data = new TheoryData<string, Damage>();
+        foreach (var file in (string[])["Scenes/Game.json", "Prefabs/Character/player_01.json", "Material/M_sea.json", "Config/LevelDataConfig.bytes", "Image/sea.png"])
+        foreach (var damage in (Damage[])[Damage.Empty, Damage.Truncated, Damage.RandomBytes, Damage.Folder])
+            data.Add(file, damage);
+        foreach (var file in (string[])["Scenes/Game.json", "Prefabs/Character/player_01.json", "Material/M_sea.json"])
+            data.Add(file, Damage.InvalidUtf8);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Assets))]
+    public void A_damaged_required_asset_stops_start_up_with_one_line(string file, Damage damage)
+    {
+        using var dir = new TempDir();
+        var assets = dir.File("assets");
+        CopyTree(AssetsBeside, assets);
+        Spoil(Path.Combine(assets, file), damage);
+
+        var run = GameProcess.Run(["--headless", "--autoplay", "--levels", "1", "--frames", "3000", "--assets", assets, "--data-dir", dir.File("data")]);
+
+        Assert.True(run.ExitCode == DesktopHost.ExitConfigError, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        var last = run.Stderr.TrimEnd().Split('\n')[^1];
+        Assert.Contains(Path.GetFileNameWithoutExtension(file), last);
+        Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
+        // Shipped assets are never renamed or rewritten by the game.
+        Assert.Empty(Directory.EnumerateFileSystemEntries(assets, "*.damaged-*", SearchOption.AllDirectories));
+    }
+
+    public static TheoryData<string, Damage> DataFiles()
+    {
+        var data = new TheoryData<string, Damage>();
+        foreach (var file in (string[])["settings.json", "GameDB/_/Info.dat", "GameDB/_/Skin.dat"])
+        foreach (var damage in Enum.GetValues<Damage>())
+            data.Add(file, damage);
+        return data;
+    }
+
+    /// <summary>
+    /// Saves and settings: damaged or oversized ones are kept aside with a time stamp and the game plays on
+    /// defaults; a folder in their place is left untouched and never written over; values out of range are
+    /// clamped or replaced where they enter.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DataFiles))]
+    public void A_damaged_data_file_is_answered_by_one_line_and_the_run_goes_on(string file, Damage damage)
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var first = GameProcess.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", data]);
+        Assert.Equal(0, first.ExitCode);
+        var path = Path.Combine(data, file);
+        if (damage == Damage.OutOfRange) WriteOutOfRange(path);
+        else Spoil(path, damage);
+
+        var run = GameProcess.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", data]);
+
+        var all = run.Stdout + run.Stderr;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{all}");
+        Assert.DoesNotContain("Unhandled exception", all);
+        var name = Path.GetFileName(file);
+        var folder = Path.GetDirectoryName(path)!;
+        var aside = Directory.GetFileSystemEntries(folder, name + ".damaged-*");
+        switch (damage)
+        {
+            case Damage.Folder:
+                Assert.True(Directory.Exists(path), "the folder in its place is left untouched");
+                Assert.Empty(aside);
+                Assert.Single(Lines(all, name, "cannot be read"));
+                break;
+            case Damage.OutOfRange:
+                Assert.Empty(aside);
+                Assert.NotEmpty(Lines(all, "", "range", "not in the level table", "do not have"));
+                break;
+            default:
+                Assert.Single(aside);
+                Assert.Single(Lines(all, name, "damaged", "could not be loaded"));
+                break;
+        }
+    }
+
+    [Fact]
+    public void An_unwritable_log_goes_to_standard_error_once_and_the_run_goes_on()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "logs"), "a file where the log folder belongs");
+        var run = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Single(Lines(run.Stderr, "log file", "cannot be written"));
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("empty")]
+    [InlineData("under a file")]
+    public void A_report_that_cannot_be_written_stops_before_the_run(string how)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("plain"), "x");
+        var report = how switch { "folder" => dir.Path, "empty" => "", _ => Path.Combine(dir.File("plain"), "r.json") };
+        var run = GameProcess.Run(["--headless", "--frames", "100000000", "--report", report, "--data-dir", dir.File("data")]);
+        Assert.Equal(DesktopHost.ExitUsage, run.ExitCode);
+        Assert.StartsWith("--report", run.Stderr.Trim());
+        Assert.Single(run.Stderr.Trim().Split('\n'));
+        Assert.False(Directory.Exists(dir.File("data")), "nothing ran");
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("/proc/self")]
+    public void A_data_folder_that_cannot_be_used_stops_before_the_run(string how)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("plain"), "x");
+        var run = GameProcess.Run(["--headless", "--frames", "100000000", "--data-dir", how == "file" ? dir.File("plain") : how]);
+        Assert.Equal(DesktopHost.ExitUsage, run.ExitCode);
+        Assert.StartsWith("--data-dir", run.Stderr.Trim());
+        Assert.Single(run.Stderr.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void An_unknown_scene_stops_at_once_in_autoplay_too()
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Run(["--headless", "--autoplay", "--scene", "Nope", "--data-dir", dir.File("data")]);
+        Assert.Equal(DesktopHost.ExitConfigError, run.ExitCode);
+        Assert.Contains("Scenes/Nope.json", run.Stderr.TrimEnd().Split('\n')[^1]);
+    }
+
+    private static IEnumerable<string> Lines(string output, string name, params string[] any) =>
+        output.Split('\n').Where(l => l.Contains(name, StringComparison.Ordinal) && any.Any(a => l.Contains(a, StringComparison.Ordinal)) && !l.StartsWith("   at ", StringComparison.Ordinal));
+
+    private static void Spoil(string path, Damage damage)
+    {
+        var original = File.Exists(path) ? File.ReadAllBytes(path) : [];
+        switch (damage)
+        {
+            case Damage.Empty:
+                File.WriteAllBytes(path, []);
+                break;
+            case Damage.Truncated:
+                File.WriteAllBytes(path, original[..Math.Max(1, original.Length / 2)]);
+                break;
+            case Damage.RandomBytes:
+                var junk = new byte[Math.Max(64, original.Length)];
+                new Random(5).NextBytes(junk);
+                File.WriteAllBytes(path, junk);
+                break;
+            case Damage.InvalidUtf8:
+                // A broken byte inside the first text value: the JSON itself stays well-formed.
+                var text = original.ToList();
+                var quote = text.IndexOf((byte)'"', text.IndexOf((byte)':') + 1);
+                text.InsertRange(quote + 1, new byte[] { 0xC3, 0x28, 0xFF });
+                File.WriteAllBytes(path, text.ToArray());
+                break;
+            case Damage.Folder:
+                File.Delete(path);
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside.txt"), "someone else's");
+                break;
+            case Damage.Oversized:
+                using (var stream = new FileStream(path, FileMode.Append))
+                    stream.SetLength(original.Length + (5L << 20)); // sparse: no disk used
+                break;
+        }
+    }
+
+    private static void WriteOutOfRange(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (name == "settings.json")
+        {
+            File.WriteAllText(path, "\uFEFF{\"ints\": {\"key_Lv\": -1, \"key_TrueLv\": 2147483647, \"key_newPlayer\": 1}}", new UTF8Encoding(false));
+            return;
+        }
+        SwitchRace.Game.SaveKey.Current = SwitchRace.Game.SaveKey.Resolve(AssetsBeside);
+        var json = name == "Info.dat"
+            ? "{\"mSilver\": 9223372036854775807, \"mSilverSum\": -5, \"mKey\": 9, \"mKeySum\": 0}"
+            : "{\"skinDatas\": [{\"id\": 999999, \"skinType\": \"PlayerSkin\", \"buyType\": \"Gold\", \"owned\": true, \"equiped\": true}], \"mPlayerCoinSkinTimes\": -3}";
+        File.WriteAllText(path, SwitchRace.Game.CommonFunction.AesEncrypt(json));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using SwitchRace.Engine;
+using SwitchRace.Game.Tests.Harness;
+using static SwitchRace.Game.Tests.Services.SoundKit;
+
+namespace SwitchRace.Game.Tests.Services;
+
+public sealed class SettingUITests
+{
+    private const string Shake = Settings + "/root/bg/group/shake/";
+    private const string Voice = Settings + "/root/bg/group/voice/";
+
+    private static bool Shown(GameHarness h, string path) => h.Scene.Find(path)?.ActiveInHierarchy ?? false;
+
+    private static void Open(GameHarness h)
+    {
+        h.Tap(Menu + "/root/setting");
+        Assert.True(UIManager.Instance.IsTheUIShowing(SettingUI.NAME));
+    }
+
+    [Fact]
+    public void EveryWidgetOfTheViewIsBound()
+    {
+        using var cap = Log.Capture();
+        using var k = SoundKit.Boot();
+        Open(k.H);
+        var ui = Assert.IsType<SettingUI>(UIManager.Instance.GetGameUI(SettingUI.NAME));
+        foreach (var field in typeof(SettingUIBase).GetFields())
+            Assert.True(field.GetValue(ui) != null, field.Name + " is not bound");
+        Assert.Empty(cap.Errors);
+        Assert.Equal(EUICanvas.Middle, ui.GetUICanvas());
+    }
+
+    [Fact]
+    public void TheSwitchesSurviveARestartThroughTheRealSaveFiles()
+    {
+        var dir = GameHarness.NewDataDir();
+        try
+        {
+            var k = SoundKit.Boot(dataDir: dir);
+            Open(k.H);
+            Assert.True(Shown(k.H, Voice + "voice_closeObj")); // music on: its "turn off" half shows
+            Assert.True(Shown(k.H, Shake + "shake_openObj")); // vibration starts off
+            k.H.Tap(Voice + "voice_closeObj/voice_close");
+            Assert.False(Manager.MusicOn);
+            Assert.Equal(0f, k.Device.MusicVolume); // muted at once
+            Assert.True(Shown(k.H, Voice + "voice_openObj") && !Shown(k.H, Voice + "voice_closeObj"));
+            k.H.Tap(Shake + "shake_openObj/shake_open");
+            Assert.True(PlayerData.Instance!.GetShakeState());
+            Assert.True(Shown(k.H, Shake + "shake_closeObj") && !Shown(k.H, Shake + "shake_openObj"));
+            Assert.True(Manager.SoundOn); // the music switch leaves the effects alone
+            k.H.Tap(Settings + "/root/close");
+            Assert.False(UIManager.Instance.IsTheUIShowing(SettingUI.NAME));
+            k.Quit();
+            Assert.Contains("\"key_musicstate\": 0", File.ReadAllText(Path.Combine(dir, "settings.json")));
+
+            k = SoundKit.Boot(dataDir: dir);
+            k.H.Step(3);
+            Assert.False(Manager.MusicOn);
+            Assert.Equal(0f, Assert.Single(k.Calls(AudioCall.PlayMusic)).Volume);
+            Assert.True(PlayerData.Instance!.GetShakeState());
+            Open(k.H);
+            Assert.True(Shown(k.H, Voice + "voice_openObj") && !Shown(k.H, Voice + "voice_closeObj"));
+            Assert.True(Shown(k.H, Shake + "shake_closeObj") && !Shown(k.H, Shake + "shake_openObj"));
+            k.H.Tap(Voice + "voice_openObj/voice_open");
+            k.H.Tap(Shake + "shake_closeObj/shake_close");
+            Assert.True(Manager.MusicOn);
+            Assert.Equal(1f, k.Device.MusicVolume);
+            Assert.False(PlayerData.Instance!.GetShakeState());
+            k.Quit();
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheUserCentreButtonShowsOnlyWhenTheHostSaysKefu(bool kefu, bool shown)
+    {
+        var asked = new List<string>();
+        var opened = 0;
+        SettingUI.HostShowState = name =>
+        {
+            asked.Add(name);
+            return kefu;
+        };
+        SettingUI.HostShowUserCenter = () => opened++;
+        try
+        {
+            using var k = SoundKit.Boot();
+            Open(k.H);
+            Assert.Equal(["kefu"], asked);
+            Assert.Equal(shown, Shown(k.H, Settings + "/root/userCenter"));
+            if (shown)
+            {
+                k.H.Tap(Settings + "/root/userCenter");
+                Assert.Equal(1, opened);
+            }
+        }
+        finally
+        {
+            SettingUI.HostShowState = null;
+            SettingUI.HostShowUserCenter = null;
+        }
+    }
+
+    [Fact]
+    public void TheBotOpensTheSettingsScreenLooksClosesItAndThenRaces()
+    {
+        using var k = SoundKit.Boot(1001);
+        var bot = AutoplayBot.Attach(k.H.Scene, k.H.Input, 1);
+        bot.settingsVisitFrames = 30;
+        var shownFrames = 0;
+        Assert.True(k.H.Until(() =>
+        {
+            if (UIManager.Instance.IsTheUIShowing(SettingUI.NAME)) shownFrames++;
+            return bot.Races.Count == 1;
+        }, 120 * 60), "no race after the settings visit");
+        Assert.InRange(shownFrames, 30, 60);
+        var played = k.Device.PlayedSamples();
+        // Two clicks (settings, close), then the start button's click and the race.
+        Assert.Equal([Sound.BtnClick, Sound.BtnClick, Sound.BtnClick, Sound.RaceStart], played.Take(4));
+    }
+
+    [Fact]
+    public void WithoutAHostTheUserCentreButtonIsHidden()
+    {
+        using var k = SoundKit.Boot();
+        Open(k.H);
+        Assert.False(Shown(k.H, Settings + "/root/userCenter"));
+    }
+}

@@ -1,0 +1,185 @@
+using SwitchRace.Engine;
+using SwitchRace.Game.Tests.Harness;
+using static SwitchRace.Game.Tests.Services.SoundKit;
+
+namespace SwitchRace.Game.Tests.Services;
+
+public sealed class SoundManagerTests
+{
+    [Fact]
+    public void StartUpLoadsEveryEffectOnceAndStreamsTheLoopingMusic()
+    {
+        using var k = SoundKit.Boot();
+        k.H.Step(3);
+        var loaded = k.Calls(AudioCall.LoadSample).Select(NameOf).ToList();
+        Assert.Equal(Sound.AllEffectSounds.Concat(Sound.RaceEffectSounds), loaded);
+        Assert.All(k.Calls(AudioCall.LoadSample), e => Assert.True(e.SampleId > 0, e.File + " did not load"));
+        var music = Assert.Single(k.Calls(AudioCall.PlayMusic));
+        Assert.Equal("common.mp3", Path.GetFileName(music.File));
+        Assert.Equal("StreamingAssets", Path.GetFileName(Path.GetDirectoryName(music.File)));
+        Assert.True(music.Loop);
+        Assert.Equal(1f, music.Volume);
+        Assert.True(Manager.MusicOn && Manager.SoundOn);
+    }
+
+    [Fact]
+    public void AHeadlessRunIsSilentSaysSoOnceAndStillGoesThroughTheDevice()
+    {
+        using var cap = Log.Capture();
+        using var h = GameHarness.Boot(1005);
+        h.Step(3);
+        var silent = Assert.IsType<NullAudioDevice>(h.Platform.Audio);
+        Manager.PlayOneShot("btn1", 1);
+        Manager.PlayOneShot("getKey", 1);
+        Assert.Single(cap.Infos, m => m == NullAudioDevice.SilentMessage);
+        Assert.Equal(2, silent.OneShotCount);
+        Assert.EndsWith("getKey.mp3", silent.LastSample);
+        Assert.Equal("common", silent.Music?.Name);
+        Assert.Empty(cap.Errors);
+    }
+
+    public static TheoryData<string, int> Clicks => new() { { "btn1", 5 }, { "btn1", 1 }, { "getKey", 0 }, { "openBox", 9 } };
+
+    [Theory]
+    [MemberData(nameof(Clicks))]
+    public void AnEffectPlaysAtFullVolumeAndPriorityOneWhateverPriorityWasAsked(string name, int priority)
+    {
+        using var k = SoundKit.Boot();
+        var from = k.Device.Events.Count;
+        Manager.PlayOneShot(name, priority);
+        var played = Assert.Single(k.PlayedSince(from));
+        Assert.Equal(AudioCall.PlaySample, played.Call);
+        Assert.Equal(name, NameOf(played));
+        Assert.Equal(1.0f, played.Volume);
+        Assert.Equal(1, played.Priority);
+    }
+
+    [Fact]
+    public void TappingTheMenusSettingsButtonClicksWithBtn1AndOpensTheSettingsScreen()
+    {
+        using var k = SoundKit.Boot();
+        var button = k.H.Scene.Find(Menu + "/root/setting")!;
+        Assert.True(button.ActiveInHierarchy, "the settings button is hidden");
+        var from = k.Device.Events.Count;
+        k.H.Tap(Menu + "/root/setting");
+        var played = Assert.Single(k.PlayedSince(from));
+        Assert.Equal(("btn1", 1.0f, 1), (NameOf(played), played.Volume, played.Priority));
+        Assert.True(UIManager.Instance.IsTheUIShowing(SettingUI.NAME));
+    }
+
+    [Fact]
+    public void WithSoundOffNoEffectReachesTheDevice()
+    {
+        using var k = SoundKit.Boot();
+        Manager.SetSoundState(false);
+        var from = k.Device.Events.Count;
+        foreach (var name in Sound.AllEffectSounds.Concat(Sound.RaceEffectSounds)) Manager.PlayOneShot(name, 1);
+        SoundHandler.Instance!.PlaySound_Btn();
+        AndroidSoundTool.Instance!.PlaySound("btn1", 1);
+        Manager.PlayOneShot(ResourceManager.Instance!.LoadAudioClip("btn1")!);
+        k.H.Tap(Menu + "/root/setting");
+        Assert.Empty(k.PlayedSince(from));
+        Assert.Equal(0, SettingsStore.Current!.GetInt(SoundManager.SoundStateKey, 1));
+
+        Manager.SetSoundState(true);
+        Manager.PlayOneShot("btn1", 1);
+        Manager.PlayOneShot(ResourceManager.Instance!.LoadAudioClip("btn1")!);
+        var played = k.PlayedSince(from);
+        Assert.Equal(2, played.Count);
+        Assert.Equal(SoundManager.EffectSourceVolume, played[1].Volume); // a clip goes through the effect source
+    }
+
+    [Fact]
+    public void AStoredMusicStateOfZeroStartsMutedWhileTheMusicStillLoadsAndLoops()
+    {
+        using var k = SoundKit.Boot(dataDir: DataDirWith((SoundManager.MusicStateKey, 0)));
+        k.H.Step(3);
+        Assert.False(Manager.MusicOn);
+        Assert.True(Manager.SoundOn);
+        var music = Assert.Single(k.Calls(AudioCall.PlayMusic));
+        Assert.True(music.Loop);
+        Assert.Equal(0f, music.Volume);
+        Assert.True(Manager.MusicSource!.mute && Manager.MusicSource.isPlaying);
+
+        Manager.SetMusicState(true);
+        Assert.Equal(1f, k.Device.MusicVolume);
+        Assert.Single(k.Calls(AudioCall.PlayMusic)); // unmuting does not restart the track
+    }
+
+    [Theory]
+    [InlineData(2, 1)] // any value but 1 reads as off
+    [InlineData(1, 0)]
+    public void AStoredSwitchOtherThanOneReadsAsOff(int soundState, int musicState)
+    {
+        using var k = SoundKit.Boot(dataDir: DataDirWith((SoundManager.SoundStateKey, soundState), (SoundManager.MusicStateKey, musicState)));
+        Assert.Equal(soundState == 1, Manager.SoundOn);
+        Assert.Equal(musicState == 1, Manager.MusicOn);
+    }
+
+    [Fact]
+    public void PlayMusicOfTheSameNameTwiceLoadsOnce()
+    {
+        using var k = SoundKit.Boot();
+        // Start-up asked for "common" already; asking again before the file arrives and after it plays changes nothing.
+        Manager.PlayMusic("common");
+        Manager.PlayMusic("common");
+        k.H.Step(3);
+        Manager.PlayMusic("common");
+        k.H.Step(3);
+        Assert.Single(k.Calls(AudioCall.PlayMusic));
+    }
+
+    [Fact]
+    public void AMissingMusicFileLogsTheErrorAndThePathAndTheOldMusicPlaysOn()
+    {
+        using var k = SoundKit.Boot();
+        k.H.Step(2);
+        using var cap = Log.Capture();
+        var path = Manager.mSoundLoader!.GetSoundPath("nosuch", "mp3");
+        Manager.PlayMusic("nosuch");
+        k.H.Step(3);
+        Assert.Equal(["File not found: " + path], cap.Errors);
+        Assert.Equal("common", k.Device.Music?.Name);
+        Assert.Single(k.Calls(AudioCall.PlayMusic));
+        Assert.Equal("common", Manager.MusicSource!.clip?.Name);
+    }
+
+    [Fact]
+    public void AFileThatIsNotMusicIsNeverHandedToTheDecoder()
+    {
+        var dir = GameHarness.NewDataDir();
+        try
+        {
+            var path = Path.Combine(dir, "bad.mp3");
+            File.WriteAllText(path, "<html>not a sound</html>");
+            Assert.Equal("Not an audio file of its type:", SoundLoader.CheckFile(path, AudioType.MPEG));
+            Assert.Equal("Not a file:", SoundLoader.CheckFile(dir, AudioType.MPEG));
+            Assert.Null(SoundLoader.CheckFile(Path.Combine(GameHarness.FindAssetRoot(), "StreamingAssets", "common.mp3"), AudioType.MPEG));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void TemporaryEffectsLoadOnceAndUnloadFromLastToFirst()
+    {
+        using var k = SoundKit.Boot();
+        var tool = AndroidSoundTool.Instance!;
+        Assert.Equal(-1, tool.GetSoundId("nosuch"));
+        var btn = tool.GetSoundId("btn1");
+        Assert.Equal(btn, tool.LoadSound("btn1", "mp3"));
+        var from = k.Device.Events.Count;
+        Manager.LoadTmpAudioClip("win");
+        Manager.LoadTmpAudioClip("lose");
+        Manager.LoadTmpAudioClip("win");
+        Manager.CleanTmpAudioClip();
+        var calls = k.Device.Events.Skip(from).Select(e => (e.Call, NameOf(e))).ToList();
+        Assert.Equal([(AudioCall.UnloadSample, "lose"), (AudioCall.UnloadSample, "win")], calls);
+        // Unloading forgets the name: a later load reads the file again instead of handing out the freed id.
+        Assert.Equal(-1, tool.GetSoundId("win"));
+        Assert.True(tool.LoadSound("win", "mp3") > 0);
+        Assert.Equal(AudioCall.LoadSample, k.Device.Events[^1].Call);
+    }
+}
