@@ -4,34 +4,43 @@ namespace SwitchRace.Game;
 
 /// <summary>
 /// Explains a sign the first time it shows, once per player: the crown (the leader wears it) on the first race
-/// with a rival, the key slots on the first race with a key. Speaks as the player taps start (not mid-race),
-/// one toast at a time, and never on the tutorial levels, whose guide teaches the crown itself.
+/// with a rival, the key slots on the first race with a key. The line stands on the start panel under the
+/// level title, where the player looks before the race (nothing is drawn or written for it mid-race); the
+/// tutorial levels teach the crown in their own lessons. The sign counts as explained once the race starts.
 /// </summary>
 public static class FirstTimeHints
 {
     public const string CrownKey = "key_hintCrown";
     public const string KeysKey = "key_hintKeys";
     public const string CrownText = "The leader wears the crown: get ahead to take it!";
-    public const string KeysText = "Hit the key to collect it: 3 keys open the treasure boxes";
+    public const string KeysText = "Hit the key over a switch to collect it: 3 keys open the treasure boxes!";
 
-    /// <summary>The start button was tapped on level <paramref name="levelId"/>: explain what this race shows for the first time.</summary>
-    public static void OnStartTapped(uint levelId)
+    /// <summary>The settings key of the sign the start panel explains now, or null.</summary>
+    public static string? Explaining { get; private set; }
+
+    /// <summary>The start panel of level <paramref name="levelId"/> shows: fills <paramref name="line"/> with what this race shows for the first time, or hides it.</summary>
+    public static void OnStartPanel(uint levelId, SceneObject? line, Text? text)
     {
-        var store = SettingsStore.Current;
+        Explaining = null;
         var gsm = GameSceneManager.Instance;
-        if (store == null || gsm == null || levelId is 1001 or 1002) return;
-        var rival = gsm.enemy != null && gsm.enemy.SceneObject.ActiveInHierarchy;
-        if (rival && !Seen(CrownKey)) Speak(CrownKey, CrownText);
-        else if (gsm.keyObj != null && gsm.keyObj.ActiveInHierarchy && !Seen(KeysKey)) Speak(KeysKey, KeysText);
+        if (SettingsStore.Current != null && gsm != null && levelId is not (1001 or 1002))
+        {
+            var rival = gsm.enemy != null && gsm.enemy.SceneObject.ActiveInHierarchy;
+            if (rival && !Seen(CrownKey)) Explaining = CrownKey;
+            else if (gsm.keyObj != null && gsm.keyObj.ActiveInHierarchy && !Seen(KeysKey)) Explaining = KeysKey;
+        }
+        if (text != null && Explaining != null) text.text = Explaining == CrownKey ? CrownText : KeysText;
+        line?.SetActive(Explaining != null);
+    }
+
+    /// <summary>The start button was tapped: the sign on the panel has been read.</summary>
+    public static void OnStartTapped()
+    {
+        if (Explaining != null) MarkSeen(Explaining);
+        Explaining = null;
     }
 
     public static bool Seen(string key) => SettingsStore.Current?.GetInt(key) == 1;
 
     public static void MarkSeen(string key) => SettingsStore.Current?.SetInt(key, 1);
-
-    private static void Speak(string key, string text)
-    {
-        MarkSeen(key);
-        HintUI.Instance?.ShowHint(text);
-    }
 }
