@@ -32,6 +32,7 @@ public static partial class DesktopHost
             Console.Out.Write(CommandLine.HelpText());
             return ExitOk;
         }
+        if (options.Validation != null) return ValidationRun.Run(options);
         // raylib's window opening crashes without a display: say what to do instead.
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -133,6 +134,7 @@ public static partial class DesktopHost
         Level = options.Level,
         Autoplay = options.Autoplay,
         Levels = options.Levels,
+        Bot = options.Bot,
         SettingsVisitFrames = options.SettingsVisitFrames,
         SceneName = options.SceneName,
     };

@@ -78,6 +78,7 @@ public class GuideLessonTests
         var levels = ConfigManager.Instance.mLevelData.GetDataList();
         Assert.NotEmpty(levels);
         var checks = 0;
+        var crowded = 0;
         foreach (var row in levels)
         {
             Gsm.LoadLv(row.ID);
@@ -88,7 +89,8 @@ public class GuideLessonTests
             {
                 var camera = Gsm.mainCamera!.GetComponent<Camera>()!;
                 GuideBannerLayout.CollectForbidden(Gsm, camera, width, height, forbidden);
-                Assert.NotEmpty(forbidden);
+                // A course may open with breakables and no switch in view, and none is left near the finish.
+                if (forbidden.Count > 0) crowded++;
                 foreach (var size in sizes)
                 {
                     var slot = GuideBannerLayout.Choose(canvas, size, -1, forbidden, margin, height);
@@ -101,6 +103,8 @@ public class GuideLessonTests
             }
         }
         Assert.True(checks >= levels.Count * 2);
+        // The placement had something to avoid on most of the moments: the test is not vacuous.
+        Assert.True(crowded * 2 > checks / 2, $"only {crowded} of {checks / 2} moments had a switch or curve in view");
     }
 
     [Fact]
