@@ -162,6 +162,7 @@ public static partial class CommandLine
         };
         AddLevelPlayOptions(table);
         AddWindowOptions(table);
+        AddRenderOptions(table);
         AddBotOptions(table);
         AddValidationOptions(table);
         AddSettingsOptions(table);
@@ -172,6 +173,8 @@ public static partial class CommandLine
     /// <summary>Level play adds its options (--level, --autoplay, --levels) here, before --help.</summary>
     static partial void AddLevelPlayOptions(List<CommandLineOption> table);
 
+    /// <summary>Drawing adds its options (--fps, --msaa) here.</summary>
+    static partial void AddRenderOptions(List<CommandLineOption> table);
     /// <summary>The bot's way of playing (--bot).</summary>
     static partial void AddBotOptions(List<CommandLineOption> table);
 

@@ -139,16 +139,26 @@ public static partial class DesktopHost
         SceneName = options.SceneName,
     };
 
+    /// <summary>The worst frame per race of the last headless run, for the report.</summary>
+    internal static RaceWorstFrames? RaceWorst { get; private set; }
+
     /// <summary>No window, no audio: fixed 1/60 s frames as fast as they compute.</summary>
     private static RunOutcome RunHeadless(DesktopOptions options, FrameStats stats)
     {
+        StartupPhases.Mark("options");
         using var app = StartGame(ToGameOptions(options), new NullPlatform(WindowWidth, WindowHeight));
+        StartupPhases.Mark("gameStart");
+        var races = new RaceWorstFrames();
+        RaceWorst = races;
         while (KeepRunning(app, options, stats))
         {
+            var playing = RaceWorstFrames.Playing;
             var t0 = Stopwatch.GetTimestamp();
             var (aims, saves) = (DrawInputCurve.DrawCount, SaveCounts());
             app.Frame(HeadlessStep);
-            stats.Record(Stopwatch.GetTimestamp() - t0, ClassifyRaceFrame(aims, saves));
+            var work = Stopwatch.GetTimestamp() - t0;
+            stats.Record(work, ClassifyRaceFrame(aims, saves));
+            if (races.Record(work, playing)) RaceWorstFrames.CollectBetweenRaces();
             stats.MarkFirstFrameDrawn();
         }
         return Finish(app, options, stats);
