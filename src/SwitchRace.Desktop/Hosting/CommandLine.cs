@@ -21,6 +21,8 @@ public static partial class CommandLine
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
+        // A player's plain start has nothing to parse: it does not pay for building the parser.
+        if (args.Count == 0) return new DesktopOptions();
         var (root, symbols) = BuildCommand();
         // "--headless=yes": System.CommandLine would take the text as a stray argument; say what is wrong instead.
         foreach (var arg in args)
@@ -120,7 +122,7 @@ public static partial class CommandLine
         foreach (var o in Table)
         {
             var left = o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
-            sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.Help);
+            sb.Append("  ").Append(left.PadRight(20)).Append(left.Length >= 20 ? "  " : "").AppendLine(o.Help);
         }
         sb.AppendLine();
         sb.AppendLine("Without a display, run with --headless or under xvfb-run.");

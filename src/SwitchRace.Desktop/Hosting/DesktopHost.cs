@@ -98,7 +98,11 @@ public static partial class DesktopHost
 
     private static int Crashed(Exception e)
     {
+        // The stack trace goes to the log file; the terminal gets the one line below.
+        var console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
         Log.Error("SwitchRace stopped by an unexpected error", e);
+        Log.ConsoleEnabled = console;
         SaveAfterFault();
         Console.Error.WriteLine($"SwitchRace stopped by an unexpected error ({e.GetType().Name}: {e.Message}); progress saved, details in logs/game.log.");
         return ExitCrashed;
