@@ -32,7 +32,7 @@ public sealed class ShopWindowTests
         try
         {
             using var renderer = new SceneRenderer(assetRoot);
-            foreach (var (w, h) in new[] { (540, 960), (1280, 720) })
+            foreach (var (w, h) in new[] { (540, 960), (1280, 720), (960, 540) })
                 ShootShop(renderer, assetRoot, dir, w, h);
         }
         finally
