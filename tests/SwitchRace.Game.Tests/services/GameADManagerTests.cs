@@ -121,6 +121,8 @@ public sealed class GameADManagerTests
     [InlineData(1005, 2, new[] { 1005, 1007, 1009, 1011 })]
     [InlineData(1010, 0, new[] { 1010 })]
     [InlineData(1001, 5, new[] { 1001, 1006, 1011 })]
+    // A negative step is no schedule: every level from the first one on.
+    [InlineData(1008, -3, new[] { 1008, 1009, 1010, 1011, 1012 })]
     public void The_completion_interstitial_shows_on_the_levels_the_remote_values_pick(int defaultFst, int defaultLv, int[] expected)
     {
         using var host = new RecordingHost();
