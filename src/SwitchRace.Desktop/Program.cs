@@ -1,3 +1,4 @@
 using SwitchRace.Desktop.Hosting;
 
+StartupPhases.Mark("main");
 return DesktopHost.Run(args);

@@ -18,11 +18,28 @@ public sealed class GachaWindowTests
     [WindowFact]
     public void The_box_screen_draws_its_chests_closed_opening_and_open()
     {
-        using var dir = new TempDir();
         Log.ConsoleEnabled = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "box screen test");
+        try
+        {
+            // Portrait first (named as before), then a landscape window.
+            Run(540, 960, "");
+            Run(1280, 720, "-1280x720");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Run(int width, int height, string tag)
+    {
+        using var dir = new TempDir();
+        Raylib.SetWindowSize(width, height);
+        // Pixel counts are written for the portrait window's half a pixel per canvas unit.
+        var area = MathF.Pow(MathF.Min(width / 1080f, height / 1920f) / 0.5f, 2);
         var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         var data = Path.Combine(dir.Path, "data");
         Directory.CreateDirectory(data);
@@ -31,8 +48,8 @@ public sealed class GachaWindowTests
         {
             using var renderer = new SceneRenderer(assetRoot);
             var scene = app.Scene;
-            scene.ScreenWidth = 540;
-            scene.ScreenHeight = 960;
+            scene.ScreenWidth = width;
+            scene.ScreenHeight = height;
             Step(app, 2);
             var gsm = GameSceneManager.Instance!;
             var player = DBManager.Instance.PlayerInfo;
@@ -65,11 +82,11 @@ public sealed class GachaWindowTests
 
             var keep = Environment.GetEnvironmentVariable("SWITCHRACE_GACHA_SHOTS");
             if (!string.IsNullOrEmpty(keep))
-                foreach (var name in new[] { "gacha-closed.png", "gacha-opening.png", "gacha-skin.png", "gacha-open.png" })
-                    if (File.Exists(dir.File(name))) File.Copy(dir.File(name), Path.Combine(keep, name), true);
+                foreach (var name in new[] { "gacha-closed", "gacha-opening", "gacha-skin", "gacha-open" })
+                    if (File.Exists(dir.File(name + ".png"))) File.Copy(dir.File(name + ".png"), Path.Combine(keep, name + tag + ".png"), true);
 
             // Closed: nine chests of wood and gold in the grid's area; open: none left, prizes instead.
-            Assert.InRange(Count(closed, IsWood), 9 * 1500, 9 * 12000);
+            Assert.InRange(Count(closed, IsWood), (int)(9 * 1500 * area), (int)(9 * 12000 * area));
             // (The coins' rims share a little of the wood's brown.)
             Assert.True(Count(open, IsWood) < Count(closed, IsWood) / 4, "chests still drawn with every chest open");
             // Light spreads over the purple round the middle chest as it opens.
@@ -80,7 +97,6 @@ public sealed class GachaWindowTests
         {
             app.Quit();
             app.Dispose();
-            Raylib.CloseWindow();
         }
     }
 
@@ -91,8 +107,12 @@ public sealed class GachaWindowTests
     {
         double sum = 0;
         var n = 0;
-        for (var y = shot.Height * 52 / 100; y < shot.Height * 72 / 100; y++)
-        for (var x = shot.Width * 32 / 100; x < shot.Width * 68 / 100; x++)
+        // The cell in canvas units of the 1080x1920 layout (x 346-734, y 998-1382 from the top), fitted into the window.
+        var k = MathF.Min(shot.Width / 1080f, shot.Height / 1920f);
+        var left = (shot.Width - 1080 * k) / 2;
+        var top = (shot.Height - 1920 * k) / 2;
+        for (var y = (int)(top + 998 * k); y < (int)(top + 1382 * k); y++)
+        for (var x = (int)(left + 346 * k); x < (int)(left + 734 * k); x++)
         {
             var p = shot[x, y];
             if (p.B <= p.R) continue;

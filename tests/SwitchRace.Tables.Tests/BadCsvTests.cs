@@ -57,9 +57,9 @@ public class BadCsvTests
         {
             foreach (var f in Directory.GetFiles(Repo.Tables, "*.csv")) File.Copy(f, Path.Combine(dir.FullName, Path.GetFileName(f)));
             var levels = Path.Combine(dir.FullName, "LevelData.csv");
-            File.AppendAllText(levels, "1031,999,50,1,50\n");
+            File.AppendAllText(levels, "1201,999,50,1,50\n");
             var e = Assert.Throws<CsvFormatException>(() => TableSet.BuildAll(dir.FullName, null));
-            Assert.Equal(("LevelData.csv", 32, "Mode"), (e.File, e.Row, e.Column));
+            Assert.Equal(("LevelData.csv", 202, "Mode"), (e.File, e.Row, e.Column));
         }
         finally
         {

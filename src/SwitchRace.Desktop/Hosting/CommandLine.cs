@@ -21,6 +21,8 @@ public static partial class CommandLine
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
+        // A player's plain start has nothing to parse: it does not pay for building the parser.
+        if (args.Count == 0) return new DesktopOptions();
         var (root, symbols) = BuildCommand();
         // "--headless=yes": System.CommandLine would take the text as a stray argument; say what is wrong instead.
         foreach (var arg in args)
@@ -120,7 +122,7 @@ public static partial class CommandLine
         foreach (var o in Table)
         {
             var left = o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
-            sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.Help);
+            sb.Append("  ").Append(left.PadRight(20)).Append(left.Length >= 20 ? "  " : "").AppendLine(o.Help);
         }
         sb.AppendLine();
         sb.AppendLine("Without a display, run with --headless or under xvfb-run.");
@@ -161,6 +163,9 @@ public static partial class CommandLine
             new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v),
         };
         AddLevelPlayOptions(table);
+        AddRenderOptions(table);
+        AddBotOptions(table);
+        AddValidationOptions(table);
         AddSettingsOptions(table);
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
@@ -168,6 +173,14 @@ public static partial class CommandLine
 
     /// <summary>Level play adds its options (--level, --autoplay, --levels) here, before --help.</summary>
     static partial void AddLevelPlayOptions(List<CommandLineOption> table);
+
+    /// <summary>Drawing adds its options (--fps, --msaa) here.</summary>
+    static partial void AddRenderOptions(List<CommandLineOption> table);
+    /// <summary>The bot's way of playing (--bot).</summary>
+    static partial void AddBotOptions(List<CommandLineOption> table);
+
+    /// <summary>The level validation run (--validate and its companions).</summary>
+    static partial void AddValidationOptions(List<CommandLineOption> table);
 
     /// <summary>The settings screen adds its option (--visit-settings) here.</summary>
     static partial void AddSettingsOptions(List<CommandLineOption> table);

@@ -20,21 +20,35 @@ public static partial class DesktopHost
         if (AssetChecks.CheckFont(font) is { } badFont)
             return new RunOutcome($"Font/{FontCache.DefaultFontFile}: {badFont}; the game cannot start", true);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        StartupPhases.Mark("options");
+        var antiAliasing = AntiAliasing.ForRun(options);
+        StartupPhases.Mark("glProbe");
+        var flags = ConfigFlags.ResizableWindow;
+        if (antiAliasing.Enabled) flags |= ConfigFlags.Msaa4xHint;
+        // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
+        if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        StartupPhases.Mark("initWindow");
+        var render = new RenderStats { AntiAliasing = antiAliasing };
+        RenderStats.Window = render;
         // Escape is the game's back key, not a way out; the close button is.
         Raylib.SetExitKey(KeyboardKey.Null);
         var audio = new RaylibAudioDevice();
+        StartupPhases.Mark("audio");
         SceneRenderer? renderer = null;
         try
         {
             var gameOptions = ToGameOptions(options);
             renderer = new SceneRenderer(gameOptions.AssetRoot);
+            StartupPhases.Mark("renderer");
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
             var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
             using var app = StartGame(gameOptions, platform);
+            StartupPhases.Mark("gameStart");
+            Log.Info(antiAliasing.LogLine);
             DisplayLoss.Install(SaveAfterFault);
-            RunFrames(app, platform, renderer, options, stats);
+            RunFrames(app, platform, renderer, options, stats, render);
             if (options.Screenshot != null && FatalFault(app) == null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
             return Finish(app, options, stats);
         }
@@ -46,8 +60,10 @@ public static partial class DesktopHost
         }
     }
 
-    private static void RunFrames(GameApp app, RaylibPlatform platform, SceneRenderer renderer, DesktopOptions options, FrameStats stats)
+    private static void RunFrames(GameApp app, RaylibPlatform platform, SceneRenderer renderer, DesktopOptions options, FrameStats stats, RenderStats render)
     {
+        // Timing the drawing means waiting for the GL to finish it; only a run that reports does.
+        var measure = options.Report != null;
         var scene = app.Scene;
         var fps = -1;
         var minimised = false;
@@ -60,13 +76,14 @@ public static partial class DesktopHost
                 platform.AudioDevice.Pause(minimised);
                 app.Pause(minimised);
             }
-            var target = scene.Clock.TargetFrameRate;
+            var target = options.Fps ?? scene.Clock.TargetFrameRate;
             if (target != fps) Raylib.SetTargetFPS(fps = target);
 
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             long work = 0;
             var race = RaceFrame.None;
+            var playing = RaceWorstFrames.Playing;
             if (!minimised)
             {
                 scene.ScreenWidth = width;
@@ -76,13 +93,23 @@ public static partial class DesktopHost
                 app.Frame(Raylib.GetFrameTime());
                 work = Stopwatch.GetTimestamp() - t0;
                 race = ClassifyRaceFrame(aims, saves);
+                if (stats.Frames == 0) StartupPhases.Mark("firstFrameWork");
+                if (playing && !RaceWorstFrames.Playing) RaceWorstFrames.CollectBetweenRaces();
             }
             platform.AudioDevice.Update();
             Raylib.BeginDrawing();
+            var d0 = Stopwatch.GetTimestamp();
             renderer.Draw(scene, width, height);
+            if (measure)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GpuFence.Wait();
+            }
+            var drawn = Stopwatch.GetTimestamp() - d0;
             Raylib.EndDrawing();
             if (!minimised)
             {
+                render.Record(work, drawn, renderer.DrawCalls, renderer.Triangles);
                 stats.Record(work, race);
                 stats.MarkFirstFrameDrawn();
             }

@@ -32,6 +32,7 @@ public static partial class DesktopHost
             Console.Out.Write(CommandLine.HelpText());
             return ExitOk;
         }
+        if (options.Validation != null) return ValidationRun.Run(options);
         // raylib's window opening crashes without a display: say what to do instead.
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -97,7 +98,11 @@ public static partial class DesktopHost
 
     private static int Crashed(Exception e)
     {
+        // The stack trace goes to the log file; the terminal gets the one line below.
+        var console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
         Log.Error("SwitchRace stopped by an unexpected error", e);
+        Log.ConsoleEnabled = console;
         SaveAfterFault();
         Console.Error.WriteLine($"SwitchRace stopped by an unexpected error ({e.GetType().Name}: {e.Message}); progress saved, details in logs/game.log.");
         return ExitCrashed;
@@ -133,20 +138,31 @@ public static partial class DesktopHost
         Level = options.Level,
         Autoplay = options.Autoplay,
         Levels = options.Levels,
+        Bot = options.Bot,
         SettingsVisitFrames = options.SettingsVisitFrames,
         SceneName = options.SceneName,
     };
 
+    /// <summary>The worst frame per race of the last headless run, for the report.</summary>
+    internal static RaceWorstFrames? RaceWorst { get; private set; }
+
     /// <summary>No window, no audio: fixed 1/60 s frames as fast as they compute.</summary>
     private static RunOutcome RunHeadless(DesktopOptions options, FrameStats stats)
     {
+        StartupPhases.Mark("options");
         using var app = StartGame(ToGameOptions(options), new NullPlatform(WindowWidth, WindowHeight));
+        StartupPhases.Mark("gameStart");
+        var races = new RaceWorstFrames();
+        RaceWorst = races;
         while (KeepRunning(app, options, stats))
         {
+            var playing = RaceWorstFrames.Playing;
             var t0 = Stopwatch.GetTimestamp();
             var (aims, saves) = (DrawInputCurve.DrawCount, SaveCounts());
             app.Frame(HeadlessStep);
-            stats.Record(Stopwatch.GetTimestamp() - t0, ClassifyRaceFrame(aims, saves));
+            var work = Stopwatch.GetTimestamp() - t0;
+            stats.Record(work, ClassifyRaceFrame(aims, saves));
+            if (races.Record(work, playing)) RaceWorstFrames.CollectBetweenRaces();
             stats.MarkFirstFrameDrawn();
         }
         return Finish(app, options, stats);

@@ -1,7 +1,9 @@
+using SwitchRace.Game;
+
 namespace SwitchRace.Desktop.Hosting;
 
 /// <summary>What the command line asked for.</summary>
-public sealed class DesktopOptions
+public sealed partial class DesktopOptions
 {
     public string? DataDir { get; set; }
     public bool Headless { get; set; }
@@ -29,6 +31,12 @@ public sealed class DesktopOptions
 
     /// <summary>Level play with autoplay: stop after this many finished levels.</summary>
     public int? Levels { get; set; }
+
+    /// <summary>Level play with autoplay: how the bot plays (--bot).</summary>
+    public BotProfile Bot { get; set; } = BotProfile.Perfect;
+
+    /// <summary>--validate: play a level range with every bot instead of running the game.</summary>
+    public ValidationOptions? Validation { get; set; }
 
     /// <summary>With autoplay: frames the bot keeps the settings screen open before its first race (0 = it does not open it).</summary>
     public int SettingsVisitFrames { get; set; }

@@ -30,6 +30,7 @@ public static partial class RunReport
             ["startupMs"] = double.IsNaN(stats.StartupMs) ? null : Math.Round(stats.StartupMs, 1),
         };
         AddGameFigures(report, app);
+        AddRenderFigures(report);
         AddShopFigures(report, app);
         AddSoundFigures(report, app);
         AddBoxFigures(report, app);
@@ -62,6 +63,8 @@ public static partial class RunReport
     /// <summary>Level play adds its figures ("levels": played, won, coins) here.</summary>
     static partial void AddGameFigures(JsonObject report, GameApp app);
 
+    /// <summary>A window run adds its drawing figures here.</summary>
+    static partial void AddRenderFigures(JsonObject report);
     /// <summary>The sound device adds what it played ("sound") here.</summary>
     static partial void AddSoundFigures(JsonObject report, GameApp app);
     static partial void AddBoxFigures(JsonObject report, GameApp app);

@@ -69,4 +69,34 @@ internal sealed class MeshGeometry
         }
         return new MeshGeometry(positions, normals, uvs, indices);
     }
+
+    /// <summary>
+    /// Indexes a list of loose triangles: corners equal in position, normal and texture coordinate
+    /// become one vertex. The triangles and their winding stay as they were.
+    /// </summary>
+    public static MeshGeometry Weld(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> texCoords)
+    {
+        var index = new Dictionary<(Vector3, Vector3, Vector2), ushort>(positions.Length);
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        var t = new List<Vector2>();
+        var indices = new ushort[positions.Length];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var normal = i < normals.Length ? normals[i] : Vector3.UnitY;
+            var uv = i < texCoords.Length ? texCoords[i] : Vector2.Zero;
+            var key = (positions[i], normal, uv);
+            if (!index.TryGetValue(key, out var at))
+            {
+                if (p.Count > ushort.MaxValue) throw new InvalidOperationException("A welded mesh needs more than 65536 vertices.");
+                at = (ushort)p.Count;
+                index.Add(key, at);
+                p.Add(positions[i]);
+                n.Add(normal);
+                t.Add(uv);
+            }
+            indices[i] = at;
+        }
+        return new MeshGeometry(p.ToArray(), n.ToArray(), t.ToArray(), indices);
+    }
 }

@@ -99,9 +99,7 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.SetCullFace(0);
 
         _cullMask = camera.CullingMask;
-        SetLight(scene);
-        DrawOpaque(scene);
-        DrawTransparent(scene, t.Position);
+        DrawSceneForCamera(scene, t.Position, (int)(h * sy));
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);

@@ -12,10 +12,9 @@ public sealed partial class SceneRenderer
         if (texture.BackendHandle is GpuTexture cached) return cached.Texture;
         GpuTexture handle;
         // Only a picture whose chunks are whole reaches the native decoder.
-        if (AssetChecks.CheckPng(texture.FilePath) == null && Raylib.LoadTexture(texture.FilePath) is var loaded && Raylib.IsTextureValid(loaded))
+        if (AssetChecks.CheckPng(texture.FilePath) == null && LoadMipmapped(texture.FilePath) is var loaded && Raylib.IsTextureValid(loaded))
         {
             // Scrolling and tiled surfaces (the sea) sample outside 0..1, and far surfaces shimmer without mipmaps.
-            Raylib.GenTextureMipmaps(ref loaded);
             Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(loaded, TextureWrap.Repeat);
             handle = new GpuTexture(loaded, true);
@@ -28,5 +27,19 @@ public sealed partial class SceneRenderer
         _textures.Add(handle);
         texture.BackendHandle = handle;
         return handle.Texture;
+    }
+
+    /// <summary>
+    /// The image with its mipmap chain made on the CPU and uploaded at once: asking the GL to build
+    /// the chain costs a software rasteriser about 100 ms the first time (it compiles its blit code).
+    /// </summary>
+    private static Texture2D LoadMipmapped(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return default;
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 }

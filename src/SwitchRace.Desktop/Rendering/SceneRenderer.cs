@@ -10,7 +10,9 @@ namespace SwitchRace.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene: the mesh renderers seen by the main camera through the lit shader, then every
-/// screen painter. Meshes, textures and shader locations are cached, so a frame allocates nothing.
+/// screen painter. Only what the camera can see is drawn, each mesh at the level of detail its size
+/// on screen needs, and objects sharing a mesh and a material go out in one instanced draw.
+/// Meshes, textures, bounds and shader locations are cached, so a frame allocates nothing.
 /// Needs an open raylib window.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
@@ -27,15 +29,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly PrimitiveMeshSet _meshes;
     private readonly Texture2D _white;
     private RlMaterial _material;
-    private MeshRenderer[] _blendOrder = new MeshRenderer[64];
-    private float[] _blendDistance = new float[64];
     private bool _disposed;
 
     public SceneRenderer(string assetRoot)
     {
         _assetRoot = assetRoot;
         _shader = new LitShader(Path.Combine(assetRoot, "Shaders"));
-        _meshes = new PrimitiveMeshSet();
+        _meshes = CreateMeshes();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -56,6 +56,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws one frame between the caller's BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height)
     {
+        BeginFrame();
         var camera = scene.MainCamera;
         if (camera == null)
         {
@@ -109,12 +110,24 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // front faces: the handedness flip turned outward faces clockwise
 
-        SetLight(scene);
-        DrawOpaque(scene);
-        DrawTransparent(scene, t.Position);
+        DrawSceneForCamera(scene, t.Position, height);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>
+    /// Draws the scene's meshes as seen through the view and projection currently set in rlgl, into
+    /// a viewport <paramref name="viewportHeight"/> pixels high: the light, what is opaque, then
+    /// what is see-through. Every camera's pass comes through here.
+    /// </summary>
+    internal void DrawSceneForCamera(Scene scene, Vector3 cameraPosition, int viewportHeight)
+    {
+        BeginPass(viewportHeight);
+        SetLight(scene);
+        DrawOpaque(scene);
+        DrawTransparent(scene, cameraPosition);
+        EndPass();
     }
 
     private void SetLight(Scene scene)
@@ -133,63 +146,54 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shader.SetLight(direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
     }
 
+    /// <summary>Opaque surfaces in view, one instanced draw per mesh and material.</summary>
     private void DrawOpaque(Scene scene)
     {
+        // A caller that set rlgl's camera and came straight here still gets a whole pass.
+        if (!_inPass)
+        {
+            BeginPass(Rlgl.GetFramebufferHeight());
+            _implicitPass = true;
+        }
         var renderables = scene.Renderables;
+        BeginCollect();
         for (var i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];
             if (!Seen(r)) continue;
-            var m = r.Material;
-            var color = m?.Color ?? EngineColor.White;
+            var color = r.Material?.Color ?? EngineColor.White;
             if (color.A < 0.999f) continue;
-            DrawOne(r, m, color);
+            Collect(r, i);
         }
+        DrawCollected(sortByGroup: true);
     }
 
     /// <summary>See-through surfaces blend over what is behind them: far to near, without writing depth.</summary>
     private void DrawTransparent(Scene scene, Vector3 cameraPosition)
     {
         var renderables = scene.Renderables;
-        var count = 0;
+        BeginCollect();
         for (var i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];
             if (!Seen(r)) continue;
             var a = r.Material?.Color.A ?? 1f;
             if (a >= 0.999f || a <= 0f) continue;
-            if (count == _blendOrder.Length)
-            {
-                Array.Resize(ref _blendOrder, count * 2);
-                Array.Resize(ref _blendDistance, count * 2);
-            }
-            _blendOrder[count] = r;
-            // Negative squared distance: an ascending sort puts the farthest first.
-            _blendDistance[count] = -Vector3.DistanceSquared(r.Transform.Position, cameraPosition);
-            count++;
+            Collect(r, i);
         }
-        if (count == 0) return;
-        Array.Sort(_blendDistance, _blendOrder, 0, count);
-        Rlgl.DisableDepthMask();
-        for (var i = 0; i < count; i++)
+        if (_collected == 0)
         {
-            var r = _blendOrder[i];
-            DrawOne(r, r.Material, r.Material!.Color);
-            _blendOrder[i] = null!;
+            EndImplicitPass();
+            return;
         }
+        // Negative squared distance: an ascending sort puts the farthest first.
+        for (var i = 0; i < _collected; i++)
+            _sortKeys[i] = -Vector3.DistanceSquared(_items[i].Renderer.Transform.Position, cameraPosition);
+        Array.Sort(_sortKeys, _items, 0, _collected);
+        Rlgl.DisableDepthMask();
+        DrawCollected(sortByGroup: false);
         Rlgl.EnableDepthMask();
-    }
-
-    private void DrawOne(MeshRenderer r, EngineMaterial? m, EngineColor color)
-    {
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = ToRaylib(color);
-        map->Texture = m?.Texture is { } tex ? Resolve(tex) : _white;
-        if (m != null) _shader.SetSurface(m.TextureScale, m.TextureOffset, m.Unlit);
-        else _shader.SetSurface(Vector2.One, Vector2.Zero, false);
-
-        var model = _meshes.Local(r.Mesh) * r.Transform.LocalToWorld;
-        Raylib.DrawMesh(_meshes.Mesh(r.Mesh), _material, Matrix4x4.Transpose(model));
+        EndImplicitPass();
     }
 
     internal static RlColor ToRaylib(EngineColor c) => new(
@@ -210,6 +214,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var t in _textures) if (t.Loaded) Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
         _meshes.Dispose();
+        DisposeInstances();
         _shader.Dispose();
         // The material's shader belongs to LitShader; unloading the material would free it twice.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

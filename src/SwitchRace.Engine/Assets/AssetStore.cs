@@ -164,8 +164,12 @@ public sealed partial class AssetStore
         return bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
     }
 
+    /// <summary>Bytes to use instead of a file's content (fuzz tests feed thousands of inputs without the disk); null reads the file.</summary>
+    internal Func<string, byte[]?>? ContentOverride { get; set; }
+
     private byte[] ReadBounded(string file)
     {
+        if (ContentOverride?.Invoke(file) is { } given) return given;
         try
         {
             var info = new FileInfo(file);

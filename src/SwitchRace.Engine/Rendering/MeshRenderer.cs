@@ -26,6 +26,9 @@ public sealed class MeshRenderer : Behaviour
 
     public bool CastShadows = true;
 
+    /// <summary>Backend-owned cache (the drawing backend's bounds and matrix); a clone starts without it.</summary>
+    [NonSerializedState] public RendererCache DrawCache;
+
     protected internal override void OnEnable() => SceneObject.Scene?.Renderables.Add(this);
 
     protected internal override void OnDisable() => SceneObject.Scene?.Renderables.Remove(this);

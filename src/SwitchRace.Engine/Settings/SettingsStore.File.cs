@@ -147,7 +147,7 @@ public sealed partial class SettingsStore
     }
 
     /// <summary>Reads the file's values; returns what is wrong with it, or null.</summary>
-    private string? Parse(byte[] bytes)
+    internal string? Parse(byte[] bytes)
     {
         // Editors on some systems start a UTF-8 file with a byte-order mark; it is not part of the JSON.
         var json = bytes.AsMemory();

@@ -24,6 +24,9 @@ public sealed class GameOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many finished levels.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: how the bot plays.</summary>
+    public BotProfile Bot { get; init; } = BotProfile.Perfect;
+
     /// <summary>With <see cref="Autoplay"/>: the bot opens the settings screen before its first race and closes it after this many frames (0 = never).</summary>
     public int SettingsVisitFrames { get; init; }
 

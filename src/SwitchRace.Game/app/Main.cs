@@ -36,12 +36,17 @@ public sealed class Main : MonoSingleton<Main>
         SoundManager.Instance?.Initialize();
         GachaLogic.Instance.Initialize();
         UIManager.Instance.Initialize();
-        if (SceneObject.Scene is { } scene) HintUI.CreateInScene(scene);
+        var hint = SceneObject.Scene is { } scene ? HintUI.CreateInScene(scene) : null;
+        // A save or settings file that is there but cannot be read is left alone; the player is told once.
+        if ((FileUtils.UnreadableNotice ?? SettingsNotice()) is { } notice) hint?.ShowHint(notice);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
         SkinManager.Instance?.Initialize();
         GameADManager.instance?.Initialize();
     }
+
+    private static string? SettingsNotice() =>
+        SettingsStore.Current?.Unreadable != null ? "settings.json cannot be read; settings are not saved" : null;
 
     // The bridge exists before anything reports: the first start's "key_newPlayer" comes with the save.
     // Without a host application the events go to the log.

@@ -129,7 +129,6 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
         var bestIsSkin = !string.IsNullOrEmpty(best.modelImg);
         Img_bestModel?.SceneObject.SetActive(bestIsSkin);
         Obj_bestCoin?.SetActive(!bestIsSkin);
-        UpdateState();
         if (!bestIsSkin)
         {
             if (txt_coinNum != null) txt_coinNum.text = best.num.ToString(CultureInfo.InvariantCulture);
@@ -147,6 +146,9 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
             b.data = item;
             b.Init();
         }
+        // The buttons follow this visit's chests: set before the reset, the last visit's opened
+        // prizes would read as "all open" and offer only continue.
+        UpdateState();
         ResetCounter();
     }
 
@@ -155,7 +157,8 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
     {
         var keys = DBManager.Instance.PlayerInfo.mKey;
         var ads = RewardedVideo.Ads;
-        var offerVideo = keys == 0 && RewardedVideo.IncludeAD && ads != null && ads.IncentiveAd;
+        // With every chest open the button is never drawn, so its show is not reported either.
+        var offerVideo = keys == 0 && RewardedVideo.IncludeAD && ads != null && ads.IncentiveAd && !AllOpened();
         SetShown(btn_Ad, offerVideo);
         if (offerVideo) RewardedVideo.ReportShown(AwardAdType.gacha);
         SetShown(btn_giveUp, keys == 0);

@@ -36,9 +36,12 @@ public sealed partial class AutoplayBot
                 }
                 if (!found)
                 {
+                    ProfileTargetLost();
                     _cooldown = 10; // nothing in the curve's reach for now; look again a little later
                     return;
                 }
+                if (ProfileHoldsBack()) return;
+                ProfileAimError(ref yaw, ref pitch);
                 // A ball already on its way to this switch will toggle it; a second one would toggle it back.
                 _pendingBlock = block;
                 _pendingFrames = FlightFrames(origin, aimAt, player.shootSpeed) + 30;

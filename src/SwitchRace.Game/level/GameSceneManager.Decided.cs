@@ -29,14 +29,46 @@ public sealed partial class GameSceneManager
         if (_winStored) return;
         _decidedTrueLv = LevelStore.TrueLv;
         _storedBasePoint = rewardLvCom != null && rewardLvCom.CourseObject.IsAlive() ? rewardLvCom.BasePoint : DefaultBasePoint;
+        var info = DBManager.Instance.PlayerInfo;
+        var settings = SettingsStore.Current;
         LevelStore.Advance();
         _winStored = true;
-        SettingsStore.Current?.Save();
-        var info = DBManager.Instance.PlayerInfo;
+        // The level and the balance the coins lead to go in one settings write; the coins then go to the
+        // save file. A stop between the two writes is settled at the next start (SettleInterruptedWin), so the
+        // win is never kept without its coins, nor paid twice.
+        var paidTo = info.mSilver > long.MaxValue - _storedBasePoint ? long.MaxValue : info.mSilver + _storedBasePoint;
+        settings?.SetString(KeyWinPaidTo, paidTo.ToString(CultureInfo.InvariantCulture));
+        settings?.Save();
         if (_storedBasePoint > 0) info.UpdateSilver(_storedBasePoint);
         else DBManager.Instance.SavePlayerInfo();
+        settings?.DeleteKey(KeyWinPaidTo);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"race decided: level {_decidedTrueLv} won; stored level {LevelStore.TrueLv}, coins {info.mSilver} (+{_storedBasePoint})"));
+    }
+
+    /// <summary>Settings key: the coin balance a decided win leads to, while its coins are on their way to the save file.</summary>
+    public const string KeyWinPaidTo = "key_WinPaidTo";
+
+    /// <summary>Coins a win can pay at most; a marker asking for more was not written by the game.</summary>
+    private const long MaxWinCoins = 1_000_000;
+
+    /// <summary>
+    /// Start-up: a win whose level was stored but whose coins did not reach the save file (the process was
+    /// stopped between the two writes) gets its coins now; one that was paid is only cleared.
+    /// </summary>
+    private static void SettleInterruptedWin()
+    {
+        var settings = SettingsStore.Current;
+        if (settings == null || !settings.HasKey(KeyWinPaidTo)) return;
+        var info = DBManager.Instance.PlayerInfo;
+        if (long.TryParse(settings.GetString(KeyWinPaidTo), NumberStyles.None, CultureInfo.InvariantCulture, out var paidTo)
+            && paidTo - info.mSilver is > 0 and <= MaxWinCoins and var owed)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"the coins of the race won before the last stop are paid now: +{owed}"));
+            info.UpdateSilver(owed);
+        }
+        settings.DeleteKey(KeyWinPaidTo);
+        settings.Save();
     }
 
     /// <summary>

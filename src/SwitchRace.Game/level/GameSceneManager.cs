@@ -123,6 +123,7 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         if (app == null || !app.Options.Autoplay || app.ScriptedInput == null) return;
         if (scene.FindObjectOfType<AutoplayBot>() != null) return;
         var bot = AutoplayBot.Attach(scene, app.ScriptedInput, app.Options.Levels ?? 1);
+        bot.UseProfile(app.Options.Bot);
         bot.quitWhenFinished = true;
         bot.settingsVisitFrames = app.Options.SettingsVisitFrames;
     }

@@ -13,7 +13,7 @@ public sealed class BadFileTests
 {
     public enum Damage { Empty, Truncated, RandomBytes, InvalidUtf8, Folder, Oversized, OutOfRange }
 
-    private static readonly string AssetsBeside = Path.Combine(AppContext.BaseDirectory, "assets");
+    internal static readonly string AssetsBeside = Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Required assets: each damage stops start-up with exit 4 and one line naming the file.</summary>
     public static TheoryData<string, Damage> Assets()
@@ -44,58 +44,6 @@ public sealed class BadFileTests
         Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
         // Shipped assets are never renamed or rewritten by the game.
         Assert.Empty(Directory.EnumerateFileSystemEntries(assets, "*.damaged-*", SearchOption.AllDirectories));
-    }
-
-    public static TheoryData<string, Damage> DataFiles()
-    {
-        var data = new TheoryData<string, Damage>();
-        foreach (var file in (string[])["settings.json", "GameDB/_/Info.dat", "GameDB/_/Skin.dat"])
-        foreach (var damage in Enum.GetValues<Damage>())
-            data.Add(file, damage);
-        return data;
-    }
-
-    /// <summary>
-    /// Saves and settings: damaged or oversized ones are kept aside with a time stamp and the game plays on
-    /// defaults; a folder in their place is left untouched and never written over; values out of range are
-    /// clamped or replaced where they enter.
-    /// </summary>
-    [Theory]
-    [MemberData(nameof(DataFiles))]
-    public void A_damaged_data_file_is_answered_by_one_line_and_the_run_goes_on(string file, Damage damage)
-    {
-        using var dir = new TempDir();
-        var data = dir.File("data");
-        var first = GameProcess.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", data]);
-        Assert.Equal(0, first.ExitCode);
-        var path = Path.Combine(data, file);
-        if (damage == Damage.OutOfRange) WriteOutOfRange(path);
-        else Spoil(path, damage);
-
-        var run = GameProcess.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", data]);
-
-        var all = run.Stdout + run.Stderr;
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{all}");
-        Assert.DoesNotContain("Unhandled exception", all);
-        var name = Path.GetFileName(file);
-        var folder = Path.GetDirectoryName(path)!;
-        var aside = Directory.GetFileSystemEntries(folder, name + ".damaged-*");
-        switch (damage)
-        {
-            case Damage.Folder:
-                Assert.True(Directory.Exists(path), "the folder in its place is left untouched");
-                Assert.Empty(aside);
-                Assert.Single(Lines(all, name, "cannot be read"));
-                break;
-            case Damage.OutOfRange:
-                Assert.Empty(aside);
-                Assert.NotEmpty(Lines(all, "", "range", "not in the level table", "do not have"));
-                break;
-            default:
-                Assert.Single(aside);
-                Assert.Single(Lines(all, name, "damaged", "could not be loaded"));
-                break;
-        }
     }
 
     [Fact]
@@ -149,10 +97,10 @@ public sealed class BadFileTests
         Assert.Contains("Scenes/Nope.json", run.Stderr.TrimEnd().Split('\n')[^1]);
     }
 
-    private static IEnumerable<string> Lines(string output, string name, params string[] any) =>
+    internal static IEnumerable<string> Lines(string output, string name, params string[] any) =>
         output.Split('\n').Where(l => l.Contains(name, StringComparison.Ordinal) && any.Any(a => l.Contains(a, StringComparison.Ordinal)) && !l.StartsWith("   at ", StringComparison.Ordinal));
 
-    private static void Spoil(string path, Damage damage)
+    internal static void Spoil(string path, Damage damage)
     {
         var original = File.Exists(path) ? File.ReadAllBytes(path) : [];
         switch (damage)
@@ -187,7 +135,7 @@ public sealed class BadFileTests
         }
     }
 
-    private static void WriteOutOfRange(string path)
+    internal static void WriteOutOfRange(string path)
     {
         var name = Path.GetFileName(path);
         if (name == "settings.json")

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SwitchRace.Desktop.Tests.Support;
+using Xunit.Abstractions;
 
 namespace SwitchRace.Desktop.Tests.Robustness;
 
@@ -11,7 +12,7 @@ namespace SwitchRace.Desktop.Tests.Robustness;
 /// decided, and the coins are the last reported balance (or the one before it, when the kill fell between
 /// the line and its write).
 /// </summary>
-public sealed class CrashInjectionTests
+public sealed class CrashInjectionTests(ITestOutputHelper output)
 {
     /// <summary>Kills per run; SWITCHRACE_KILLS raises it for a long run by hand.</summary>
     private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("SWITCHRACE_KILLS"), CultureInfo.InvariantCulture, out var n) ? n : 20;
@@ -25,6 +26,7 @@ public sealed class CrashInjectionTests
         var coins = 0L;
         var floor = 0;
         var decided = 0;
+        var betweenLineAndWrite = 0;
         for (var i = 0; i < Kills; i++)
         {
             var afterLines = rng.Next(1, 24);
@@ -49,12 +51,22 @@ public sealed class CrashInjectionTests
 
             var stored = StoredProgress.Coins(data);
             if (StoredProgress.LastCoinChange(lines) is { } change)
+            {
                 Assert.True(stored == change.After || stored == change.Before, $"coins {stored}, last reported {change}; " + context);
+                if (stored != change.After) betweenLineAndWrite++;
+                // A win's coins caught between the level's write and the save file's are owed, and recorded as owed
+                // (the next start pays them). A win's coin line follows its level line directly.
+                var coinLine = Array.FindLastIndex(lines, l => l.Contains("] coins ", StringComparison.Ordinal));
+                if (stored != change.After && coinLine > 0 && lines[coinLine - 1].Contains("analytics: Level ,Finash", StringComparison.Ordinal))
+                    Assert.True(StoredProgress.PendingWinBalance(data) == change.After, "a win's coins were lost: " + context);
+            }
             else
                 Assert.True(stored == coins, $"coins {stored}, before this run {coins}; " + context);
             coins = stored;
         }
 
+        output.WriteLine($"{Kills} kills, {decided} runs with a race decided, stored level {StoredProgress.TrueLevel(data)}, " +
+                         $"coins {coins}, {betweenLineAndWrite} kills between a coin line and its write");
         var check = GameProcess.Run(["--headless", "--frames", "2", "--data-dir", data]);
         Assert.Equal(0, check.ExitCode);
         Assert.Empty(StoredProgress.DamageLines(check.Stdout.Split('\n').Concat(check.Stderr.Split('\n'))));

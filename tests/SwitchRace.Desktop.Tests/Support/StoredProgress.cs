@@ -17,6 +17,16 @@ public static partial class StoredProgress
         return doc.RootElement.TryGetProperty("ints", out var ints) && ints.TryGetProperty("key_TrueLv", out var lv) ? lv.GetInt32() : 0;
     }
 
+    /// <summary>The balance a decided win was on its way to when the run stopped (its coins not yet in Info.dat), or null.</summary>
+    public static long? PendingWinBalance(string dataDir)
+    {
+        var path = Path.Combine(dataDir, "settings.json");
+        if (!File.Exists(path)) return null;
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.TryGetProperty("strings", out var s) && s.TryGetProperty("key_WinPaidTo", out var v)
+            ? long.Parse(v.GetString()!, CultureInfo.InvariantCulture) : null;
+    }
+
     /// <summary>The coins in Info.dat (decrypted with the key of the assets beside the tests); 0 when there is no file yet.</summary>
     public static long Coins(string dataDir)
     {

@@ -17,7 +17,7 @@ public class ConfigLoaderTests
         Assert.True(config.IsLoaded);
         var levels = config.mLevelData.GetDataList();
         Assert.Equal(1001u, levels[0].ID);
-        Assert.Equal(1030u, levels[^1].ID);
+        Assert.Equal(1200u, levels[^1].ID);
         Assert.Equal(levels.Select(l => l.ID).Order(), levels.Select(l => l.ID));
         Assert.Same(levels, config.mLevelData.GetDataList());
 
@@ -76,7 +76,7 @@ public class ConfigLoaderTests
         Assert.Equal(line, config.FatalError);
         Assert.Contains("Config/RewardLevelDataConfig", line);
         Assert.False(config.IsLoaded);
-        Assert.Equal(30, config.mLevelData.Count);
+        Assert.Equal(200, config.mLevelData.Count);
         Assert.Equal(0, config.mSkinData.Count);
     }
 

@@ -19,10 +19,12 @@ public partial class ContentTests
     }
 
     [Fact]
-    public void Thirty_levels_from_1001_each_with_a_layout_and_a_reward_run()
+    public void Two_hundred_levels_from_1001_each_with_a_layout_and_a_reward_run()
     {
         var levels = Config.mLevelData.GetDataList();
-        Assert.Equal(Enumerable.Range(1001, 30).Select(i => (uint)i), levels.Select(l => l.ID));
+        Assert.Equal(Enumerable.Range(1001, 200).Select(i => (uint)i), levels.Select(l => l.ID));
+        // The reward runs take turns all the way through.
+        Assert.Equal(levels.Select(l => (uint)((l.ID - 1001) % 3 + 1)), levels.Select(l => l.RewardLv));
         foreach (var l in levels)
         {
             Assert.NotNull(Config.mModeData.GetData(l.Mode));
@@ -57,7 +59,9 @@ public partial class ContentTests
     [Fact]
     public void Levels_grow_harder()
     {
-        var levels = Config.mLevelData.GetDataList();
+        var all = Config.mLevelData.GetDataList();
+        // The hand-made thirty rise step by step.
+        var levels = all.Take(30).ToList();
         var closed = levels.Select(l => Cells(l).Count(c => c.Lane > 0 && Blocks[c.Name].StartsClosed)).ToList();
         Assert.True(closed.Skip(20).Average() > closed.Take(10).Average() + 2, string.Join(",", closed));
         for (var i = 1; i < levels.Count; i++)
@@ -66,6 +70,11 @@ public partial class ContentTests
             Assert.True(levels[i].HitWeight >= levels[i - 1].HitWeight);
         }
         Assert.True(levels[^1].Weight > levels[1].Weight && levels[^1].HitWeight > levels[1].HitWeight);
+        // The generated ones are tuned level by level against the bots, so they rise on average, not at every step.
+        var first = all.Skip(30).Take(30).ToList();
+        var last = all.TakeLast(30).ToList();
+        Assert.True(last.Average(l => l.Weight) > first.Average(l => l.Weight) + 10);
+        Assert.True(last.Average(l => l.HitWeight) > first.Average(l => l.HitWeight) + 10);
     }
 
     [Fact]

@@ -49,7 +49,9 @@ public class MenuScreenTests
     [Theory]
     [InlineData(1001u, "1", "2", false)]
     [InlineData(1005u, "5", "6", true)]
-    [InlineData(1999u, "999", "0", true)]
+    [InlineData(1200u, "200", "201", true)]
+    // The true level never wraps, so the numbers count on past 999 instead of starting again at 0.
+    [InlineData(1999u, "999", "1000", true)]
     public void Level_load_shows_the_title_the_level_numbers_and_the_opponent_marker_from_the_second_level(
         uint level, string cur, string next, bool enemyShown)
     {

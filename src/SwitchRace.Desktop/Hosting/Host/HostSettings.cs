@@ -83,18 +83,30 @@ public sealed class HostSettings
             Log.Error($"{FileName} cannot be read ({e.Message}); the host runs on its defaults and leaves it alone.");
             return new HostSettings { Unreadable = e.Message };
         }
+        return Parse(bytes, out var why) ?? Damaged(path, why);
+    }
+
+    /// <summary>The settings in host.json's bytes, or null and what is wrong with them (the fuzz tests feed it directly).</summary>
+    internal static HostSettings? Parse(byte[] bytes, out string why)
+    {
+        why = "";
         try
         {
             // Checked as a JSON object first, so a list or a number is "damaged" rather than half-read;
             // invalid UTF-8 fails the parse the same way.
-            if (JsonNode.Parse(bytes) is not JsonObject) return Damaged(path, "not a JSON object");
+            if (JsonNode.Parse(bytes) is not JsonObject)
+            {
+                why = "not a JSON object";
+                return null;
+            }
             var settings = JsonSerializer.Deserialize<HostSettings>(bytes) ?? throw new JsonException("empty");
             settings.Normalise();
             return settings;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            return Damaged(path, e.Message);
+            why = e.Message;
+            return null;
         }
     }
 

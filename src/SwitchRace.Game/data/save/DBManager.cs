@@ -55,6 +55,7 @@ public sealed class DBManager : Singleton<DBManager>
     public void Initialize(string account)
     {
         PlayerAccount = account;
+        FileUtils.ForgetUnreadableNotice();
         LoadPlayerInfo();
         LoadSkinData();
         isInit = true;

@@ -77,6 +77,8 @@ public static class FileUtils
     /// <summary>The reason the last load found a save it must leave alone, for the on-screen hint; null when none.</summary>
     public static string? UnreadableNotice { get; private set; }
 
+    internal static void ForgetUnreadableNotice() => UnreadableNotice = null;
+
     /// <summary>Encrypts first, then writes beside the old file, renames over it and syncs the folder, so a kill keeps the old file whole.</summary>
     internal static bool SaveFile(string dataDir, string? key, string name, string account, ISaveRecord? record)
     {
@@ -139,12 +141,7 @@ public static class FileUtils
         }
         try
         {
-            var json = CommonFunction.AesDecrypt(Utf8Strict.GetString(bytes), key)
-                ?? throw new SaveFormatException("the file is empty");
-            using var doc = JsonDocument.Parse(json);
-            var record = create();
-            record.ApplyJson(doc.RootElement);
-            return record;
+            return ParseRecord(bytes, key, create);
         }
         catch (Exception e)
         // Outside bytes: whatever the decoder or a record's reader finds wrong, the file is damaged, not the game.
@@ -152,6 +149,17 @@ public static class FileUtils
             Damaged(path, name, e);
             return null;
         }
+    }
+
+    /// <summary>The record in a save file's bytes; throws what is wrong with them (never anything else: the fuzz tests hold it to that).</summary>
+    internal static T ParseRecord<T>(byte[] bytes, string key, Func<T> create) where T : class, ISaveRecord
+    {
+        var json = CommonFunction.AesDecrypt(Utf8Strict.GetString(bytes), key)
+            ?? throw new SaveFormatException("the file is empty");
+        using var doc = JsonDocument.Parse(json);
+        var record = create();
+        record.ApplyJson(doc.RootElement);
+        return record;
     }
 
     private static readonly UTF8Encoding Utf8Strict = new(false, throwOnInvalidBytes: true);
@@ -166,7 +174,7 @@ public static class FileUtils
     private static void LeaveAlone(string path, string name, string reason)
     {
         lock (LeftAlone) LeftAlone.Add(path);
-        UnreadableNotice = $"{name}.dat cannot be read; playing without saving it";
+        UnreadableNotice = $"{name}.dat cannot be read; this run is not saved";
         Log.Error($"{name}.dat cannot be read ({reason}); it is left untouched, this run keeps the record in memory only and does not save it");
     }
 

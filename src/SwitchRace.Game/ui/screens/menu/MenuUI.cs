@@ -87,8 +87,8 @@ public sealed partial class MenuUI : MenuUIBase
         Gobj_perpare?.SetActive(!playing);
         SetTitle();
         var id = LevelId;
-        if (Txt_curLv != null) Txt_curLv.text = (id % 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Txt_nextlv != null) Txt_nextlv.text = ((id + 1) % 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Txt_curLv != null) Txt_curLv.text = LevelNumber(id).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Txt_nextlv != null) Txt_nextlv.text = LevelNumber(id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         // The first level is the tutorial, raced alone.
         Img_enemy?.SceneObject.SetActive(id != 1001);
     }
@@ -101,11 +101,17 @@ public sealed partial class MenuUI : MenuUIBase
         return UIScreenPoint.TryGetCentre(Btn_start.SceneObject, out screenPoint);
     }
 
+    /// <summary>
+    /// The number a player sees for true level <paramref name="trueLevel"/>: 1001 is level 1. It counts on past 999
+    /// (a true level of 2000 is level 1000, not 0), since the true level never wraps.
+    /// </summary>
+    internal static int LevelNumber(int trueLevel) => trueLevel > 1000 ? trueLevel - 1000 : trueLevel;
+
     private void SetTitle()
     {
         if (Txt_title == null) return;
         var id = LevelId;
-        Txt_title.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, CommonFunction.GetConstString(1), id % 1000);
+        Txt_title.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, CommonFunction.GetConstString(1), LevelNumber(id));
     }
 
     private void AddRaceListeners()

@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Text;
+using SwitchRace.Game;
+
+namespace SwitchRace.Desktop.Hosting;
+
+/// <summary>
+/// The report folder of a validation run: levels.csv (a row per level and bot), races.csv (a row per race)
+/// and index.html (the plots, drawn as inline SVG, so the page opens offline). The CSVs carry only what the
+/// races gave, so a run on one worker and a run on many write the same files.
+/// </summary>
+public static partial class ValidationReport
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static void Write(string dir, ValidationOptions v, IReadOnlyList<LevelFigures> levels, IReadOnlyList<TrialResult> races, TimeSpan wall, int workers)
+    {
+        Directory.CreateDirectory(dir);
+        WriteAtomically(Path.Combine(dir, "levels.csv"), LevelsCsv(levels));
+        WriteAtomically(Path.Combine(dir, "races.csv"), RacesCsv(races));
+        WriteAtomically(Path.Combine(dir, "index.html"), Html(v, levels, wall, workers));
+    }
+
+    public static string LevelsCsv(IReadOnlyList<LevelFigures> levels)
+    {
+        var sb = new StringBuilder("level,bot,races,wins,winRate,medianSeconds,medianThrows,medianKnockDowns,closestMargin,undecided,errors,bandLow,bandHigh,inBand,hard,fault\n");
+        foreach (var l in levels)
+            foreach (var b in l.Bots)
+            {
+                var casual = b.Bot == BotProfile.Casual.Name;
+                sb.Append(Inv, $"{l.Level},{b.Bot},{b.Races},{b.Wins},{b.WinRate:F3},{b.MedianSeconds:F2},{b.MedianThrows:F1},{b.MedianKnockDowns:F1},{b.ClosestMargin:F3},{b.Undecided},{b.Errors},");
+                sb.Append(casual ? F(WinBand.Low(l.Level)) : "").Append(',');
+                sb.Append(casual ? F(WinBand.High(l.Level)) : "").Append(',');
+                sb.Append(casual && l.InBand is { } ib ? (ib ? "1" : "0") : "").Append(',');
+                sb.Append(casual ? (l.Hard ? "1" : "0") : "").Append(',');
+                sb.Append(l.Fault ? "1" : "0").Append('\n');
+            }
+        return sb.ToString();
+    }
+
+    public static string RacesCsv(IReadOnlyList<TrialResult> races)
+    {
+        var sb = new StringBuilder("level,bot,seed,won,decided,frames,playerThrows,enemyThrows,knockDowns,margin,errors\n");
+        foreach (var r in races)
+            sb.Append(Inv, $"{r.Level},{r.Bot},{r.Seed},{(r.Won ? 1 : 0)},{(r.Decided ? 1 : 0)},{r.Frames},{r.PlayerThrows},{r.EnemyThrows},{r.KnockDowns},{r.Margin:F4},{r.Errors}\n");
+        return sb.ToString();
+    }
+
+    private static string F(double x) => x.ToString("F3", Inv);
+
+    private static void WriteAtomically(string path, string text)
+    {
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, text, new UTF8Encoding(false));
+        File.Move(temp, path, overwrite: true);
+    }
+}

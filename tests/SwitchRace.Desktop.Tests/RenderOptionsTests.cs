@@ -1,0 +1,62 @@
+using SwitchRace.Desktop.Hosting;
+using SwitchRace.Desktop.Platform;
+
+namespace SwitchRace.Desktop.Tests;
+
+/// <summary>--fps, --msaa and how anti-aliasing is chosen when neither the command line nor the settings say.</summary>
+public sealed class RenderOptionsTests
+{
+    [Theory]
+    [InlineData(new[] { "--fps", "0" }, 0, null)]
+    [InlineData(new[] { "--fps=144" }, 144, null)]
+    [InlineData(new[] { "--msaa", "4" }, null, 4)]
+    [InlineData(new[] { "--msaa", "0", "--fps", "30" }, 30, 0)]
+    [InlineData(new string[0], null, null)]
+    public void ParsesFpsAndMsaa(string[] args, int? fps, int? msaa)
+    {
+        var o = CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(fps, o!.Fps);
+        Assert.Equal(msaa, o.Msaa);
+    }
+
+    [Theory]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--msaa", "2")]
+    [InlineData("--msaa", "16")]
+    public void RejectsBadValues(string option, string value)
+    {
+        Assert.Null(CommandLine.Parse([option, value], out var error));
+        Assert.StartsWith(option, error);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("SWR (LLVM 12.0.0, 256 bits)", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6700 XT (radeonsi, navi22, LLVM 15.0.6, DRM 3.49)", false)]
+    public void TellsSoftwareRasterisersFromGpus(string renderer, bool software)
+    {
+        Assert.Equal(software, GlRendererProbe.IsSoftware(renderer));
+    }
+
+    [Theory]
+    [InlineData(4, 0, "llvmpipe", 4)]            // the command line wins
+    [InlineData(0, 4, "NVIDIA GeForce", 0)]
+    [InlineData(null, 4, "llvmpipe", 4)]         // then the setting
+    [InlineData(null, 0, "NVIDIA GeForce", 0)]
+    [InlineData(null, null, "llvmpipe (LLVM 15.0.6, 256 bits)", 0)] // then the renderer
+    [InlineData(null, null, "NVIDIA GeForce", 4)]
+    [InlineData(null, null, null, 4)]            // unknown: taken for a GPU
+    public void ChoosesAntiAliasing(int? commandLine, int? setting, string? renderer, int samples)
+    {
+        var probed = false;
+        var aa = AntiAliasing.Choose(commandLine, setting, () => { probed = true; return renderer; });
+        Assert.Equal(samples, aa.Samples);
+        Assert.Equal(commandLine == null && setting == null, probed); // no context is made when not needed
+        Assert.StartsWith(samples > 0 ? "Anti-aliasing: 4x MSAA (" : "Anti-aliasing: off (", aa.LogLine);
+    }
+}
