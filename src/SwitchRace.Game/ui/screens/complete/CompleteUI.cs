@@ -175,7 +175,9 @@ public sealed partial class CompleteUI : CompleteUIBase
     /// <summary>The reward screen was cancelled: the completed skin goes back to 0 % behind the others.</summary>
     private void GiveUpSkin()
     {
-        if (doubleData != null) DBManager.Instance.SkinData.ClearSkinPercent(doubleData.id);
+        if (doubleData == null) return;
+        DBManager.Instance.SkinData.ClearSkinPercent(doubleData.id);
+        DBManager.Instance.SaveSkinData();
     }
 
     private bool IsShowingHere() =>
