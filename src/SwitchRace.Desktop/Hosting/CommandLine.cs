@@ -164,6 +164,7 @@ public static partial class CommandLine
             new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v),
         };
         AddLevelPlayOptions(table);
+        AddWindowOptions(table);
         AddRenderOptions(table);
         AddBotOptions(table);
         AddValidationOptions(table);
