@@ -83,14 +83,20 @@ public sealed class DBManager : Singleton<DBManager>
 
     // Before the records were loaded there is nothing of the player's to write, and writing would
     // replace the real files with fresh records: a change made that early is kept in memory only.
-    public void SavePlayerInfo()
+    public void SavePlayerInfo() => SavePlayerInfo(null);
+
+    /// <summary>
+    /// Hands the player record to the background writer; <paramref name="written"/> runs once the write is done
+    /// (true: on disk) or failed, or at once (false) when the record is not saved.
+    /// </summary>
+    public void SavePlayerInfo(Action<bool>? written)
     {
-        if (isInit) FileUtils.SaveFile(DataDir, Key, InfoName, PlayerAccount, PlayerInfo);
+        if (!isInit || !FileUtils.QueueSave(DataDir, Key, InfoName, PlayerAccount, PlayerInfo, written)) written?.Invoke(false);
     }
 
     public void SaveSkinData()
     {
-        if (isInit) FileUtils.SaveFile(DataDir, Key, SkinName, PlayerAccount, SkinData);
+        if (isInit) FileUtils.QueueSave(DataDir, Key, SkinName, PlayerAccount, SkinData);
     }
 
     public void OnlyQuitSaveData() { }

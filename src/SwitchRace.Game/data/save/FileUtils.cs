@@ -79,26 +79,48 @@ public static class FileUtils
 
     internal static void ForgetUnreadableNotice() => UnreadableNotice = null;
 
-    /// <summary>Encrypts first, then writes beside the old file, renames over it and syncs the folder, so a kill keeps the old file whole.</summary>
+    /// <summary>Encrypts first, then writes beside the old file, renames over it and syncs the folder, so a kill keeps the old file whole; waits until it is on disk.</summary>
     internal static bool SaveFile(string dataDir, string? key, string name, string account, ISaveRecord? record)
+    {
+        var result = new bool[] { false };
+        if (!QueueSave(dataDir, key, name, account, record, ok => result[0] = ok)) return false;
+        DurableWriter.Current.Flush();
+        return result[0];
+    }
+
+    /// <summary>
+    /// Encrypts the record now and hands the bytes to the writer, which puts them on disk the same way without the
+    /// caller waiting. <paramref name="written"/> runs once the write is done (true) or failed (false, logged), on the
+    /// writer thread. Returns false (and never calls it) when nothing was handed over: no record, a file to leave
+    /// alone, or the encryption failed (logged).
+    /// </summary>
+    internal static bool QueueSave(string dataDir, string? key, string name, string account, ISaveRecord? record, Action<bool>? written = null)
     {
         if (record == null) return false;
         var path = RecordPath(dataDir, account, name);
         lock (LeftAlone)
             if (LeftAlone.Contains(path)) return false;
         SaveCount++;
+        byte[] bytes;
         try
         {
             if (key == null) throw new CryptographicException("no save key is configured");
-            var text = CommonFunction.AesEncrypt(ToJson(record), key)!;
-            DurableFile.WriteAtomic(path, Utf8.GetBytes(text));
-            return true;
+            bytes = Utf8.GetBytes(CommonFunction.AesEncrypt(ToJson(record), key)!);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+        catch (CryptographicException e)
         {
             Log.Error($"Saving {name}.dat failed; the previous file is unchanged: {e.Message}");
             return false;
         }
+        DurableWriter.Current.Submit(path, bytes, error =>
+        {
+            if (error is IOException or UnauthorizedAccessException)
+                Log.Error($"Saving {name}.dat failed; the previous file is unchanged: {error.Message}");
+            else if (error != null)
+                Log.Error($"Saving {name}.dat failed; the previous file is unchanged", error);
+            written?.Invoke(error == null);
+        });
+        return true;
     }
 
     /// <summary>
@@ -109,6 +131,8 @@ public static class FileUtils
         where T : class, ISaveRecord
     {
         var path = RecordPath(dataDir, account, name);
+        // A load reads what this process handed to the writer, not an older file.
+        DurableWriter.Current.Flush();
         lock (LeftAlone) LeftAlone.Remove(path);
         var probe = DurableFile.Check(path, MaxSaveBytes, out var reason);
         if (probe == DurableFile.Probe.Missing) return null;

@@ -27,16 +27,23 @@ public sealed class PlayerDataBase : ISaveRecord
     /// <summary>
     /// Adds (or, negative, pays) coins; positive changes count into the total. Callers check the balance first;
     /// the balance stays between 0 and <see cref="long.MaxValue"/> (it stops at the limit instead of wrapping).
-    /// The line with the new balance is written before the save, so a kill leaves the file at the line's old or new value.
+    /// The save is handed to the background writer; the line with the new balance is written once that write is
+    /// done, so the last line always names what the file holds.
     /// </summary>
     public void UpdateSilver(long delta)
     {
         var before = mSilver;
         if (delta > 0) mSilverSum = SaturatingAdd(mSilverSum, delta);
         mSilver = Math.Max(0, SaturatingAdd(mSilver, delta));
-        if (mSilver != before) Log.Info(string.Create(CultureInfo.InvariantCulture, $"coins {before} -> {mSilver}"));
         mCoinUpdateEvent?.Invoke();
-        (Owner ?? DBManager.Instance).SavePlayerInfo();
+        var owner = Owner ?? DBManager.Instance;
+        if (mSilver == before)
+        {
+            owner.SavePlayerInfo();
+            return;
+        }
+        var line = string.Create(CultureInfo.InvariantCulture, $"coins {before} -> {mSilver}");
+        owner.SavePlayerInfo(_ => Log.Info(line));
     }
 
     private static long SaturatingAdd(long a, long b)
