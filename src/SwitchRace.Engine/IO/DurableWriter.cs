@@ -107,16 +107,23 @@ public sealed class DurableWriter : IDisposable
         }
     }
 
-    private void Enqueue(Job job)
+    /// <summary>Starts the thread now rather than at the first write (start-up calls it, so no race frame pays for it).</summary>
+    public void Start()
     {
-        _queue.Enqueue(job);
-        _tail = job;
-        if (_thread == null)
+        lock (_gate)
         {
+            if (_thread != null || _disposed) return;
             _thread = new Thread(Run) { IsBackground = true, Name = "DurableWriter" };
             // The thread serves every caller: it must not carry the first caller's context along.
             _thread.UnsafeStart();
         }
+    }
+
+    private void Enqueue(Job job)
+    {
+        _queue.Enqueue(job);
+        _tail = job;
+        if (_thread == null) Start();
         Monitor.PulseAll(_gate);
     }
 

@@ -82,6 +82,20 @@ public sealed partial class SettingsStore
         return true;
     }
 
+    /// <summary>
+    /// Start-up: writes the values once into memory (the first write compiles the JSON writer, a millisecond or two)
+    /// and starts the writer thread, so the first change of a race costs its frame no more than the later ones.
+    /// </summary>
+    public void Prepare()
+    {
+        lock (_gate)
+        {
+            using var buffer = new MemoryStream();
+            WriteJson(buffer);
+        }
+        _writer.Start();
+    }
+
     private void Written(Exception? error, Action<bool>? written)
     {
         lock (_gate)

@@ -78,6 +78,7 @@ public sealed class GameApp : IDisposable
         SaveKey.Current = SaveKey.Resolve(options.AssetRoot);
         var settings = SettingsStore.InDataFolder(options.DataDir);
         SettingsStore.Current = settings;
+        settings.Prepare();
         var assets = new AssetStore(options.AssetRoot);
         AssetStore.Current = assets;
 

@@ -137,6 +137,8 @@ public sealed class SettingsStoreAllocationTests
             store.SetInt("key_Lv", 1001);
             store.SaveIfChanged();
             store.SaveIfChanged();
+            // The first write is the writer's; waiting for it keeps its lock out of the frames measured.
+            DurableWriter.Current.Flush();
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var frame = 0; frame < 1000; frame++)
             {

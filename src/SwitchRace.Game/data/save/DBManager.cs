@@ -58,6 +58,7 @@ public sealed class DBManager : Singleton<DBManager>
         FileUtils.ForgetUnreadableNotice();
         LoadPlayerInfo();
         LoadSkinData();
+        FileUtils.Prepare(Key, PlayerInfo, SkinData);
         isInit = true;
     }
 

@@ -124,6 +124,25 @@ public static class FileUtils
     }
 
     /// <summary>
+    /// Start-up: runs the save path once without writing (the first encryption sets up the cipher and compiles the
+    /// record writers, some milliseconds) and starts the writer, so the first save of a race costs the frame no more
+    /// than the later ones.
+    /// </summary>
+    internal static void Prepare(string? key, params ISaveRecord[] records)
+    {
+        DurableWriter.Current.Start();
+        if (key == null) return;
+        try
+        {
+            foreach (var record in records) CommonFunction.AesEncrypt(ToJson(record), key);
+        }
+        catch (CryptographicException)
+        {
+            // Said by the save that meets it.
+        }
+    }
+
+    /// <summary>
     /// Null when the file is absent (silently), cannot be read (left untouched and never written over this run,
     /// logged once) or is damaged or oversized (logged, the file kept aside).
     /// </summary>
