@@ -14,6 +14,7 @@ uniform vec4 texTransform; // xy = scale, zw = offset
 
 out vec2 fragTexCoord;
 out vec3 fragNormal;
+out float fragDepth;   // distance along the view, for the haze
 
 void main()
 {
@@ -25,4 +26,5 @@ void main()
     fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
     fragNormal = normalize(cofactor * vertexNormal) * (det < 0.0 ? -1.0 : 1.0);
     gl_Position = viewProjection * instanceTransform * vec4(vertexPosition, 1.0);
+    fragDepth = gl_Position.w;
 }

@@ -126,22 +126,52 @@ def course():
     return node("Course", layer="LevelFloor", children=kids)
 
 
+def palm(name, tx, tz, h, lean, rnd):
+    """A palm: a trunk of three segments bending with the lean, a crown of drooping fronds and coconuts."""
+    parts = []
+    seg = h / 3.0
+    x, y = tx, 0.0
+    for k in range(3):
+        tilt = lean * (k + 1) / 3.0
+        dx = math.sin(math.radians(tilt)) * seg
+        parts.append(part("%s_trunk%d" % (name, k), "Cylinder", col("#9A6A36" if k % 2 else "#A8773F"),
+                          (x - dx / 2, y + seg / 2, tz), (0.26 - 0.04 * k, seg * 1.04, 0.26 - 0.04 * k), rot=(0, 0, tilt)))
+        x -= dx
+        y += seg * math.cos(math.radians(tilt))
+    for k in range(6):
+        a = k * 60 + rnd.uniform(-12, 12)
+        ca, sa = math.cos(math.radians(a)), math.sin(math.radians(a))
+        parts.append(part("%s_leaf%d" % (name, k), "Sphere", col("#3CB371" if k % 2 else "#2E8B57"),
+                          (x + 0.62 * ca, y - 0.08, tz + 0.62 * sa), (1.35, 0.16, 0.42), rot=(0, -a, -22)))
+    for k in range(2):
+        parts.append(part("%s_nut%d" % (name, k), "Sphere", col("#6B4423"), (x + 0.12 * (k * 2 - 1), y - 0.16, tz + 0.08),
+                          (0.2, 0.2, 0.2)))
+    return parts
+
+
 def islands():
     rnd = random.Random(3)
     kids = []
     spots = [(9, 6), (11, 30), (8.5, 52), (-14.5, 14), (-16, 40), (-13.5, 66), (12, 78), (-15, 88), (7.5, 90)]
     for i, (x, z) in enumerate(spots):
         s = rnd.uniform(2.4, 3.6)
-        isl = [part("sand", "Sphere", col("#F5DFA0"), (0, -0.2, 0), (s * 2, 0.9, s * 1.6))]
+        # A beach rising into a grassy mound, with a rock or two at the water line: shape, not a flat disc.
+        isl = [
+            part("shallows", "Cylinder", col("#8FE3E8"), (0, -0.62, 0), (s * 2.5, 0.1, s * 2.1)),
+            part("sand", "Sphere", col("#F5DFA0"), (0, -0.35, 0), (s * 2, 1.3, s * 1.6)),
+            part("dune", "Sphere", col("#EACB7E"), (s * 0.25, 0.05, -s * 0.15), (s * 1.2, 0.9, s * 1.0)),
+            part("mound", "Sphere", col("#7CC36A"), (-s * 0.1, 0.2, s * 0.05), (s * 1.1, 1.0, s * 0.9)),
+            part("mound2", "Sphere", col("#5FAE55"), (-s * 0.25, 0.45, s * 0.1), (s * 0.6, 0.7, s * 0.55)),
+        ]
+        for r in range(rnd.randint(1, 2)):
+            a = rnd.uniform(0, 360)
+            rx, rz = s * 0.85 * math.cos(math.radians(a)), s * 0.7 * math.sin(math.radians(a))
+            k = rnd.uniform(0.35, 0.6)
+            isl.append(part("rock%d" % r, "Box", col("#9AA3AD"), (rx, -0.3, rz), (k * 1.3, k, k), rot=(rnd.uniform(-20, 20), a, rnd.uniform(-25, 25))))
         for t in range(rnd.randint(1, 2)):
             tx, tz = rnd.uniform(-s * 0.4, s * 0.4), rnd.uniform(-s * 0.3, s * 0.3)
-            h = rnd.uniform(2.2, 3.2)
-            isl.append(part("trunk%d" % t, "Cylinder", col("#A0703C"), (tx, h / 2, tz), (0.22, h, 0.22), rot=(0, 0, rnd.uniform(-8, 8))))
-            for k in range(5):
-                a = k * 72 + rnd.uniform(-10, 10)
-                isl.append(part("leaf%d_%d" % (t, k), "Sphere", col("#3CB371" if k % 2 else "#2E8B57"),
-                                (tx + 0.55 * math.cos(math.radians(a)), h + 0.05, tz + 0.55 * math.sin(math.radians(a))),
-                                (1.2, 0.18, 0.45), rot=(0, -a, -12)))
+            h = rnd.uniform(2.4, 3.4)
+            isl += palm("palm%d" % t, tx, tz, h, rnd.uniform(-18, 18), rnd)
         kids.append(node("island%d" % i, (x, 0, z), children=isl))
     # Floating buoys along the course edge.
     for i in range(8):

@@ -128,6 +128,7 @@ def dots():
 
 
 def view():
+    # The bottom row of buttons stays clear of the host's banner strip (96 units along the bottom edge).
     grid = "root/grid/"
     return n("ShopPanelUI", [rt(stretch=True)], [
         n("root", [rt(stretch=True)], [
@@ -137,20 +138,20 @@ def view():
                     n("Text", [rt(stretch=True)] + text("", 50, outline="#1C2455")),
                 ]),
             ]),
-            n("preview", [rt((0, 300), (1000, 560)), image("#FFFFFF26", 48)], [
-                n("floor", [rt((0, -200), (520, 90)), image("#1C245540", 45)]),
+            n("preview", [rt((0, 335), (1000, 490)), image("#FFFFFF26", 48)], [
+                n("floor", [rt((0, -170), (520, 90)), image("#1C245540", 45)]),
             ]),
-            n("toggleGroup", [rt((0, -10), (900, 120)), {"type": "ToggleGroup", "AllowSwitchOff": False}], [
+            n("toggleGroup", [rt((0, 60), (900, 120)), {"type": "ToggleGroup", "AllowSwitchOff": False}], [
                 tab("player", (-225, 0), "Characters", True),
                 tab("ball", (225, 0), "Balls", False),
             ]),
-            n("panelGroup", [rt((0, -400), (1040, 700))], [
+            n("panelGroup", [rt((0, -330), (1040, 700))], [
                 n("panel", [rt(stretch=True), image("#1C245555", 44)]),
                 cell(),
                 dots(),
                 page_view(),
             ]),
-            n("grid", [rt((0, -840), (1000, 170))], [
+            n("grid", [rt((0, -770), (1000, 170))], [
                 button("btn_unlock", grid + "btn_unlock", (-250, 0), (440, 150), "#36C15B", "#22883D", [
                     n("buyRoot", [rt(stretch=True)], [
                         n("coin", [rt((-120, 4), (80, 80)), image("#FFFFFF", sprite="Image/UI/coin", aspect=True)]),

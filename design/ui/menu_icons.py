@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the menu and HUD icons (coin, key, gear, touch point, burst) into assets/Image/UI/.
+"""Draws the menu and HUD icons (coin, key, gear, touch point, burst, guide hand, soft dot, blob shadow) into assets/Image/UI/.
 
 Plain Python only: each icon is a stack of shapes given as signed distance functions, covered
 with one pixel of anti-aliasing and composited back to front. Run from the repository root:
@@ -173,6 +173,35 @@ def burst():
     render("burst", 128, [(rays, col), (circle(0, 0, 0.55), glow)])
 
 
+def hand():
+    """A pointing hand, index finger up; the finger tip (the touch point) sits at the top centre."""
+    finger = capsule(-0.08, 0.78, -0.08, 0.0, 0.17)
+    palm = box(0.12, -0.32, 0.42, 0.4, 0.2)
+    knuckles = union(capsule(0.2, 0.05, 0.2, -0.05, 0.15), capsule(0.45, 0.0, 0.45, -0.1, 0.14))
+    thumb = capsule(-0.28, -0.15, -0.55, 0.12, 0.14)
+    cuff = box(0.12, -0.82, 0.38, 0.12, 0.05)
+    shape = union(finger, palm, knuckles, thumb, cuff)
+    render("hand", 128, [
+        (grow(shape, 0.07), hexc("#2B2B40")),
+        (shape, vgrad(hexc("#FFFFFF"), hexc("#F2D5BE"))),
+        (cuff, hexc("#2F80ED")),
+        (capsule(-0.14, 0.7, -0.14, 0.35, 0.04), hexc("#FFFFFF", 0.9)),
+    ])
+
+
+def shadow():
+    """A blob shadow: dark in the middle, fading to nothing at the rim (drawn flat on the lanes)."""
+    def col(x, y):
+        r = math.hypot(x, y)
+        return (0.05, 0.08, 0.15, max(0.0, 1.0 - r) ** 1.6 * 0.85)
+    render("shadow", 64, [(circle(0, 0, 1.0), col)])
+
+
+def dot():
+    """A soft round dot: confetti, flying coins' glow, flashes."""
+    render("dot", 64, [(circle(0, 0, 0.9), hexc("#FFFFFF"))])
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     coin()
@@ -180,3 +209,6 @@ if __name__ == "__main__":
     gear()
     touch()
     burst()
+    hand()
+    dot()
+    shadow()

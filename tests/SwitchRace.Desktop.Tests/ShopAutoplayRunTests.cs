@@ -54,7 +54,10 @@ public sealed class ShopAutoplayRunTests
         Assert.Equal(purchases.Count(p => p.GetProperty("type").GetString() == "PlayerSkin"), skin.RootElement.GetProperty("mPlayerCoinSkinTimes").GetInt32());
         Assert.Equal(purchases.Count(p => p.GetProperty("type").GetString() == "BallSkin"), skin.RootElement.GetProperty("mBallCoinSkinTimes").GetInt32());
         // The last thing bought of each type is what the runner wears, unless a completion skin won
-        // later by a watched video took its place.
+        // later by a watched video, or a skin this run won from a box, took its place.
+        var boxSkins = root.TryGetProperty("boxes", out var boxes) && boxes.TryGetProperty("skins", out var won)
+            ? won.EnumerateArray().Select(e => e.GetUInt32()).ToHashSet()
+            : new HashSet<uint>();
         foreach (var type in new[] { "PlayerSkin", "BallSkin" })
         {
             var last = purchases.LastOrDefault(p => p.GetProperty("type").GetString() == type);
@@ -62,7 +65,8 @@ public sealed class ShopAutoplayRunTests
             var worn = skin.RootElement.GetProperty("skinDatas").EnumerateArray()
                 .Single(s => s.GetProperty("skinType").GetString() == type && s.GetProperty("equiped").GetBoolean());
             Assert.True(last.GetProperty("id").GetUInt32() == worn.GetProperty("id").GetUInt32()
-                || worn.GetProperty("buyType").GetString() == nameof(SkinBuyType.Compelete), worn.ToString());
+                || worn.GetProperty("buyType").GetString() == nameof(SkinBuyType.Compelete)
+                || (worn.GetProperty("buyType").GetString() == nameof(SkinBuyType.Box) && boxSkins.Contains(worn.GetProperty("id").GetUInt32())), worn.ToString());
         }
     }
 }

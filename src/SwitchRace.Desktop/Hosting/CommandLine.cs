@@ -119,15 +119,16 @@ public static partial class CommandLine
         sb.AppendLine("Usage: SwitchRace [options]");
         sb.AppendLine();
         sb.AppendLine("Options:");
-        foreach (var o in Table)
-        {
-            var left = o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
-            sb.Append("  ").Append(left.PadRight(20)).Append(left.Length >= 20 ? "  " : "").AppendLine(o.Help);
-        }
+        // The column fits the longest option, so no name runs into its description.
+        var width = 20;
+        foreach (var o in Table) width = Math.Max(width, HelpLeft(o).Length + 2);
+        foreach (var o in Table) sb.Append("  ").Append(HelpLeft(o).PadRight(width)).AppendLine(o.Help);
         sb.AppendLine();
         sb.AppendLine("Without a display, run with --headless or under xvfb-run.");
         return sb.ToString();
     }
+
+    private static string HelpLeft(CommandLineOption o) => o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
 
     public static int ParseCount(string value, string what)
     {
@@ -163,6 +164,7 @@ public static partial class CommandLine
             new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v),
         };
         AddLevelPlayOptions(table);
+        AddWindowOptions(table);
         AddRenderOptions(table);
         AddBotOptions(table);
         AddValidationOptions(table);

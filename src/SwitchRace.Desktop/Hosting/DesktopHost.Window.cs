@@ -28,7 +28,7 @@ public static partial class DesktopHost
         // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
         if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        Raylib.InitWindow(options.WindowWidth ?? WindowWidth, options.WindowHeight ?? WindowHeight, WindowTitle);
         StartupPhases.Mark("initWindow");
         var render = new RenderStats { AntiAliasing = antiAliasing };
         RenderStats.Window = render;
@@ -106,7 +106,10 @@ public static partial class DesktopHost
                 GpuFence.Wait();
             }
             var drawn = Stopwatch.GetTimestamp() - d0;
+            if (options.ScreenshotEvery is > 0 and var every && options.Screenshot != null && stats.Frames % every == 0)
+                SaveSeriesShot(options.Screenshot, stats.Frames);
             Raylib.EndDrawing();
+            if (!minimised) DrawTimes.Record(Stopwatch.GetTimestamp() - d0);
             if (!minimised)
             {
                 render.Record(work, drawn, renderer.DrawCalls, renderer.Triangles);

@@ -30,6 +30,7 @@ public static partial class RunReport
             ["startupMs"] = double.IsNaN(stats.StartupMs) ? null : Math.Round(stats.StartupMs, 1),
         };
         AddGameFigures(report, app);
+        AddDrawFigures(report);
         AddRenderFigures(report);
         AddShopFigures(report, app);
         AddSoundFigures(report, app);

@@ -10,7 +10,7 @@ namespace SwitchRace.Desktop.Rendering;
 /// Uniforms are sent only when their value changes. If it fails to load, raylib's default shader
 /// draws flat colours through plain draws so the game stays visible.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed unsafe partial class LitShader : IDisposable
 {
     private readonly int _texTransform, _lightDir, _lightColor, _ambient, _unlit, _viewProjection, _colDiffuse;
     private Vector4 _lastTexTransform = new(float.NaN);
@@ -32,6 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
             Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
             _texTransform = _lightDir = _lightColor = _ambient = _unlit = _viewProjection = _colDiffuse = -1;
             InstanceAttribute = -1;
+            _fogColor = _fogRange = -1;
             return;
         }
         _texTransform = Raylib.GetShaderLocation(Shader, "texTransform");
@@ -41,6 +42,7 @@ internal sealed unsafe class LitShader : IDisposable
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
         _colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        FindFog();
     }
 
     public Shader Shader { get; }

@@ -65,6 +65,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else
         {
             Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+            DrawSky(camera, width, height);
             Draw3D(scene, camera, width, height);
         }
         DrawOtherCameras(scene, camera, width, height, overUI: false);
@@ -110,6 +111,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // front faces: the handedness flip turned outward faces clockwise
 
+        ApplyHaze();
         DrawSceneForCamera(scene, t.Position, height);
 
         Raylib.EndMode3D();

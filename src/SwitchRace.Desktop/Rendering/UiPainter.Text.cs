@@ -51,7 +51,7 @@ internal sealed unsafe partial class UiPainter
         var pad = font.GlyphPadding;
         // Centre the font's em box in the taller line box.
         var lift = (lineHeight - text.FontSize) * 0.5f * scale;
-        var s = text.text;
+        var s = text.Shown;
         var texture = font.Texture;
         for (var li = 0; li < lines.Length; li++)
         {

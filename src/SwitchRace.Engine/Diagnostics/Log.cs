@@ -176,6 +176,17 @@ public static class Log
         if (CurrentCapture.Value == capture) CurrentCapture.Value = capture.Outer;
     }
 
+    /// <summary>
+    /// A player reads the console: a line that carries an exception's stack shows only its first line there,
+    /// and the stack goes to the log file. Without a file the whole text stays on the console, it has nowhere else to go.
+    /// </summary>
+    private static string ConsoleText(string message)
+    {
+        var end = message.IndexOf('\n');
+        if (end < 0 || _file == null) return message;
+        return message[..end].TrimEnd('\r') + " (details in " + Path.GetFileName(_path) + ")";
+    }
+
     private static void Write(LogLevel level, string message)
     {
         switch (level)
@@ -191,7 +202,7 @@ public static class Log
             if ((ConsoleEnabled && level >= ConsoleLevel) || (_fellBack && !ConsoleEnabled))
             {
                 var writer = level == LogLevel.Error || _fellBack ? Console.Error : Console.Out;
-                TryWrite(writer, $"[{tag}] {message}");
+                TryWrite(writer, $"[{tag}] {ConsoleText(message)}");
             }
             if (_file != null) WriteFileLocked($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{tag}] {message}");
         }

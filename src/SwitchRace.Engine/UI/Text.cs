@@ -7,7 +7,7 @@ namespace SwitchRace.Engine;
 /// same object draws the outline.
 /// </summary>
 [PrefabComponent]
-public class Text : Graphic
+public partial class Text : Graphic
 {
     [SerializeField] private FontAsset? _font;
     [SerializeField] private string _text = "";
@@ -120,11 +120,11 @@ public class Text : Graphic
     /// <summary>Lays the text out for <paramref name="rect"/> unless the cached layout still fits.</summary>
     internal void EnsureLayout(UIRect rect)
     {
-        if (ReferenceEquals(_laidText, _text) && _laidWidth == rect.Width && _laidHeight == rect.Height && _laidSize == _fontSize
+        if (ReferenceEquals(_laidText, Shown) && _laidWidth == rect.Width && _laidHeight == rect.Height && _laidSize == _fontSize
             && _laidMeasurer == TextMeasure.Version && _laidAlignment == _alignment && _laidWrap == _wrap
             && _laidSpacing == _lineSpacing && ReferenceEquals(_laidFont, _font))
             return;
-        _laidText = _text;
+        _laidText = Shown;
         _laidWidth = rect.Width;
         _laidHeight = rect.Height;
         _laidSize = _fontSize;
@@ -139,7 +139,7 @@ public class Text : Graphic
     private void LayOut(float width, float height)
     {
         var m = TextMeasure.Current;
-        var s = _text;
+        var s = Shown;
         _lineCount = 0;
         var lineStart = 0;
         float lineWidth = 0;
@@ -201,6 +201,7 @@ public class Text : Graphic
         }
         AddLine(lineStart, s.Length - lineStart, lineWidth);
         if (s.Length == 0) _lineCount = 0;
+        if (_wrap && width > 0) KeepLastWordCompany(width);
 
         var lineHeight = m.LineHeight(_font, _fontSize) * _lineSpacing;
         _blockHeight = _lineCount * lineHeight;

@@ -39,6 +39,7 @@ public sealed class Main : MonoSingleton<Main>
         var hint = SceneObject.Scene is { } scene ? HintUI.CreateInScene(scene) : null;
         // A save or settings file that is there but cannot be read is left alone; the player is told once.
         if ((FileUtils.UnreadableNotice ?? SettingsNotice()) is { } notice) hint?.ShowHint(notice);
+        if (SceneObject.Scene is { } felt) RaceEffects.Attach(felt);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
         SkinManager.Instance?.Initialize();

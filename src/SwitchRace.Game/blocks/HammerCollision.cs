@@ -10,6 +10,7 @@ public sealed class HammerCollision : Behaviour
     {
         var person = other.SceneObject.GetComponentInParent<Person>();
         if (person == null || person.IsDestroyed) return;
+        if (!person.beHint) FeelEvents.OnHammerHit(Transform.Position);
         if (!person.beHint) LevelHost.PlayEffect(Sound.HammerHit);
         person.BallHint();
     }

@@ -20,6 +20,7 @@ public sealed class SwitchItem : Behaviour
     public void JudegeHintPoint(Vector3 point, bool isball)
     {
         if (block == null || block.IsDestroyed) return;
+        FeelEvents.OnSwitchHit(point, isball);
         var d = Vector3.Distance(point, CenterPosition);
         if (d < perfect_r && isball) MessageCenter.SendMessage(MessageID.UI_PLAYERADDSPEED);
         LevelHost.PlayEffect(Sound.SwitchToggle);

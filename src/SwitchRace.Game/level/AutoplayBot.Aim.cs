@@ -18,7 +18,7 @@ public sealed partial class AutoplayBot
                     _cooldown--;
                     return;
                 }
-                if (!player.CanShoot || gsm.playerBallPath == null) return;
+                if (!player.CanShoot || gsm.playerBallPath == null || WatchingGuide()) return;
                 var origin = player.pointPos?.Transform.Position ?? player.Transform.Position;
                 // The ball leaves the hand 0.3 s after the release and its path moves with the runner meanwhile.
                 var lead = player.isPause || player.beHint ? 0f : player.speed * 0.3f;

@@ -50,6 +50,7 @@ public sealed partial class BallComponent
         gsm?.keyEffect?.SetActive(true);
         if (personType == PersonType.player)
         {
+            FeelEvents.OnKeyTaken(gsm?.keyObj?.Transform.Position ?? Transform.Position);
             DBManager.Instance.PlayerInfo.UpdateKey(1);
             LevelStore.KeyTaken();
         }
@@ -76,6 +77,7 @@ public sealed partial class BallComponent
         recycleScheduler = _recycle;
         Scheduler.Instance.AddTimer(4f, false, _recycle!);
         landing = true;
+        FeelEvents.OnBallLanded(this);
         if (LevelStore.ShakeOn || personType == PersonType.player) LevelHost.VibrateDevice();
     }
 

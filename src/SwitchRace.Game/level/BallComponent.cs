@@ -110,6 +110,7 @@ public sealed partial class BallComponent : Behaviour
     {
         FindBody();
         _releasedAt = GameTime.Time;
+        FeelEvents.OnBallThrown(this);
         var gsm = GameSceneManager.Instance;
         if (gsm != null) Transform.SetParent(gsm.Transform, true);
         if (selfRigidbody != null)

@@ -39,13 +39,28 @@ public sealed partial class GameSceneManager
             }
         }
         var stored = LevelStore.PlayerLv;
-        if (levels.GetData(stored) != null) return stored;
+        if (levels.GetData(stored) != null)
+        {
+            RaiseTrueLevelTo(data, stored);
+            return stored;
+        }
         var fallback = PlayedLevelFor(data?.GetTrueLV() ?? PlayerData.FirstLevel);
         if (fallback == 0) return stored; // no table at all: nothing better to offer
         var shown = data?.GetPlayerLv() ?? (int)stored;
         Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Stored level {shown} is not in the level table; playing level {fallback}, the first not yet played"));
         data?.SetPlayLevel((int)fallback);
         return fallback;
+    }
+
+    /// <summary>
+    /// The true level counts every win, so it is never below the level played. A settings file saying so (edited
+    /// or damaged) would keep the player below 1004 for good, with no reward run, double or progress; it is raised.
+    /// </summary>
+    private static void RaiseTrueLevelTo(PlayerData? data, uint played)
+    {
+        if (data == null || data.GetTrueLV() >= played) return;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Stored true level {data.GetTrueLV()} is below the level played ({played}); it is raised to it"));
+        data.SetPlayLevel((int)played);
     }
 
     /// <summary>

@@ -135,8 +135,10 @@ public sealed partial class GameSceneManager
         if (alone) return;
         var skins = ConfigManager.Instance.mSkinData.GetDataList();
         var balls = ConfigManager.Instance.mBallSkinData.GetDataList();
-        if (skins.Count > 0) enemy.LoadPlayerSkin(skins[GameRandom.Range(0, skins.Count)].ID);
-        if (balls.Count > 0) enemy.SetBallSkin(balls[GameRandom.Range(0, balls.Count)].ID);
+        // Never the player's own look: a rival in the player's colours reads as a mirror, not an opponent.
+        var mine = DBManager.Instance.SkinData;
+        if (skins.Count > 0) enemy.LoadPlayerSkin(RivalLook.PickSkin(skins, mine.GetCurPlayerSkinData()?.id ?? FirstId(skins)));
+        if (balls.Count > 0) enemy.SetBallSkin(RivalLook.PickBall(balls, mine.GetCurBallSkinData()?.id ?? FirstBallId()));
         enemy.Init(enemyRoot, enemyTarget);
         enemy.TakeReadyBall();
         if (level != null)

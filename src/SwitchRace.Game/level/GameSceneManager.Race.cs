@@ -42,7 +42,9 @@ public sealed partial class GameSceneManager
         var ep = Progress(enemy, enemyRoot, enemyTarget);
         MessageCenter.SendMessage(MessageID.UI_PROGRESSLV, PersonType.player, pp);
         MessageCenter.SendMessage(MessageID.UI_PROGRESSLV, PersonType.enemy, ep);
-        player?.crownObj?.SetActive(ep <= pp);
+        // Alone on the course (the tutorial) there is no race to lead: a crown there means nothing.
+        var rival = enemy != null && enemy.SceneObject.ActiveInHierarchy;
+        player?.crownObj?.SetActive(rival && ep <= pp);
         enemy?.crownObj?.SetActive(pp < ep);
     }
 
@@ -95,6 +97,8 @@ public sealed partial class GameSceneManager
             LevelHost.PlayEffect(Sound.Win);
             StoreDecidedWin();
             enemy?.LoseAction();
+            // The lessons are over with the race: no banner through the celebration.
+            UIManager.Instance.CloseGameUI("GuideUI", null);
             RaceDecided?.Invoke(PersonType.player);
             CameraChangeMode();
         }

@@ -26,6 +26,7 @@ public abstract partial class Person
 
         beHint = true;
         knockDownCount++;
+        FeelEvents.OnKnockedDown(midSpine?.Transform.Position ?? Transform.Position);
         LevelHost.PlayEffect(Sound.KnockDown);
         blockObj = null;
         if (animator != null) animator.Enabled = false;

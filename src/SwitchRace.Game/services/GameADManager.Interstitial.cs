@@ -33,8 +33,8 @@ public sealed partial class GameADManager
                 var first = defaultFst;
                 var every = defaultLv;
                 if (lv < first) return;
-                // A negative remote step would make every level match; it counts as once per level.
-                if (every <= 0 || (lv - first) % every != 0) return;
+                // A step below 1 from the remote settings has no schedule to follow: every level shows.
+                if (every > 1 && (lv - first) % every != 0) return;
                 break;
             default:
                 return;

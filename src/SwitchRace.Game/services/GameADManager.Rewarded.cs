@@ -20,9 +20,7 @@ public sealed partial class GameADManager
     {
         if (!IncludeAD) return false;
         getaward = false;
-        var showing = UIManager.Instance.ShowingViews;
-        var screen = showing.Count > 0 ? showing[^1] : "";
-        _pending.Add((name, screen));
+        _pending.Add((name, ScreenInFront()));
         var started = Bridge?.ShowAwardVideo(name) ?? false;
         return started;
     }
@@ -89,7 +87,22 @@ public sealed partial class GameADManager
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
             var screen = _pending[i].Screen;
-            if (screen.Length > 0 && !ui.IsTheUIShowing(screen)) _pending.RemoveAt(i);
+            if (screen.Length > 0 && !StillShowing(ui, screen)) _pending.RemoveAt(i);
         }
     }
+
+    // The box screen is a scene object over every screen, not one of the screen manager's: while it
+    // is up, it is the one asking.
+    private const string BoxScreen = "GachaUI";
+
+    private static bool BoxScreenUp => GachaUI.Instance is { IsDestroyed: false } box && box.SceneObject.ActiveInHierarchy;
+
+    private static string ScreenInFront()
+    {
+        if (BoxScreenUp) return BoxScreen;
+        var showing = UIManager.Instance.ShowingViews;
+        return showing.Count > 0 ? showing[^1] : "";
+    }
+
+    private static bool StillShowing(UIManager ui, string screen) => screen == BoxScreen ? BoxScreenUp : ui.IsTheUIShowing(screen);
 }

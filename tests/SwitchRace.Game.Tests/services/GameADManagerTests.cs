@@ -77,6 +77,29 @@ public sealed class GameADManagerTests
     }
 
     [Fact]
+    public void A_box_screen_video_reported_after_the_box_screen_closed_grants_no_keys()
+    {
+        using var host = new RecordingHost();
+        using var game = GameHarness.Boot(1006);
+        economy.GachaKit.Enter(game);
+        foreach (var n in new[] { 1, 2, 3 }) economy.GachaKit.Open(game, n);
+        Assert.True(game.Until(() => economy.GachaKit.Active(game, economy.GachaKit.AdButton), 120));
+        game.Tap(economy.GachaKit.AdButton);
+        Assert.Single(host.Calls, c => c.Method == "openAwardVideoAD" && (string)c.Args[0] == "gacha");
+
+        // The player leaves the box screen before the host answers; the result screen comes up.
+        game.Tap(economy.GachaKit.GiveUp);
+        game.Step(40);
+        Assert.False(economy.GachaKit.Gsm.Obj_gachaUI!.ActiveInHierarchy);
+        var keys = economy.GachaKit.Player.mKey;
+        HostSays(game, "ShowAwardVideoCallBack", "gacha");
+        game.Step();
+
+        Assert.Equal(keys, economy.GachaKit.Player.mKey);
+        Assert.Equal(0, Ads.PendingRewardCount);
+    }
+
+    [Fact]
     public void A_failed_video_pays_nothing_and_is_reported_like_a_finished_one()
     {
         using var host = new RecordingHost();
@@ -121,6 +144,8 @@ public sealed class GameADManagerTests
     [InlineData(1005, 2, new[] { 1005, 1007, 1009, 1011 })]
     [InlineData(1010, 0, new[] { 1010 })]
     [InlineData(1001, 5, new[] { 1001, 1006, 1011 })]
+    // A negative step is no schedule: every level from the first one on.
+    [InlineData(1008, -3, new[] { 1008, 1009, 1010, 1011, 1012 })]
     public void The_completion_interstitial_shows_on_the_levels_the_remote_values_pick(int defaultFst, int defaultLv, int[] expected)
     {
         using var host = new RecordingHost();

@@ -24,6 +24,7 @@ public sealed class RewardBlockComponent : Behaviour
     public void Broken()
     {
         FindParts();
+        if (!IsBroken) FeelEvents.OnBlockSmashed(Transform.Position);
         if (!IsBroken) LevelHost.PlayEffect(Sound.Coin);
         if (broken_spripts != null && !broken_spripts.IsDestroyed) broken_spripts.Shatter();
         obj_switch?.SetActive(false);

@@ -55,6 +55,19 @@ public sealed partial class SkinDataBase
         DropUnknownSkins();
     }
 
+    /// <summary>
+    /// A skin that reached 100 % but is not owned was offered and the game ended before the player took it or
+    /// gave it up. Left at 100 % it would be passed over for good; it is set one win short, so the next win offers it again.
+    /// </summary>
+    private void ReofferUnansweredCompletionSkins()
+    {
+        foreach (var c in curLvSkinList)
+        {
+            if (c.percent < 100 || skinDatas.Exists(s => s.id == c.id && s.owned)) continue;
+            c.percent = Math.Max(0, 100 - LevelProgress.PercentLv);
+        }
+    }
+
     /// <summary>More entries than any table could hold: the file is damaged, not a player's collection.</summary>
     public const int MaxStoredEntries = 10_000;
 
@@ -68,6 +81,7 @@ public sealed partial class SkinDataBase
         if (mPlayerCoinSkinTimes < 0) mPlayerCoinSkinTimes = 0;
         if (mBallCoinSkinTimes < 0) mBallCoinSkinTimes = 0;
         foreach (var c in curLvSkinList) c.percent = Math.Clamp(c.percent, 0, 100);
+        ReofferUnansweredCompletionSkins();
         if (_known.Count == 0) return;
         var dropped = skinDatas.RemoveAll(s => !_known.Contains((s.id, s.skinType)));
         dropped += curLvSkinList.RemoveAll(c => !_known.Contains((c.id, EAwardType.PlayerSkin)) && !_known.Contains((c.id, EAwardType.BallSkin)));

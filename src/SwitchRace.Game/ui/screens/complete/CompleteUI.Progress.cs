@@ -47,6 +47,8 @@ public sealed partial class CompleteUI
         var oldPercent = current.percent;
         SetPercentText(oldPercent);
         skins.UpdateCurSkinPercent(current.id);
+        // The level has already moved on and is on disk; the progress it earned must be too, or a kill loses it.
+        DBManager.Instance.SaveSkinData();
         doubleData = skins.GetCurCompeleteSkin(current.id);
         _targetPercent = doubleData?.percent ?? oldPercent;
         StartMaskTween(Gobj_maskObj, oldPercent, _targetPercent, SkinMaskScale, _skinTweenUpdate, _skinTweenDone);

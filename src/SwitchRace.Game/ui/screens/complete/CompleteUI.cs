@@ -40,6 +40,7 @@ public sealed partial class CompleteUI : CompleteUIBase
     {
         base.OnInitialize(uiRoot);
         BindingBtnEvent();
+        SetUpFeel(uiRoot);
         RewardedVideo.eventAwardVideoCallBack += _compeleteCallBack;
         RewardedVideo.eventAwardVideoCallBack += _skipCallBack;
     }
@@ -74,6 +75,7 @@ public sealed partial class CompleteUI : CompleteUIBase
         Gobj_effect_boxplus?.SetActive(false);
         if (win) ShowSuccess();
         else ShowFail();
+        PlayFeel(win);
         Btn_doubleBtn?.SceneObject.SetActive(CurrentLevel() > LastTutorialLevel);
         RewardedVideo.ShowInterstitialVideoAd(InterstitialVideoAdType.defaultVideo);
         MessageCenter.AddListener(MessageID.UI_CLEARCOMPELETEGIVEUP, _giveUpSkin);
@@ -82,6 +84,7 @@ public sealed partial class CompleteUI : CompleteUIBase
     public override void OnClose()
     {
         StopProgress();
+        StopFeel();
         MessageCenter.RemoveListener(MessageID.UI_CLEARCOMPELETEGIVEUP, _giveUpSkin);
         if (doubleData != null) SetPercentText(doubleData.percent);
         ResetMasks();
@@ -122,6 +125,7 @@ public sealed partial class CompleteUI : CompleteUIBase
     private void BtnEvnt_next()
     {
         if (FinishProgressOpensReward()) return;
+        FlyCoinsToCounter();
         Pay(basePoint);
         GameSceneManager.Instance?.NextLv();
         UIManager.Instance.CloseGameUI(NAME, null);
@@ -154,6 +158,7 @@ public sealed partial class CompleteUI : CompleteUIBase
 
     private void Compelete_Confirm()
     {
+        FlyCoinsToCounter();
         Pay((long)(doubleParam * basePoint));
         GameSceneManager.Instance?.NextLv();
         UIManager.Instance.CloseGameUI(NAME, null);
@@ -175,7 +180,9 @@ public sealed partial class CompleteUI : CompleteUIBase
     /// <summary>The reward screen was cancelled: the completed skin goes back to 0 % behind the others.</summary>
     private void GiveUpSkin()
     {
-        if (doubleData != null) DBManager.Instance.SkinData.ClearSkinPercent(doubleData.id);
+        if (doubleData == null) return;
+        DBManager.Instance.SkinData.ClearSkinPercent(doubleData.id);
+        DBManager.Instance.SaveSkinData();
     }
 
     private bool IsShowingHere() =>

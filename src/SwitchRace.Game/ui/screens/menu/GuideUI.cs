@@ -3,10 +3,11 @@ using SwitchRace.Engine;
 namespace SwitchRace.Game;
 
 /// <summary>
-/// The tutorial hints of the first two levels: how to throw above (pulsing), what switches do
-/// below. Shown by the menu's start button; closed when the race ends.
+/// The tutorial hints of the first two levels: how to throw (pulsing, with a hand dragging along the
+/// curve over a dimmed screen), then what switches do; one banner at a time, each gone once its lesson
+/// is done. Shown by the menu's start button; closed when the race ends.
 /// </summary>
-public sealed class GuideUI : GuideUIBase
+public sealed partial class GuideUI : GuideUIBase
 {
     public new const string NAME = "GuideUI";
 
@@ -28,11 +29,13 @@ public sealed class GuideUI : GuideUIBase
             upTween = Gobj_up.Transform.DOScale(1.1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
         if (second && Txt_upHint != null) Txt_upHint.text = CommonFunction.GetConstString(18);
+        StartLessons(second);
     }
 
     public override void OnClose()
     {
         if (upTween.IsActive()) upTween.Kill(false);
+        StopLessons();
         base.OnClose();
     }
 }

@@ -19,6 +19,7 @@ public sealed partial class MenuUI
         Gobj_perpare?.SetActive(false);
         Scheduler.Instance.AddTimer(StartDelay, false, _beginRace);
         var id = LevelId;
+        FirstTimeHints.OnStartTapped();
         if (id == 1001 || id == 1002)
         {
             _guideSecond = id == 1002;

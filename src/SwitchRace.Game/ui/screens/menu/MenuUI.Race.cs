@@ -32,6 +32,8 @@ public sealed partial class MenuUI
     public void StartCountDown()
     {
         Gobj_topProgress?.SetActive(false);
+        // Without a reward run nothing starts: a countdown over the finish line would announce a start that never comes.
+        if (GameSceneManager.Instance is { } gsm && gsm.rewardLvCom == null) return;
         if (Gobj_countDown != null)
         {
             Gobj_countDown.SetActive(true);

@@ -91,7 +91,11 @@ public sealed partial class MenuUI : MenuUIBase
         if (Txt_nextlv != null) Txt_nextlv.text = LevelNumber(id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         // The first level is the tutorial, raced alone.
         Img_enemy?.SceneObject.SetActive(id != 1001);
+        FirstTimeHints.OnStartPanel((uint)id, _sign ??= Tran_UIRoot?.Find("root/perpare/sign")?.SceneObject, _signText ??= Tran_UIRoot?.Find("root/perpare/sign/signText")?.SceneObject.GetComponent<Text>());
     }
+
+    private SceneObject? _sign;
+    private Text? _signText;
 
     /// <summary>Screen point (window pixels, origin top left) of the start button's centre, while the start panel shows.</summary>
     public bool TryGetStartButtonPoint(out System.Numerics.Vector2 screenPoint)

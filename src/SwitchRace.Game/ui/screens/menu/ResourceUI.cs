@@ -4,7 +4,7 @@ using SwitchRace.Engine;
 namespace SwitchRace.Game;
 
 /// <summary>The coin counter and the row of key slots, always on top; both follow the player record's change events.</summary>
-public sealed class ResourceUI : ResourceUIBase
+public sealed partial class ResourceUI : ResourceUIBase
 {
     public new const string NAME = "ResourceUI";
 
@@ -28,6 +28,7 @@ public sealed class ResourceUI : ResourceUIBase
         base.OnInitialize(uiRoot);
         keys.Clear();
         Gobj_key?.GetComponentsInChildren(keys, includeInactive: false);
+        SetUpFeel(uiRoot);
     }
 
     public override void OnShow(object?[] paras)
@@ -53,7 +54,9 @@ public sealed class ResourceUI : ResourceUIBase
     public void UpdateMoney()
     {
         if (Txt_coin == null) return;
-        Txt_coin.text = DBManager.Instance.PlayerInfo.mSilver.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var coins = DBManager.Instance.PlayerInfo.mSilver;
+        Txt_coin.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        CountCoinsTo(coins);
     }
 
     /// <summary>Lights one slot per key held; with more keys than slots, all slots are lit.</summary>

@@ -1,0 +1,41 @@
+namespace SwitchRace.Engine;
+
+public partial class Text
+{
+    /// <summary>
+    /// What is drawn instead of <see cref="text"/> for a moment (a number counting up to its value), or null.
+    /// The text itself keeps the value, so whoever reads the label reads the truth.
+    /// </summary>
+    public string? DisplayOverride { get; set; }
+
+    /// <summary>The string laid out and drawn: <see cref="DisplayOverride"/> when set, else <see cref="text"/>.</summary>
+    public string Shown => DisplayOverride ?? _text;
+
+    /// <summary>
+    /// A wrapped text whose last line would hold one lone word takes the word before it down too,
+    /// when both still fit the width: "please try again" / "later" reads as a mistake on a phone.
+    /// </summary>
+    private void KeepLastWordCompany(float width)
+    {
+        if (_lineCount < 2) return;
+        var s = Shown;
+        var last = _lines[_lineCount - 1];
+        var prev = _lines[_lineCount - 2];
+        if (last.Length == 0 || s.AsSpan(last.Start, last.Length).IndexOf(' ') >= 0) return;
+        // Only a line that began after a dropped space: a hard line break or a cut word stays as it is.
+        if (last.Start == 0 || s[last.Start - 1] != ' ' || prev.Start + prev.Length != last.Start - 1) return;
+        var space = s.AsSpan(prev.Start, prev.Length).LastIndexOf(' ');
+        if (space <= 0) return;
+        space += prev.Start;
+        var m = TextMeasure.Current;
+        float moved = 0;
+        for (var i = space; i < last.Start + last.Length; i++) moved += m.Advance(_font, _fontSize, s[i]);
+        moved -= m.Advance(_font, _fontSize, ' ');
+        if (moved > width + 0.01f) return;
+        float kept = 0;
+        for (var i = prev.Start; i < space; i++) kept += m.Advance(_font, _fontSize, s[i]);
+        var end = last.Start + last.Length;
+        _lines[_lineCount - 2] = new TextLine(prev.Start, space - prev.Start, 0, 0, kept);
+        _lines[_lineCount - 1] = new TextLine(space + 1, end - space - 1, 0, 0, moved);
+    }
+}

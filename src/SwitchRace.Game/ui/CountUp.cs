@@ -1,0 +1,78 @@
+using System.Globalization;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// Makes a number label count up to its value: for <see cref="Seconds"/> the label draws a figure rising from
+/// where it started, while its text already holds the value (so readers of the label see the truth at once).
+/// </summary>
+[PrefabComponent]
+public sealed class CountUp : Behaviour
+{
+    public float Seconds = 0.8f;
+
+    private Text? _text;
+    private long _from;
+    private long _to;
+    private float _delay;
+    private float _elapsed;
+    private long _shown = long.MinValue;
+    private bool _running;
+
+    public bool Running => _running;
+
+    /// <summary>The figure drawn this frame.</summary>
+    public long Shown => _running ? _shown : _to;
+
+    /// <summary>Counts the label on this object from <paramref name="from"/> to <paramref name="to"/>, after <paramref name="delay"/> seconds.</summary>
+    public void Play(long from, long to, float delay = 0f)
+    {
+        _text ??= GetComponent<Text>();
+        if (_text == null) return;
+        _from = from;
+        _to = to;
+        _delay = delay;
+        _elapsed = 0f;
+        _running = from != to;
+        _shown = long.MinValue;
+        if (_running) Show(from);
+        else _text.DisplayOverride = null;
+    }
+
+    /// <summary>Jumps to the end.</summary>
+    public void Finish()
+    {
+        _running = false;
+        if (_text != null) _text.DisplayOverride = null;
+    }
+
+    protected override void Update()
+    {
+        if (!_running) return;
+        var dt = GameTime.DeltaTime;
+        if (_delay > 0f)
+        {
+            _delay -= dt;
+            return;
+        }
+        _elapsed += dt;
+        var t = Seconds > 0f ? MathF.Min(1f, _elapsed / Seconds) : 1f;
+        if (t >= 1f)
+        {
+            Finish();
+            return;
+        }
+        var k = Easing.Evaluate(Ease.OutQuad, t);
+        Show(_from + (long)((_to - _from) * (double)k));
+    }
+
+    protected override void OnDisable() => Finish();
+
+    private void Show(long value)
+    {
+        if (value == _shown || _text == null) return;
+        _shown = value;
+        _text.DisplayOverride = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

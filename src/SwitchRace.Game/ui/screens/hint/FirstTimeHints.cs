@@ -1,0 +1,46 @@
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// Explains a sign the first time it shows, once per player: the crown (the leader wears it) on the first race
+/// with a rival, the key slots on the first race with a key. The line stands on the start panel under the
+/// level title, where the player looks before the race (nothing is drawn or written for it mid-race); the
+/// tutorial levels teach the crown in their own lessons. The sign counts as explained once the race starts.
+/// </summary>
+public static class FirstTimeHints
+{
+    public const string CrownKey = "key_hintCrown";
+    public const string KeysKey = "key_hintKeys";
+    public const string CrownText = "The leader wears the crown: get ahead to take it!";
+    public const string KeysText = "Hit the key over a switch to collect it: 3 keys open the treasure boxes!";
+
+    /// <summary>The settings key of the sign the start panel explains now, or null.</summary>
+    public static string? Explaining { get; private set; }
+
+    /// <summary>The start panel of level <paramref name="levelId"/> shows: fills <paramref name="line"/> with what this race shows for the first time, or hides it.</summary>
+    public static void OnStartPanel(uint levelId, SceneObject? line, Text? text)
+    {
+        Explaining = null;
+        var gsm = GameSceneManager.Instance;
+        if (SettingsStore.Current != null && gsm != null && levelId is not (1001 or 1002))
+        {
+            var rival = gsm.enemy != null && gsm.enemy.SceneObject.ActiveInHierarchy;
+            if (rival && !Seen(CrownKey)) Explaining = CrownKey;
+            else if (gsm.keyObj != null && gsm.keyObj.ActiveInHierarchy && !Seen(KeysKey)) Explaining = KeysKey;
+        }
+        if (text != null && Explaining != null) text.text = Explaining == CrownKey ? CrownText : KeysText;
+        line?.SetActive(Explaining != null);
+    }
+
+    /// <summary>The start button was tapped: the sign on the panel has been read.</summary>
+    public static void OnStartTapped()
+    {
+        if (Explaining != null) MarkSeen(Explaining);
+        Explaining = null;
+    }
+
+    public static bool Seen(string key) => SettingsStore.Current?.GetInt(key) == 1;
+
+    public static void MarkSeen(string key) => SettingsStore.Current?.SetInt(key, 1);
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using SwitchRace.Engine;
+using SwitchRace.Game.Tests.Harness;
+
+namespace SwitchRace.Game.Tests.ui;
+
+/// <summary>The tutorial's lessons: one banner at a time, gone once done, never over a switch or the aiming curve.</summary>
+public class GuideLessonTests
+{
+    private const string StartButton = "/UIRoot/MiddleCanvas/MenuUI/root/perpare/start";
+
+    private static GameSceneManager Gsm => GameSceneManager.Instance!;
+
+    [Theory]
+    [InlineData(1001u, 540, 960)]
+    [InlineData(1001u, 960, 540)]
+    [InlineData(1002u, 540, 960)]
+    [InlineData(1002u, 960, 540)]
+    public void A_played_tutorial_shows_one_banner_at_a_time_clear_of_switches_and_curve_and_none_after_its_lessons(uint level, int width, int height)
+    {
+        using var game = GameHarness.Boot(level);
+        game.Scene.ScreenWidth = width;
+        game.Scene.ScreenHeight = height;
+        Gsm.ReLoadLv();
+        game.Step();
+        var bot = AutoplayBot.Attach(game.Scene, game.Input, 1);
+        Assert.True(game.Until(() => UIManager.Instance.IsTheUIShowing(GuideUI.NAME), 200), "the guide never came");
+        var guide = (GuideUI)UIManager.Instance.GetGameUI(GuideUI.NAME)!;
+        var seen = new HashSet<GuideStep>();
+        var margin = GuideBannerLayout.Margin * Math.Min(width, height);
+        var frames = 0;
+        while (bot.Races.Count == 0 && frames++ < 120 * 60)
+        {
+            game.Step();
+            if (!UIManager.Instance.IsTheUIShowing(GuideUI.NAME)) continue;
+            var shown = 0;
+            if (guide.Gobj_up!.ActiveSelf) shown++;
+            if (guide.Gobj_down!.ActiveSelf) shown++;
+            Assert.True(shown <= 1, $"frame {frames}: {shown} banners at once");
+            Assert.False(HintUI.Instance!.HintItems.Count > 0 && shown > 0, $"frame {frames}: a toast over a lesson banner");
+            var step = guide.CurrentStep;
+            seen.Add(step);
+            Assert.Equal(step == GuideStep.Done ? 0 : 1, shown);
+            // The dimmer and the hand belong to the drag lesson only.
+            Assert.Equal(step == GuideStep.Drag, guide.Gobj_dim!.ActiveSelf);
+            var banner = guide.Director!.ShownBanner;
+            if (banner == null) continue;
+            // Where the banner is drawn from this frame on (the layout pass catches up before drawing).
+            var rt = banner.GetComponent<RectTransform>()!;
+            var rect = GuideBannerLayout.SlotRect(GuideBannerLayout.RootCanvas(rt.Transform)!, rt.SizeDelta, rt.AnchoredPosition.Y);
+            var forbidden = new List<Vector2>(guide.Director.Forbidden);
+            Assert.True(GuideBannerLayout.Hits(rect, forbidden, margin, height) == 0,
+                $"level {level} frame {frames} ({step}): banner {rect} covers a switch or the curve: " + string.Join(" ", forbidden.Where(p => p.Y > rect.Y0 - margin && p.Y < rect.Y1 + margin)) + " of " + forbidden.Count);
+        }
+        Assert.Single(bot.Races);
+        var lessons = level == 1001 ? new[] { GuideStep.Drag, GuideStep.Switch } : new[] { GuideStep.Gate, GuideStep.Crown };
+        foreach (var lesson in lessons) Assert.Contains(lesson, seen);
+        // Every lesson done before the finish: the race's last part and the celebration run without a banner.
+        Assert.Contains(GuideStep.Done, seen);
+        Assert.False(UIManager.Instance.IsTheUIShowing(GuideUI.NAME) && (guide.Gobj_up!.ActiveSelf || guide.Gobj_down!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void On_every_level_both_banners_find_a_place_clear_of_the_switches_ahead_and_the_curve_to_the_next(int width, int height)
+    {
+        using var game = GameHarness.Boot(1001);
+        game.Scene.ScreenWidth = width;
+        game.Scene.ScreenHeight = height;
+        UIManager.Instance.ShowGameUI(GuideUI.NAME, false);
+        game.Step();
+        var guide = (GuideUI)UIManager.Instance.GetGameUI(GuideUI.NAME)!;
+        var canvas = GuideBannerLayout.RootCanvas(guide.Gobj_up!.Transform)!;
+        var sizes = new[] { guide.Gobj_up.GetComponent<RectTransform>()!.SizeDelta, guide.Gobj_down!.GetComponent<RectTransform>()!.SizeDelta };
+        var margin = GuideBannerLayout.Margin * Math.Min(width, height);
+        var forbidden = new List<Vector2>();
+        var levels = ConfigManager.Instance.mLevelData.GetDataList();
+        Assert.NotEmpty(levels);
+        var checks = 0;
+        var crowded = 0;
+        foreach (var row in levels)
+        {
+            Gsm.LoadLv(row.ID);
+            game.Step();
+            Gsm.StartRaceLikeStartButton();
+            // Moments of the race: the start, and the player held at or running past the first blocks.
+            for (var moment = 0; moment < 4 && Gsm.isPlaying | moment == 0; moment++)
+            {
+                var camera = Gsm.mainCamera!.GetComponent<Camera>()!;
+                GuideBannerLayout.CollectForbidden(Gsm, camera, width, height, forbidden);
+                // A course may open with breakables and no switch in view, and none is left near the finish.
+                if (forbidden.Count > 0) crowded++;
+                foreach (var size in sizes)
+                {
+                    var slot = GuideBannerLayout.Choose(canvas, size, -1, forbidden, margin, height);
+                    var rect = GuideBannerLayout.SlotRect(canvas, size, GuideBannerLayout.SlotHeights[slot]);
+                    Assert.True(GuideBannerLayout.Hits(rect, forbidden, margin, height) == 0,
+                        $"level {row.ID} moment {moment}: no clear place for a {size} banner");
+                    checks++;
+                }
+                game.Step(150);
+            }
+        }
+        Assert.True(checks >= levels.Count * 2);
+        // The placement had something to avoid on most of the moments: the test is not vacuous.
+        Assert.True(crowded * 2 > checks / 2, $"only {crowded} of {checks / 2} moments had a switch or curve in view");
+    }
+
+    [Fact]
+    public void Lessons_follow_each_other_one_at_a_time_and_a_lesson_left_alone_gives_way()
+    {
+        var first = new GuideSteps(secondLevel: false);
+        Assert.Equal(GuideStep.Drag, first.Current);
+        // The drag lesson waits for the throw however long it takes.
+        for (var i = 0; i < 60 * 30; i++) Assert.Equal(GuideStep.Drag, first.Tick(1f / 60f, threw: false, hitSwitch: true));
+        Assert.Equal(GuideStep.Switch, first.Tick(1f / 60f, threw: true, hitSwitch: false));
+        Assert.Equal(GuideStep.Done, first.Tick(1f / 60f, threw: false, hitSwitch: true));
+
+        var second = new GuideSteps(secondLevel: true);
+        Assert.Equal(GuideStep.Gate, second.Current);
+        var frames = 0;
+        while (second.Current == GuideStep.Gate) { second.Tick(1f / 60f, false, false); frames++; }
+        Assert.InRange(frames, (int)(GuideSteps.MaxSeconds * 60) - 1, (int)(GuideSteps.MaxSeconds * 60) + 1);
+        Assert.Equal(GuideStep.Crown, second.Current);
+        while (second.Current == GuideStep.Crown) second.Tick(1f / 60f, false, false);
+        Assert.Equal(GuideStep.Done, second.Current);
+    }
+
+    [Fact]
+    public void A_lone_last_word_is_joined_by_the_word_before_it()
+    {
+        using var game = GameHarness.Boot(1001);
+        HintUI.Instance!.ShowHint(CommonFunction.GetConstString(13));
+        game.Step();
+        var item = HintUI.Instance.HintItems[0];
+        var text = item.SceneObject.GetComponentInChildren<Text>()!;
+        var lines = text.Lines;
+        Assert.True(lines.Length >= 1);
+        if (lines.Length > 1)
+        {
+            var last = text.text.Substring(lines[^1].Start, lines[^1].Length);
+            Assert.Contains(' ', last);
+        }
+    }
+}
