@@ -20,6 +20,7 @@ public sealed class DurableWriter : IDisposable
         public readonly string? Path = path;
         public byte[]? Bytes = bytes;
         public readonly List<FollowUp> Done = new(1);
+        public FollowUp? Starting;
     }
 
     // A follow-up runs in the context of the code that handed the write over (a test's log capture sees its lines).
@@ -54,7 +55,14 @@ public sealed class DurableWriter : IDisposable
     /// Hands <paramref name="bytes"/> (owned by the writer from now on) over to be written to <paramref name="path"/>;
     /// <paramref name="done"/> runs on the writer thread once they are on disk (null) or the write failed (the error).
     /// </summary>
-    public void Submit(string path, byte[] bytes, Action<Exception?>? done = null)
+    public void Submit(string path, byte[] bytes, Action<Exception?>? done = null) => Submit(path, bytes, null, done);
+
+    /// <summary>
+    /// As <see cref="Submit(string, byte[], Action{Exception?}?)"/>; <paramref name="starting"/> runs on the writer thread
+    /// just before these bytes start to be written (when newer bytes replace them, only the newer ones' runs): the place
+    /// for a line that names what is about to be stored, so a stop leaves the file at that line's old or new state.
+    /// </summary>
+    public void Submit(string path, byte[] bytes, Action? starting, Action<Exception?>? done)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(bytes);
@@ -67,6 +75,7 @@ public sealed class DurableWriter : IDisposable
                 tail.Bytes = bytes;
             else
                 Enqueue(new Job(path, bytes));
+            if (starting != null) _tail!.Starting = Capture(_ => starting());
             if (done != null) _tail!.Done.Add(Capture(done));
         }
     }
@@ -127,6 +136,20 @@ public sealed class DurableWriter : IDisposable
         Monitor.PulseAll(_gate);
     }
 
+    private static void RunFollowUp(FollowUp followUp, Exception? error)
+    {
+        try
+        {
+            if (followUp.Context == null) followUp.Action(error);
+            else ExecutionContext.Run(followUp.Context, static state => ((Action)state!)(), (Action)(() => followUp.Action(error)));
+        }
+        catch (Exception e)
+        {
+            // A follow-up's fault must not stop the writes of everything after it.
+            Log.Error("A step around a durable write failed", e);
+        }
+    }
+
     private void Run()
     {
         while (true)
@@ -144,6 +167,7 @@ public sealed class DurableWriter : IDisposable
                 _busy = true;
             }
             Exception? error = null;
+            if (job.Starting is { } starting) RunFollowUp(starting, null);
             if (job.Path != null)
             {
                 try
@@ -155,19 +179,7 @@ public sealed class DurableWriter : IDisposable
                     error = e;
                 }
             }
-            foreach (var done in job.Done)
-            {
-                try
-                {
-                    if (done.Context == null) done.Action(error);
-                    else ExecutionContext.Run(done.Context, static state => ((Action)state!)(), (Action)(() => done.Action(error)));
-                }
-                catch (Exception e)
-                {
-                    // A follow-up's fault must not stop the writes of everything after it.
-                    Log.Error("A step after a durable write failed", e);
-                }
-            }
+            foreach (var done in job.Done) RunFollowUp(done, error);
             lock (_gate)
             {
                 if (job.Path != null) Written++;

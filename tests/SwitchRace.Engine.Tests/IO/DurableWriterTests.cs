@@ -83,6 +83,23 @@ public sealed class DurableWriterTests
     }
 
     [Fact]
+    public void Only_the_written_snapshot_says_it_is_starting_and_it_says_so_before_its_write()
+    {
+        using var disk = new StallingDisk();
+        using var writer = new DurableWriter(disk.Write);
+        var said = new List<string>();
+
+        writer.Submit("a", B("1"), () => said.Add("a1 starts, written so far: " + disk.Writes.Length), null);
+        disk.Entered.Wait();
+        writer.Submit("a", B("2"), () => said.Add("a2 starts"), null);
+        writer.Submit("a", B("3"), () => said.Add("a3 starts, written so far: " + disk.Writes.Length), null);
+        disk.Gate.Set();
+        writer.Flush();
+
+        Assert.Equal(["a1 starts, written so far: 0", "a3 starts, written so far: 1"], said);
+    }
+
+    [Fact]
     public void A_failed_write_reaches_its_follow_up_and_the_next_write_still_happens()
     {
         using var disk = new StallingDisk { FailOn = "bad" };

@@ -84,15 +84,13 @@ public sealed class DBManager : Singleton<DBManager>
 
     // Before the records were loaded there is nothing of the player's to write, and writing would
     // replace the real files with fresh records: a change made that early is kept in memory only.
-    public void SavePlayerInfo() => SavePlayerInfo(null);
-
-    /// <summary>
-    /// Hands the player record to the background writer; <paramref name="written"/> runs once the write is done
-    /// (true: on disk) or failed, or at once (false) when the record is not saved.
-    /// </summary>
-    public void SavePlayerInfo(Action<bool>? written)
+    /// <summary>Hands the player record to the background writer, which names a changed balance as the write starts.</summary>
+    public void SavePlayerInfo()
     {
-        if (!isInit || !FileUtils.QueueSave(DataDir, Key, InfoName, PlayerAccount, PlayerInfo, written)) written?.Invoke(false);
+        var info = PlayerInfo;
+        var balance = info.mSilver;
+        if (!isInit || !FileUtils.QueueSave(DataDir, Key, InfoName, PlayerAccount, info, () => info.ReportCoins(balance)))
+            info.ReportCoins(balance);
     }
 
     public void SaveSkinData()

@@ -83,18 +83,20 @@ public static class FileUtils
     internal static bool SaveFile(string dataDir, string? key, string name, string account, ISaveRecord? record)
     {
         var result = new bool[] { false };
-        if (!QueueSave(dataDir, key, name, account, record, ok => result[0] = ok)) return false;
+        if (!QueueSave(dataDir, key, name, account, record, null, ok => result[0] = ok)) return false;
         DurableWriter.Current.Flush();
         return result[0];
     }
 
     /// <summary>
     /// Encrypts the record now and hands the bytes to the writer, which puts them on disk the same way without the
-    /// caller waiting. <paramref name="written"/> runs once the write is done (true) or failed (false, logged), on the
-    /// writer thread. Returns false (and never calls it) when nothing was handed over: no record, a file to leave
-    /// alone, or the encryption failed (logged).
+    /// caller waiting. <paramref name="starting"/> runs as the write starts (unless newer bytes replaced these) and
+    /// <paramref name="written"/> once it is done (true) or failed (false, logged), both on the writer thread. Returns
+    /// false (and calls neither) when nothing was handed over: no record, a file to leave alone, or the encryption
+    /// failed (logged).
     /// </summary>
-    internal static bool QueueSave(string dataDir, string? key, string name, string account, ISaveRecord? record, Action<bool>? written = null)
+    internal static bool QueueSave(string dataDir, string? key, string name, string account, ISaveRecord? record,
+        Action? starting = null, Action<bool>? written = null)
     {
         if (record == null) return false;
         var path = RecordPath(dataDir, account, name);
@@ -112,7 +114,7 @@ public static class FileUtils
             Log.Error($"Saving {name}.dat failed; the previous file is unchanged: {e.Message}");
             return false;
         }
-        DurableWriter.Current.Submit(path, bytes, error =>
+        DurableWriter.Current.Submit(path, bytes, starting, error =>
         {
             if (error is IOException or UnauthorizedAccessException)
                 Log.Error($"Saving {name}.dat failed; the previous file is unchanged: {error.Message}");

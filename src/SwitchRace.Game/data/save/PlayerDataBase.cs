@@ -27,23 +27,33 @@ public sealed class PlayerDataBase : ISaveRecord
     /// <summary>
     /// Adds (or, negative, pays) coins; positive changes count into the total. Callers check the balance first;
     /// the balance stays between 0 and <see cref="long.MaxValue"/> (it stops at the limit instead of wrapping).
-    /// The save is handed to the background writer; the line with the new balance is written once that write is
-    /// done, so the last line always names what the file holds.
+    /// The save is handed to the background writer, which writes the line with the new balance just before the
+    /// write that stores it, so a kill leaves the file at the last line's old or new value.
     /// </summary>
     public void UpdateSilver(long delta)
     {
-        var before = mSilver;
         if (delta > 0) mSilverSum = SaturatingAdd(mSilverSum, delta);
         mSilver = Math.Max(0, SaturatingAdd(mSilver, delta));
         mCoinUpdateEvent?.Invoke();
-        var owner = Owner ?? DBManager.Instance;
-        if (mSilver == before)
+        (Owner ?? DBManager.Instance).SavePlayerInfo();
+    }
+
+    // The balance the last coin line named (the stored one at load).
+    private long _reported;
+    private readonly object _reportGate = new();
+
+    /// <summary>
+    /// Writes "coins A -> B" when <paramref name="balance"/> differs from the balance last named; the writer calls it
+    /// as the write holding that balance starts (several changes folded into one write make one line).
+    /// </summary>
+    internal void ReportCoins(long balance)
+    {
+        lock (_reportGate)
         {
-            owner.SavePlayerInfo();
-            return;
+            if (balance == _reported) return;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"coins {_reported} -> {balance}"));
+            _reported = balance;
         }
-        var line = string.Create(CultureInfo.InvariantCulture, $"coins {before} -> {mSilver}");
-        owner.SavePlayerInfo(_ => Log.Info(line));
     }
 
     private static long SaturatingAdd(long a, long b)
@@ -97,5 +107,6 @@ public sealed class PlayerDataBase : ISaveRecord
                 default: throw SaveJson.Unknown(p.Name);
             }
         }
+        lock (_reportGate) _reported = mSilver;
     }
 }
