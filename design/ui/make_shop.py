@@ -3,15 +3,44 @@
 
 Widget paths are the ones the screen binds (root/toggleGroup, root/panelGroup/pageVIew/Viewport/Content,
 root/grid/btn_unlock, ...). The page, cell and dot templates sit hidden in the view; the screen copies
-them. Run from the repository root:
+them. It also draws the soft shadow the previewed model stands on, assets/Image/UI/shop_floor.png.
+Run from the repository root:
     python3 design/ui/make_shop.py
 """
 import json
 import os
+import struct
+import zlib
 
 OUT = os.path.join("assets", "Prefabs", "UI", "ShopPanelUI.json")
+FLOOR = os.path.join("assets", "Image", "UI", "shop_floor.png")
 PAGE_W, PAGE_H = 1000, 620
 CELL_W, CELL_H = 220, 280
+
+
+def write_floor(path, size=128):
+    # White with a round falloff of alpha: tinted and stretched flat by the view it becomes a soft
+    # ground shadow, which reads as a floor and not as an empty label.
+    raw = bytearray()
+    for y in range(size):
+        raw.append(0)
+        for x in range(size):
+            dx = (x + 0.5) / size * 2 - 1
+            dy = (y + 0.5) / size * 2 - 1
+            r = min(1.0, (dx * dx + dy * dy) ** 0.5)
+            t = max(0.0, min(1.0, (r - 0.2) / 0.8))
+            a = 1 - t * t * (3 - 2 * t)
+            raw.extend((255, 255, 255, int(round(255 * a))))
+
+    def chunk(kind, data):
+        c = struct.pack(">I", len(data)) + kind + data
+        return c + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+    png = b"\x89PNG\r\n\x1a\n"
+    png += chunk(b"IHDR", struct.pack(">IIBBBBB", size, size, 8, 6, 0, 0, 0))
+    png += chunk(b"IDAT", zlib.compress(bytes(raw), 9))
+    png += chunk(b"IEND", b"")
+    with open(path, "wb") as f:
+        f.write(png)
 
 
 def rt(pos=(0, 0), size=(100, 100), anchor=None, pivot=None, stretch=False):
@@ -139,7 +168,7 @@ def view():
                 ]),
             ]),
             n("preview", [rt((0, 335), (1000, 490)), image("#FFFFFF26", 48)], [
-                n("floor", [rt((0, -170), (520, 90)), image("#1C245540", 45)]),
+                n("floor", [rt((0, -170), (340, 70)), image("#1C2455A0", sprite="Image/UI/shop_floor")]),
             ]),
             n("toggleGroup", [rt((0, 60), (900, 120)), {"type": "ToggleGroup", "AllowSwitchOff": False}], [
                 tab("player", (-225, 0), "Characters", True),
@@ -179,6 +208,7 @@ def view():
 
 
 if __name__ == "__main__":
+    write_floor(FLOOR)
     with open(OUT, "w", encoding="utf-8") as f:
         json.dump(view(), f, ensure_ascii=False, indent=1)
         f.write("\n")

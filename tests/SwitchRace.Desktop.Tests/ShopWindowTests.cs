@@ -32,7 +32,7 @@ public sealed class ShopWindowTests
         try
         {
             using var renderer = new SceneRenderer(assetRoot);
-            foreach (var (w, h) in new[] { (540, 960), (1280, 720) })
+            foreach (var (w, h) in new[] { (540, 960), (1280, 720), (960, 540) })
                 ShootShop(renderer, assetRoot, dir, w, h);
         }
         finally
@@ -92,6 +92,15 @@ public sealed class ShopWindowTests
             Shoot(dir, "shop-flash" + suffix);
             Frames(scene, renderer, 60);
             Assert.False(shop.IsAnimating);
+
+            // The video page: its one button centred under the pages, its own title above the stage.
+            var adPage = Enumerable.Range(0, shop.curPages.Count).First(i => shop.PageType(i) == SkinBuyType.ShopAd);
+            shop.PageView_Content.SetPageTo(adPage, false);
+            Frames(scene, renderer, 30);
+            Assert.Equal(adPage, shop.curPageIndex);
+            Shoot(dir, "shop-adpage" + suffix);
+            var adButton = Bounds(scene, View + "root/grid/btn_adUnlock");
+            Assert.True(MathF.Abs(adButton.Center.X - pages.Center.X) < 2, $"{suffix}: the video unlock is centred under the pages");
 
             // The ball tab, and a ball floating in the preview.
             Tap(scene, renderer, input, Centre(scene, View + "root/toggleGroup/ball"));

@@ -53,6 +53,8 @@ public static partial class DesktopHost
         if (options.Headless && options.Screenshot != null)
             Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
 
+        // The main thread has the game's start (and the window's opening) ahead of it; a spare core readies what the first frame reads.
+        StartupWarmup.Begin(options.ResolveAssetRoot());
         var stats = new FrameStats(options.Frames);
         using var signals = StopSignals.Register();
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;

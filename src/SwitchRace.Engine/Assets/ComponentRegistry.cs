@@ -36,9 +36,10 @@ public static class ComponentRegistry
         foreach (var t in assembly.GetTypes())
         {
             if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || !t.IsDefined(typeof(PrefabComponentAttribute), false)) continue;
-            var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            if (ctor == null) continue;
-            Register(t, () => (Component)ctor.Invoke(null));
+            if (t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) continue;
+            // The activator calls the constructor through a cached pointer; invoking the ConstructorInfo
+            // would emit and compile a stub per component type on the first scene load.
+            Register(t, () => (Component)Activator.CreateInstance(t, nonPublic: true)!);
         }
     }
 

@@ -76,23 +76,59 @@ public sealed partial class ShopPanelUI
         for (var i = 0; i < allPageDot.Count; i++) allPageDot[i].SetIsOnWithoutNotify(i == idx);
         curPageIndex = idx;
         var type = PageType(idx);
-        uint title;
-        switch (type)
+        if (type == SkinBuyType.ShopAd)
         {
-            case SkinBuyType.ShopAd:
-                if (fstInADPage) RewardedVideo.ReportShown(AwardAdType.shopGetSkin);
-                title = 4;
-                fstInADPage = false;
-                break;
-            case SkinBuyType.Box: title = 5; break;
-            case SkinBuyType.Compelete: title = 7; break;
-            default: title = 6; break;
+            if (fstInADPage) RewardedVideo.ReportShown(AwardAdType.shopGetSkin);
+            fstInADPage = false;
         }
-        if (Txt_Text != null) Txt_Text.text = CommonFunction.GetConstString(title);
+        if (Txt_Text != null) Txt_Text.text = CommonFunction.GetConstString(PageTitle(type));
         // Every page of coin skins offers the random unlock, whichever position it has in the tab.
         Btn_btn_unlock?.SceneObject.SetActive(type == SkinBuyType.Gold);
         Btn_btn_adUnlock?.SceneObject.SetActive(type == SkinBuyType.ShopAd);
         Btn_btn_Get?.SceneObject.SetActive(type != SkinBuyType.ShopAd);
+        ArrangeButtonRow();
+    }
+
+    /// <summary>
+    /// The title text of a page by how its skins are obtained. The starting skins have a title of
+    /// their own: the coin title would promise an unlock that their page does not offer.
+    /// </summary>
+    public static uint PageTitle(SkinBuyType type) => type switch
+    {
+        SkinBuyType.ShopAd => 4,
+        SkinBuyType.Box => 5,
+        SkinBuyType.Compelete => 7,
+        SkinBuyType.Gold => 6,
+        _ => 20,
+    };
+
+    /// <summary>The buttons a page offers sit side by side, centred as a group, so a lone button is not left off to one side.</summary>
+    private void ArrangeButtonRow()
+    {
+        var width = 0f;
+        var shown = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            if (RowButton(i) is not { } rt) continue;
+            width += rt.SizeDelta.X;
+            shown++;
+        }
+        if (shown == 0) return;
+        var x = -(width + buttonGap * (shown - 1)) * 0.5f;
+        for (var i = 0; i < 3; i++)
+        {
+            if (RowButton(i) is not { } rt) continue;
+            rt.AnchoredPosition = new Vector2(x + rt.SizeDelta.X * 0.5f, rt.AnchoredPosition.Y);
+            x += rt.SizeDelta.X + buttonGap;
+        }
+    }
+
+    /// <summary>The row's buttons left to right, absent when hidden.</summary>
+    private RectTransform? RowButton(int i)
+    {
+        var button = i switch { 0 => Btn_btn_unlock, 1 => Btn_btn_adUnlock, _ => Btn_btn_Get };
+        var obj = button?.SceneObject;
+        return obj != null && obj.ActiveSelf ? obj.GetComponent<RectTransform>() : null;
     }
 
     /// <summary>How the skins of a page are obtained, by its first cell.</summary>

@@ -31,6 +31,9 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
     /// <summary>Distance between page dots, in canvas units.</summary>
     public float dotSpacing = 56f;
 
+    /// <summary>Gap between the buttons of the bottom row, in canvas units.</summary>
+    public float buttonGap = 60f;
+
     private readonly Callback _costUpdate;
     private readonly Action<string> _coinCallBack;
     private readonly Action<string> _skinCallBack;

@@ -54,13 +54,49 @@ public class ShopPagesTests
             Assert.Equal(type == SkinBuyType.Gold, Active(game, Unlock));
             Assert.Equal(type == SkinBuyType.ShopAd, Active(game, AdUnlock));
             Assert.Equal(type != SkinBuyType.ShopAd, Active(game, Get));
-            var title = type switch { SkinBuyType.ShopAd => 4u, SkinBuyType.Box => 5u, SkinBuyType.Compelete => 7u, _ => 6u };
+            var title = type switch { SkinBuyType.ShopAd => 4u, SkinBuyType.Box => 5u, SkinBuyType.Compelete => 7u, SkinBuyType.Gold => 6u, _ => 20u };
             Assert.Equal(CommonFunction.GetConstString(title), Shop.Txt_Text!.text);
             Assert.True(Shop.allPageDot[i].isOn);
             Assert.Single(Shop.allPageDot, d => d.isOn);
         }
         // The second page of coin skins is a coin page like the first.
         Assert.Equal(SkinBuyType.Gold, Shop.PageType(2));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_page_reads_as_what_it_holds_with_its_buttons_centred_under_it(bool ballTab)
+    {
+        using var game = GameHarness.Boot(1005);
+        Open(game);
+        if (ballTab) game.Tap(BallTab);
+        game.Step(3);
+        var coinTitle = CommonFunction.GetConstString(6);
+        var seen = new HashSet<SkinBuyType>();
+        for (var i = 0; i < Shop.curPages.Count; i++)
+        {
+            GoToPage(game, i);
+            var type = Shop.PageType(i);
+            seen.Add(type);
+            // Only a page whose skins coins can buy promises the coin unlock, and it shows that button.
+            Assert.Equal(type == SkinBuyType.Gold, Shop.Txt_Text!.text == coinTitle);
+            Assert.Equal(type == SkinBuyType.Gold, Active(game, Unlock));
+            Assert.False(string.IsNullOrWhiteSpace(Shop.Txt_Text.text), $"page {i} ({type}) has a title");
+
+            // The shown buttons, left to right, do not overlap and are centred as a group.
+            var row = new[] { Unlock, AdUnlock, Get }.Where(p => Active(game, p))
+                .Select(p => game.Scene.Find(p)!.GetComponent<RectTransform>()!)
+                .Select(rt => (Left: rt.AnchoredPosition.X - rt.SizeDelta.X / 2, Right: rt.AnchoredPosition.X + rt.SizeDelta.X / 2))
+                .ToList();
+            Assert.NotEmpty(row);
+            for (var k = 1; k < row.Count; k++) Assert.True(row[k].Left >= row[k - 1].Right, $"page {i}: buttons {k - 1} and {k} overlap");
+            Assert.Equal(0f, row[0].Left + row[^1].Right, 3);
+        }
+        Assert.Equal([SkinBuyType.None, SkinBuyType.Gold, SkinBuyType.ShopAd, SkinBuyType.Box, SkinBuyType.Compelete], seen.Order());
+        // Back on the coin page, the random unlock sits beside the free-coin button again.
+        GoToPage(game, PageOf(SkinBuyType.Gold));
+        Assert.True(Active(game, Unlock) && Active(game, Get));
     }
 
     [Fact]

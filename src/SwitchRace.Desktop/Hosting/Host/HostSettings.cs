@@ -47,8 +47,6 @@ public sealed class HostSettings
         public string about { get; set; } = "";
     }
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     /// <summary>Set when host.json is there but cannot be read: the player is told once, on screen too.</summary>
     [System.Text.Json.Serialization.JsonIgnore]
     public string? Unreadable { get; private set; }
@@ -99,7 +97,7 @@ public sealed class HostSettings
                 why = "not a JSON object";
                 return null;
             }
-            var settings = JsonSerializer.Deserialize<HostSettings>(bytes) ?? throw new JsonException("empty");
+            var settings = JsonSerializer.Deserialize(bytes, HostSettingsJson.Default.HostSettings) ?? throw new JsonException("empty");
             settings.Normalise();
             return settings;
         }
@@ -148,7 +146,7 @@ public sealed class HostSettings
     {
         try
         {
-            DurableFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(settings, Json) + "\n"));
+            DurableFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(settings, HostSettingsJson.Default.HostSettings) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

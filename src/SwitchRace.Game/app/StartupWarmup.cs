@@ -1,0 +1,53 @@
+using Assets.Config;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// Start-up work done early on a spare core so the main thread finds it done: most of what the
+/// first reading of the design tables costs is compiling and loading the code that reads them
+/// (generic code over the game's own types is not precompiled), and the local time zone that the
+/// first log line needs. The warm-up reads into throw-away objects and changes no state the game
+/// sees: whether it finished, failed or never ran, the game loads and behaves the same.
+/// </summary>
+public static class StartupWarmup
+{
+    // The shipped tables are tens of kilobytes; anything far past that is left to the real load.
+    private const long MaxTableBytes = 4 * 1024 * 1024;
+
+    /// <summary>Starts the warm-up on a background thread over the assets in <paramref name="assetRoot"/>.</summary>
+    public static Thread Begin(string assetRoot)
+    {
+        var thread = new Thread(() => Run(assetRoot)) { IsBackground = true, Name = "Start-up warm-up" };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>The warm-up itself, on the calling thread; never throws.</summary>
+    public static void Run(string assetRoot)
+    {
+        try
+        {
+            _ = TimeZoneInfo.Local;
+            if (!Directory.Exists(assetRoot)) return;
+            // Read straight from the files, not through an asset store: a damaged table is the real
+            // load's to find and to log, once.
+            byte[]? bytes(string path)
+            {
+                var file = new FileInfo(Path.Combine(assetRoot, path + ".bytes"));
+                return file.Exists && file.Length <= MaxTableBytes ? File.ReadAllBytes(file.FullName) : null;
+            }
+            ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>(bytes);
+            ConfigLoadTool.LoadConfig<ModeDataConfig, ModeData>(bytes);
+            ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(bytes);
+            ConfigLoadTool.LoadConfig<RewardLevelDataConfig, RewardLevelData>(bytes);
+            ConfigLoadTool.LoadConfig<PlayerSkinDataConfig, PlayerSkinData>(bytes);
+            ConfigLoadTool.LoadConfig<BallSkinDataConfig, BallSkinData>(bytes);
+            ConfigLoadTool.LoadConfig<RandomSkinCostDataConfig, RandomSkinCostData>(bytes);
+            ConfigLoadTool.LoadConfig<BoxDataConfig, BoxData>(bytes);
+        }
+        catch (Exception)
+        {
+            // A damaged or missing table is the real load's to report, on the main thread, as always.
+        }
+    }
+}
