@@ -4,7 +4,7 @@ using SwitchRace.Game.Tests.Harness;
 
 namespace SwitchRace.Game.Tests.ui;
 
-/// <summary>The tutorial's lessons: one banner at a time, gone once done, never over a switch or the aiming curve.</summary>
+/// <summary>The tutorial's lessons: one banner at a time, gone once done, never over a switch, the aiming curve or the HUD.</summary>
 public class GuideLessonTests
 {
     private const string StartButton = "/UIRoot/MiddleCanvas/MenuUI/root/perpare/start";
@@ -16,7 +16,7 @@ public class GuideLessonTests
     [InlineData(1001u, 960, 540)]
     [InlineData(1002u, 540, 960)]
     [InlineData(1002u, 960, 540)]
-    public void A_played_tutorial_shows_one_banner_at_a_time_clear_of_switches_and_curve_and_none_after_its_lessons(uint level, int width, int height)
+    public void A_played_tutorial_shows_one_banner_at_a_time_clear_of_switches_curve_and_hud_and_none_after_its_lessons(uint level, int width, int height)
     {
         using var game = GameHarness.Boot(level);
         game.Scene.ScreenWidth = width;
@@ -29,6 +29,8 @@ public class GuideLessonTests
         var seen = new HashSet<GuideStep>();
         var margin = GuideBannerLayout.Margin * Math.Min(width, height);
         var frames = 0;
+        var hud = new List<(string Name, ScreenRect Rect)>();
+        var hudChecks = 0;
         while (bot.Races.Count == 0 && frames++ < 120 * 60)
         {
             game.Step();
@@ -51,7 +53,13 @@ public class GuideLessonTests
             var forbidden = new List<Vector2>(guide.Director.Forbidden);
             Assert.True(GuideBannerLayout.Hits(rect, forbidden, margin, height) == 0,
                 $"level {level} frame {frames} ({step}): banner {rect} covers a switch or the curve: " + string.Join(" ", forbidden.Where(p => p.Y > rect.Y0 - margin && p.Y < rect.Y1 + margin)) + " of " + forbidden.Count);
+            VisibleHud(hud);
+            foreach (var (name, widget) in hud)
+                Assert.False(GuideHudClearance.Overlaps(rect, widget, 0f), $"level {level} frame {frames} ({step}): banner {rect} covers the {name} at {widget}");
+            if (hud.Any(h => h.Name == "settings button")) hudChecks++;
         }
+        // The settings button stays on screen through the race, so the banners had it to avoid.
+        Assert.True(hudChecks > 0, "no frame with a banner and the settings button on screen");
         Assert.Single(bot.Races);
         var lessons = level == 1001 ? new[] { GuideStep.Drag, GuideStep.Switch } : new[] { GuideStep.Gate, GuideStep.Crown };
         foreach (var lesson in lessons) Assert.Contains(lesson, seen);
@@ -79,6 +87,8 @@ public class GuideLessonTests
         Assert.NotEmpty(levels);
         var checks = 0;
         var crowded = 0;
+        var hud = new List<(string Name, ScreenRect Rect)>();
+        var hudRects = new List<ScreenRect>();
         foreach (var row in levels)
         {
             Gsm.LoadLv(row.ID);
@@ -91,12 +101,28 @@ public class GuideLessonTests
                 GuideBannerLayout.CollectForbidden(Gsm, camera, width, height, forbidden);
                 // A course may open with breakables and no switch in view, and none is left near the finish.
                 if (forbidden.Count > 0) crowded++;
+                VisibleHud(hud);
+                hudRects.Clear();
+                hudRects.AddRange(hud.Select(h => h.Rect));
                 foreach (var size in sizes)
                 {
-                    var slot = GuideBannerLayout.Choose(canvas, size, -1, forbidden, margin, height);
+                    var slot = GuideBannerLayout.Choose(canvas, size, -1, forbidden, hudRects, margin, height);
                     var rect = GuideBannerLayout.SlotRect(canvas, size, GuideBannerLayout.SlotHeights[slot]);
                     Assert.True(GuideBannerLayout.Hits(rect, forbidden, margin, height) == 0,
                         $"level {row.ID} moment {moment}: no clear place for a {size} banner");
+                    foreach (var (name, widget) in hud)
+                        Assert.False(GuideHudClearance.Overlaps(rect, widget, 0f), $"level {row.ID} moment {moment}: a {size} banner at {rect} covers the {name} at {widget}");
+                    // The player aiming over the low slots (as a drag down the screen does) sends the banner up,
+                    // where the HUD is: it must find room beside the widgets, not over them.
+                    var aimed = new List<Vector2>(forbidden);
+                    for (var low = 0; low < 2; low++)
+                    {
+                        var r = GuideBannerLayout.SlotRect(canvas, size, GuideBannerLayout.SlotHeights[low]);
+                        aimed.Add(new Vector2((r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2));
+                    }
+                    var up = GuideBannerLayout.SlotRect(canvas, size, GuideBannerLayout.SlotHeights[GuideBannerLayout.Choose(canvas, size, -1, aimed, hudRects, margin, height)]);
+                    foreach (var (name, widget) in hud)
+                        Assert.False(GuideHudClearance.Overlaps(up, widget, 0f), $"level {row.ID} moment {moment}, low slots taken: a {size} banner at {up} covers the {name} at {widget}");
                     checks++;
                 }
                 game.Step(150);
@@ -105,6 +131,51 @@ public class GuideLessonTests
         Assert.True(checks >= levels.Count * 2);
         // The placement had something to avoid on most of the moments: the test is not vacuous.
         Assert.True(crowded * 2 > checks / 2, $"only {crowded} of {checks / 2} moments had a switch or curve in view");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void A_slot_over_a_hud_widget_is_passed_over_even_when_every_slot_covers_some_of_the_course(int width, int height)
+    {
+        using var game = GameHarness.Boot(1001);
+        game.Scene.ScreenWidth = width;
+        game.Scene.ScreenHeight = height;
+        UIManager.Instance.ShowGameUI(GuideUI.NAME, false);
+        game.Step();
+        var guide = (GuideUI)UIManager.Instance.GetGameUI(GuideUI.NAME)!;
+        var canvas = GuideBannerLayout.RootCanvas(guide.Gobj_up!.Transform)!;
+        var size = guide.Gobj_up.GetComponent<RectTransform>()!.SizeDelta;
+        var margin = GuideBannerLayout.Margin * Math.Min(width, height);
+        var heights = GuideBannerLayout.SlotHeights;
+        // A point in the middle of every slot: none is clear of the course.
+        var forbidden = heights.Select(y => GuideBannerLayout.SlotRect(canvas, size, y)).Select(r => new Vector2((r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2)).ToList();
+        for (var covered = 0; covered < heights.Length; covered++)
+        {
+            // A widget over slot `covered`, and that slot the least crowded (the others carry two points).
+            var slotRect = GuideBannerLayout.SlotRect(canvas, size, heights[covered]);
+            var hud = new List<ScreenRect> { new(slotRect.X0 + 4, slotRect.Y0 + 4, slotRect.X0 + 40, slotRect.Y0 + 40) };
+            var points = new List<Vector2>(forbidden);
+            for (var i = 0; i < heights.Length; i++) if (i != covered) points.Add(forbidden[i]);
+            var slot = GuideBannerLayout.Choose(canvas, size, covered, points, hud, margin, height);
+            Assert.NotEqual(covered, slot);
+            Assert.False(GuideHudClearance.Overlaps(GuideBannerLayout.SlotRect(canvas, size, heights[slot]), hud[0], 0f));
+        }
+    }
+
+    /// <summary>The HUD widgets on screen now, read from the live menu and counters.</summary>
+    private static void VisibleHud(List<(string Name, ScreenRect Rect)> into)
+    {
+        into.Clear();
+        var menu = (MenuUI)UIManager.Instance.GetGameUI(MenuUI.NAME)!;
+        var counters = (ResourceUI)UIManager.Instance.GetGameUI(ResourceUI.NAME)!;
+        var coin = counters.Tran_UIRoot!.Find("root/coin")!.SceneObject;
+        foreach (var (name, widget) in new[] { ("settings button", menu.Btn_setting!.SceneObject), ("progress bar", menu.Gobj_topProgress!), ("key slots", counters.Gobj_key!), ("coin counter", coin) })
+        {
+            if (!widget.ActiveInHierarchy) continue;
+            Assert.True(GuideHudClearance.TryGetDrawnRect(widget.GetComponent<RectTransform>()!, out var r), $"the {name} shows but draws nothing");
+            into.Add((name, r));
+        }
     }
 
     [Fact]

@@ -93,23 +93,44 @@ public static class GuideBannerLayout
     /// <paramref name="canvas"/>: the slot in use when it is still clear, else the first clear one in
     /// <see cref="SlotHeights"/>, else the one over the fewest points.
     /// </summary>
-    public static int Choose(Canvas canvas, Vector2 size, int currentSlot, List<Vector2> forbidden, float margin, int windowHeight)
+    public static int Choose(Canvas canvas, Vector2 size, int currentSlot, List<Vector2> forbidden, float margin, int windowHeight) =>
+        Choose(canvas, size, currentSlot, forbidden, NoHud, margin, windowHeight);
+
+    /// <summary>
+    /// As above, and clear of the HUD rectangles in <paramref name="hud"/> too. Covering a HUD widget weighs
+    /// more than any number of points: when nothing is fully clear the banner still leaves the buttons free.
+    /// </summary>
+    public static int Choose(Canvas canvas, Vector2 size, int currentSlot, List<Vector2> forbidden, IReadOnlyList<ScreenRect> hud, float margin, int windowHeight)
     {
-        if (currentSlot >= 0 && currentSlot < SlotHeights.Length && Hits(SlotRect(canvas, size, SlotHeights[currentSlot]), forbidden, margin, windowHeight) == 0)
+        if (currentSlot >= 0 && currentSlot < SlotHeights.Length && Cost(SlotRect(canvas, size, SlotHeights[currentSlot]), forbidden, hud, margin, windowHeight) == 0)
             return currentSlot;
         var bestSlot = 0;
-        var bestHits = int.MaxValue;
+        var bestCost = long.MaxValue;
         for (var i = 0; i < SlotHeights.Length; i++)
         {
-            var hits = Hits(SlotRect(canvas, size, SlotHeights[i]), forbidden, margin, windowHeight);
-            if (hits == 0) return i;
-            if (hits < bestHits)
+            var cost = Cost(SlotRect(canvas, size, SlotHeights[i]), forbidden, hud, margin, windowHeight);
+            if (cost == 0) return i;
+            if (cost < bestCost)
             {
-                bestHits = hits;
+                bestCost = cost;
                 bestSlot = i;
             }
         }
         return bestSlot;
+    }
+
+    /// <summary>Gap kept between a banner and a HUD widget, as a share of the window's smaller side.</summary>
+    public const float HudMargin = 0.01f;
+
+    private static readonly List<ScreenRect> NoHud = new(0);
+
+    private static long Cost(ScreenRect r, List<Vector2> forbidden, IReadOnlyList<ScreenRect> hud, float margin, int windowHeight)
+    {
+        var points = Hits(r, forbidden, margin, windowHeight);
+        if (points >= int.MaxValue / 2) return long.MaxValue / 2;
+        // margin is Margin of the window's smaller side: the HUD gap is the same measure at its own share.
+        var gap = HudMargin / Margin * margin;
+        return GuideHudClearance.Covered(r, hud, gap) * 1_000_000L + points;
     }
 
     /// <summary>The window rectangle of a banner of <paramref name="size"/> centred across the canvas at anchored height <paramref name="y"/>.</summary>

@@ -5,7 +5,7 @@ namespace SwitchRace.Game;
 
 /// <summary>
 /// Runs the tutorial's lessons on the guide screen: shows the one banner of the current lesson where it
-/// covers no switch and no aiming curve, and during the drag lesson dims the screen and moves the hand
+/// covers no switch, no aiming curve and no HUD widget, and during the drag lesson dims the screen and moves the hand
 /// along the curve to the next switch. Allocates nothing per frame.
 /// </summary>
 public sealed class GuideDirector : Behaviour
@@ -14,6 +14,8 @@ public sealed class GuideDirector : Behaviour
     public const float HandCycleSeconds = 1.8f;
 
     private readonly List<Vector2> _forbidden = new(64);
+    private readonly List<RectTransform> _hudWidgets = new(8);
+    private readonly List<ScreenRect> _hud = new(8);
     private GuideUI? _ui;
     private GuideSteps _steps = new(false);
     private int _throwsAtStep;
@@ -34,12 +36,16 @@ public sealed class GuideDirector : Behaviour
     /// <summary>Window pixels the shown banner keeps clear of, as gathered this frame.</summary>
     public IReadOnlyList<Vector2> Forbidden => _forbidden;
 
+    /// <summary>Window rectangles of the HUD widgets on screen this frame, which the shown banner leaves uncovered.</summary>
+    public IReadOnlyList<ScreenRect> Hud => _hud;
+
     public void Begin(GuideUI ui, bool second)
     {
         _ui = ui;
         _steps = new GuideSteps(second);
         _handClock = 0f;
         _slot = -1;
+        GuideHudClearance.FindWidgets(_hudWidgets);
         MarkStep();
         Enabled = true;
         Show();
@@ -111,6 +117,7 @@ public sealed class GuideDirector : Behaviour
         var w = scene.ScreenWidth;
         var h = scene.ScreenHeight;
         GuideBannerLayout.CollectForbidden(gsm, camera, w, h, _forbidden);
+        GuideHudClearance.Collect(_hudWidgets, _hud);
         if (banner != null) Place(banner, w, h);
         if (drag && hand != null) MoveHand(gsm, camera, hand, w, h);
     }
@@ -122,7 +129,7 @@ public sealed class GuideDirector : Behaviour
         var canvas = rect == null ? null : GuideBannerLayout.RootCanvas(rect.Transform);
         if (rect == null || canvas == null) return;
         var margin = GuideBannerLayout.Margin * Math.Min(w, h);
-        var slot = GuideBannerLayout.Choose(canvas, rect.SizeDelta, _slot, _forbidden, margin, h);
+        var slot = GuideBannerLayout.Choose(canvas, rect.SizeDelta, _slot, _forbidden, _hud, margin, h);
         _slot = slot;
         var to = GuideBannerLayout.SlotHeights[slot];
         if (to != rect.AnchoredPosition.Y) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, to);
