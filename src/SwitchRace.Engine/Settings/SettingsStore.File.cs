@@ -26,15 +26,37 @@ public sealed partial class SettingsStore
     /// </summary>
     public string? Unreadable { get; private set; }
 
-    /// <summary>End of a frame: writes the values if anything changed in it. Nothing is done (or allocated) otherwise.</summary>
+    /// <summary>
+    /// End of a frame: hands the values to the writer if anything changed in it. Nothing is done (or allocated)
+    /// otherwise, and the frame never waits for the disk.
+    /// </summary>
     public void SaveIfChanged()
     {
-        if (_pending) Save();
+        if (_pending) SaveQueued();
     }
 
-    /// <summary>Writes the values if anything changed (or the file is missing). Returns false when the write failed (logged).</summary>
+    /// <summary>
+    /// Writes the values if anything changed (or the file is missing) and waits until they are on disk.
+    /// Returns false when the write failed (logged).
+    /// </summary>
     public bool Save()
     {
+        // A failure of a write handed over earlier is known once it is done.
+        _writer.Flush();
+        var result = new bool[] { true };
+        if (!SaveQueued(ok => result[0] = ok)) return false;
+        _writer.Flush();
+        return result[0];
+    }
+
+    /// <summary>
+    /// Hands a snapshot of the values to the writer if anything changed (or the file is missing); <paramref name="written"/>
+    /// runs on the writer thread once it is on disk (true) or failed (false, logged), or at once when there was nothing
+    /// to write. Returns false when the file must be left alone.
+    /// </summary>
+    public bool SaveQueued(Action<bool>? written = null)
+    {
+        byte[] bytes;
         lock (_gate)
         {
             if (Unreadable != null)
@@ -44,31 +66,64 @@ public sealed partial class SettingsStore
                 return false;
             }
             _pending = false;
-            if (!_dirty && File.Exists(FilePath)) return true;
-            SaveCount++;
-            try
+            if (!_dirty && File.Exists(FilePath))
             {
-                using var buffer = new MemoryStream();
-                WriteJson(buffer);
-                DurableFile.WriteAtomic(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
-                _dirty = false;
-                _failed = false;
+                // Nothing new; what follows the write waits for the writes already handed over.
+                if (written != null) _writer.AfterPending(() => written(true));
                 return true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            SaveCount++;
+            using var buffer = new MemoryStream();
+            WriteJson(buffer);
+            bytes = buffer.ToArray();
+            _dirty = false;
+        }
+        _writer.Submit(FilePath, bytes, error => Written(error, written));
+        return true;
+    }
+
+    /// <summary>
+    /// Start-up: writes the values once into memory (the first write compiles the JSON writer, a millisecond or two)
+    /// and starts the writer thread, so the first change of a race costs its frame no more than the later ones.
+    /// </summary>
+    public void Prepare()
+    {
+        lock (_gate)
+        {
+            using var buffer = new MemoryStream();
+            WriteJson(buffer);
+        }
+        _writer.Start();
+    }
+
+    private void Written(Exception? error, Action<bool>? written)
+    {
+        lock (_gate)
+        {
+            if (error == null)
+                _failed = false;
+            else if (error is IOException or UnauthorizedAccessException)
             {
                 // A full disk or a folder turned read-only: the values stay in memory, the next change and the
                 // quit try again, and the line is written once per run of failures, not once a frame.
-                if (!_failed) Log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
+                if (!_failed) Log.Error($"Settings could not be saved to {FilePath}: {error.Message}");
                 _failed = true;
-                return false;
+                _dirty = true;
+            }
+            else
+            {
+                Log.Error($"Settings could not be saved to {FilePath}", error);
+                _dirty = true;
             }
         }
+        written?.Invoke(error == null);
     }
 
     /// <summary>Drops unsaved changes and reads the file again.</summary>
     public void Reload()
     {
+        // Read what was handed to the writer, not what the disk held before it; outside the lock, which the writer's follow-up takes.
+        _writer.Flush();
         lock (_gate) Load();
     }
 

@@ -20,11 +20,18 @@ public sealed partial class SettingsStore
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private bool _dirty;
+    private readonly DurableWriter _writer;
 
     /// <summary>Opens (or starts) the store kept in <paramref name="filePath"/>.</summary>
-    public SettingsStore(string filePath)
+    public SettingsStore(string filePath) : this(filePath, null) { }
+
+    /// <summary>Opens (or starts) the store kept in <paramref name="filePath"/>, written by <paramref name="writer"/> (null: the game's).</summary>
+    public SettingsStore(string filePath, DurableWriter? writer)
     {
+        _writer = writer ?? DurableWriter.Current;
         FilePath = Path.GetFullPath(filePath);
+        // A store opened on a file this process is still writing reads the newest values.
+        _writer.Flush();
         Load();
     }
 

@@ -78,6 +78,7 @@ public sealed class GameApp : IDisposable
         SaveKey.Current = SaveKey.Resolve(options.AssetRoot);
         var settings = SettingsStore.InDataFolder(options.DataDir);
         SettingsStore.Current = settings;
+        settings.Prepare();
         var assets = new AssetStore(options.AssetRoot);
         AssetStore.Current = assets;
 
@@ -89,7 +90,7 @@ public sealed class GameApp : IDisposable
         return app;
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time; what the frame changed in the settings is on disk when it returns.</summary>
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time; what the frame changed in the settings is handed to the writer when it returns.</summary>
     public void Frame(float deltaSeconds)
     {
         Scene.Tick(deltaSeconds);
@@ -120,6 +121,8 @@ public sealed class GameApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Nothing handed to the writer is left behind when the game goes (its lines go to this run's log).
+        DurableWriter.Current.Flush();
         Scene.Clear();
         (Scene.Physics as IDisposable)?.Dispose();
         if (Scene.Active == Scene) Scene.Active = null;

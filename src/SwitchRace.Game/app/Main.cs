@@ -91,11 +91,18 @@ public sealed class Main : MonoSingleton<Main>
     // Main keeps its instance reference through quit: it is the one that saves.
     protected override void OnApplicationQuit() => SaveAll();
 
-    /// <summary>Flushes the settings store, then the save files.</summary>
+    /// <summary>
+    /// Flushes the settings store, then the save files, and waits until the writer has put everything on disk:
+    /// every way the game ends (quit, pause, a signal, a lost display, a crash) comes through here before it exits.
+    /// </summary>
     public static void SaveAll()
     {
-        SettingsStore.Current?.Save();
+        var settings = SettingsStore.Current;
+        settings?.SaveQueued();
         DBManager.Instance.SaveData();
+        DurableWriter.Current.Flush();
+        // A step after a write (a decided win dropping its marker) may have changed the settings again.
+        if (settings is { IsDirty: true }) settings.Save();
     }
 
     // The host decides about leaving (its exit dialog); a game running without a host quits after saving.

@@ -34,16 +34,21 @@ public sealed partial class GameSceneManager
         LevelStore.Advance();
         _winStored = true;
         // The level and the balance the coins lead to go in one settings write; the coins then go to the
-        // save file. A stop between the two writes is settled at the next start (SettleInterruptedWin), so the
-        // win is never kept without its coins, nor paid twice.
+        // save file. The writer puts them on disk in that order without the frame waiting; the marker goes
+        // and the decision is reported only once both are there. A stop between the two writes is settled at
+        // the next start (SettleInterruptedWin), so the win is never kept without its coins, nor paid twice.
         var paidTo = info.mSilver > long.MaxValue - _storedBasePoint ? long.MaxValue : info.mSilver + _storedBasePoint;
         settings?.SetString(KeyWinPaidTo, paidTo.ToString(CultureInfo.InvariantCulture));
-        settings?.Save();
+        settings?.SaveQueued();
         if (_storedBasePoint > 0) info.UpdateSilver(_storedBasePoint);
         else DBManager.Instance.SavePlayerInfo();
-        settings?.DeleteKey(KeyWinPaidTo);
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"race decided: level {_decidedTrueLv} won; stored level {LevelStore.TrueLv}, coins {info.mSilver} (+{_storedBasePoint})"));
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"race decided: level {_decidedTrueLv} won; stored level {LevelStore.TrueLv}, coins {info.mSilver} (+{_storedBasePoint})");
+        DurableWriter.Current.AfterPending(() =>
+        {
+            settings?.DeleteKey(KeyWinPaidTo);
+            Log.Info(line);
+        });
     }
 
     /// <summary>Settings key: the coin balance a decided win leads to, while its coins are on their way to the save file.</summary>
@@ -66,6 +71,8 @@ public sealed partial class GameSceneManager
         {
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"the coins of the race won before the last stop are paid now: +{owed}"));
             info.UpdateSilver(owed);
+            // Start-up, not a race: the marker may go only once the coins are on disk.
+            DurableWriter.Current.Flush();
         }
         settings.DeleteKey(KeyWinPaidTo);
         settings.Save();

@@ -83,6 +83,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         var store = SettingsStore.InDataFolder(_dir);
         store.SetInt("key_Lv", 1001);
         store.SaveIfChanged();
+        DurableWriter.Current.Flush();
         Assert.Equal(1001, SettingsStore.InDataFolder(_dir).GetInt("key_Lv"));
         var writes = SettingsStore.SaveCount;
 
@@ -95,6 +96,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         store.SetInt("key_TrueLv", 1002);
         store.SaveIfChanged();
         Assert.Equal(writes + 1, SettingsStore.SaveCount); // at most once a frame
+        DurableWriter.Current.Flush();
         Assert.Equal(1002, SettingsStore.InDataFolder(_dir).GetInt("key_TrueLv"));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
@@ -105,6 +107,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         var store = SettingsStore.InDataFolder(_dir);
         store.SetInt("a", 1);
         store.SaveIfChanged();
+        DurableWriter.Current.Flush();
         Directory.CreateDirectory(FilePath + ".tmp"); // the write beside cannot be made
         using var log = Log.Capture();
         store.SetInt("a", 2);
@@ -113,6 +116,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         Assert.Equal(writes + 1, SettingsStore.SaveCount);
         store.SetInt("a", 3);
         store.SaveIfChanged();
+        DurableWriter.Current.Flush();
         Assert.Single(log.Errors);
         Directory.Delete(FilePath + ".tmp");
         Assert.True(store.Save()); // the quit still writes what failed before
@@ -133,6 +137,8 @@ public sealed class SettingsStoreAllocationTests
             store.SetInt("key_Lv", 1001);
             store.SaveIfChanged();
             store.SaveIfChanged();
+            // The first write is the writer's; waiting for it keeps its lock out of the frames measured.
+            DurableWriter.Current.Flush();
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var frame = 0; frame < 1000; frame++)
             {

@@ -33,6 +33,7 @@ public class SaveFileTests
         var db = fx.Start();
         db.PlayerInfo.UpdateSilver(42);
         db.SaveData();
+        DurableWriter.Current.Flush();
 
         var info = File.ReadAllText(fx.InfoPath);
         Assert.DoesNotContain('\n', info);
@@ -164,6 +165,7 @@ public class SaveFileTests
         using var fx = new SaveFixture();
         var db = fx.Start();
         db.PlayerInfo.UpdateSilver(10);
+        DurableWriter.Current.Flush();
         var before = File.ReadAllBytes(fx.InfoPath);
 
         var noKey = new DBManager(fx.Dir, null, fx.NewSkins);

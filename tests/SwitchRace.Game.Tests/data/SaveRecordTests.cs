@@ -1,3 +1,5 @@
+using SwitchRace.Engine;
+
 namespace SwitchRace.Game.Tests.Data;
 
 public class SaveRecordTests
@@ -15,9 +17,11 @@ public class SaveRecordTests
         var sumBefore = db.PlayerInfo.mKeySum;
         var raised = 0;
         db.PlayerInfo.mKeyUpdateEvent += () => raised++;
+        DurableWriter.Current.Flush();
         File.Delete(fx.InfoPath);
 
         db.PlayerInfo.UpdateKey(delta);
+        DurableWriter.Current.Flush();
 
         Assert.Equal(keys, db.PlayerInfo.mKey);
         Assert.Equal(sumBefore + sumAdded, db.PlayerInfo.mKeySum);

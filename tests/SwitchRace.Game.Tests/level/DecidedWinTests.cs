@@ -27,7 +27,9 @@ public sealed class DecidedWinTests
 
         Gsm.JudageWhoWinTheGame(Gsm.player!);
 
-        // Before any frame ends: both writes are done, so a kill right now keeps the win.
+        // Before any frame ends: both writes are handed to the writer, and once it has them on disk (what the
+        // decision's log line waits for) a kill keeps the win.
+        DurableWriter.Current.Flush();
         Assert.Equal(1006, StoredTrueLv(game));
         var reloaded = new DBManager(game.DataDir, SaveKey.Current, () => new SkinDataBase());
         reloaded.Initialize("_");
@@ -40,6 +42,7 @@ public sealed class DecidedWinTests
         game.Step(FillFrames);
         if (video && UIManager.Instance.IsTheUIShowing(CompleteUI.NAME)) game.Tap(DoubleBtn);
         game.Step(5);
+        DurableWriter.Current.Flush();
 
         Assert.Equal(video ? coins + 3 * basePoint : coins + basePoint, Coins);
         Assert.Equal(1006, TrueLv);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 using static SwitchRace.Game.Tests.ui.CompleteKit;
 
@@ -38,6 +39,8 @@ public class CompleteProgressSaveTests
 
     private static List<(uint Id, int Percent)> StoredList(GameHarness game)
     {
+        // The save is handed to the background writer at once; the file is read once the writer has it on disk.
+        DurableWriter.Current.Flush();
         var path = FileUtils.RecordPath(game.DataDir, "_", "Skin");
         var json = CommonFunction.AesDecrypt(File.ReadAllText(path))!;
         using var doc = JsonDocument.Parse(json);

@@ -58,6 +58,7 @@ public sealed class DBManager : Singleton<DBManager>
         FileUtils.ForgetUnreadableNotice();
         LoadPlayerInfo();
         LoadSkinData();
+        FileUtils.Prepare(Key, PlayerInfo, SkinData);
         isInit = true;
     }
 
@@ -83,14 +84,18 @@ public sealed class DBManager : Singleton<DBManager>
 
     // Before the records were loaded there is nothing of the player's to write, and writing would
     // replace the real files with fresh records: a change made that early is kept in memory only.
+    /// <summary>Hands the player record to the background writer, which names a changed balance as the write starts.</summary>
     public void SavePlayerInfo()
     {
-        if (isInit) FileUtils.SaveFile(DataDir, Key, InfoName, PlayerAccount, PlayerInfo);
+        var info = PlayerInfo;
+        var balance = info.mSilver;
+        if (!isInit || !FileUtils.QueueSave(DataDir, Key, InfoName, PlayerAccount, info, () => info.ReportCoins(balance)))
+            info.ReportCoins(balance);
     }
 
     public void SaveSkinData()
     {
-        if (isInit) FileUtils.SaveFile(DataDir, Key, SkinName, PlayerAccount, SkinData);
+        if (isInit) FileUtils.QueueSave(DataDir, Key, SkinName, PlayerAccount, SkinData);
     }
 
     public void OnlyQuitSaveData() { }

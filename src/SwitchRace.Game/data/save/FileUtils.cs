@@ -79,25 +79,68 @@ public static class FileUtils
 
     internal static void ForgetUnreadableNotice() => UnreadableNotice = null;
 
-    /// <summary>Encrypts first, then writes beside the old file, renames over it and syncs the folder, so a kill keeps the old file whole.</summary>
+    /// <summary>Encrypts first, then writes beside the old file, renames over it and syncs the folder, so a kill keeps the old file whole; waits until it is on disk.</summary>
     internal static bool SaveFile(string dataDir, string? key, string name, string account, ISaveRecord? record)
+    {
+        var result = new bool[] { false };
+        if (!QueueSave(dataDir, key, name, account, record, null, ok => result[0] = ok)) return false;
+        DurableWriter.Current.Flush();
+        return result[0];
+    }
+
+    /// <summary>
+    /// Encrypts the record now and hands the bytes to the writer, which puts them on disk the same way without the
+    /// caller waiting. <paramref name="starting"/> runs as the write starts (unless newer bytes replaced these) and
+    /// <paramref name="written"/> once it is done (true) or failed (false, logged), both on the writer thread. Returns
+    /// false (and calls neither) when nothing was handed over: no record, a file to leave alone, or the encryption
+    /// failed (logged).
+    /// </summary>
+    internal static bool QueueSave(string dataDir, string? key, string name, string account, ISaveRecord? record,
+        Action? starting = null, Action<bool>? written = null)
     {
         if (record == null) return false;
         var path = RecordPath(dataDir, account, name);
         lock (LeftAlone)
             if (LeftAlone.Contains(path)) return false;
         SaveCount++;
+        byte[] bytes;
         try
         {
             if (key == null) throw new CryptographicException("no save key is configured");
-            var text = CommonFunction.AesEncrypt(ToJson(record), key)!;
-            DurableFile.WriteAtomic(path, Utf8.GetBytes(text));
-            return true;
+            bytes = Utf8.GetBytes(CommonFunction.AesEncrypt(ToJson(record), key)!);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+        catch (CryptographicException e)
         {
             Log.Error($"Saving {name}.dat failed; the previous file is unchanged: {e.Message}");
             return false;
+        }
+        DurableWriter.Current.Submit(path, bytes, starting, error =>
+        {
+            if (error is IOException or UnauthorizedAccessException)
+                Log.Error($"Saving {name}.dat failed; the previous file is unchanged: {error.Message}");
+            else if (error != null)
+                Log.Error($"Saving {name}.dat failed; the previous file is unchanged", error);
+            written?.Invoke(error == null);
+        });
+        return true;
+    }
+
+    /// <summary>
+    /// Start-up: runs the save path once without writing (the first encryption sets up the cipher and compiles the
+    /// record writers, some milliseconds) and starts the writer, so the first save of a race costs the frame no more
+    /// than the later ones.
+    /// </summary>
+    internal static void Prepare(string? key, params ISaveRecord[] records)
+    {
+        DurableWriter.Current.Start();
+        if (key == null) return;
+        try
+        {
+            foreach (var record in records) CommonFunction.AesEncrypt(ToJson(record), key);
+        }
+        catch (CryptographicException)
+        {
+            // Said by the save that meets it.
         }
     }
 
@@ -109,6 +152,8 @@ public static class FileUtils
         where T : class, ISaveRecord
     {
         var path = RecordPath(dataDir, account, name);
+        // A load reads what this process handed to the writer, not an older file.
+        DurableWriter.Current.Flush();
         lock (LeftAlone) LeftAlone.Remove(path);
         var probe = DurableFile.Check(path, MaxSaveBytes, out var reason);
         if (probe == DurableFile.Probe.Missing) return null;

@@ -27,16 +27,33 @@ public sealed class PlayerDataBase : ISaveRecord
     /// <summary>
     /// Adds (or, negative, pays) coins; positive changes count into the total. Callers check the balance first;
     /// the balance stays between 0 and <see cref="long.MaxValue"/> (it stops at the limit instead of wrapping).
-    /// The line with the new balance is written before the save, so a kill leaves the file at the line's old or new value.
+    /// The save is handed to the background writer, which writes the line with the new balance just before the
+    /// write that stores it, so a kill leaves the file at the last line's old or new value.
     /// </summary>
     public void UpdateSilver(long delta)
     {
-        var before = mSilver;
         if (delta > 0) mSilverSum = SaturatingAdd(mSilverSum, delta);
         mSilver = Math.Max(0, SaturatingAdd(mSilver, delta));
-        if (mSilver != before) Log.Info(string.Create(CultureInfo.InvariantCulture, $"coins {before} -> {mSilver}"));
         mCoinUpdateEvent?.Invoke();
         (Owner ?? DBManager.Instance).SavePlayerInfo();
+    }
+
+    // The balance the last coin line named (the stored one at load).
+    private long _reported;
+    private readonly object _reportGate = new();
+
+    /// <summary>
+    /// Writes "coins A -> B" when <paramref name="balance"/> differs from the balance last named; the writer calls it
+    /// as the write holding that balance starts (several changes folded into one write make one line).
+    /// </summary>
+    internal void ReportCoins(long balance)
+    {
+        lock (_reportGate)
+        {
+            if (balance == _reported) return;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"coins {_reported} -> {balance}"));
+            _reported = balance;
+        }
     }
 
     private static long SaturatingAdd(long a, long b)
@@ -90,5 +107,6 @@ public sealed class PlayerDataBase : ISaveRecord
                 default: throw SaveJson.Unknown(p.Name);
             }
         }
+        lock (_reportGate) _reported = mSilver;
     }
 }
