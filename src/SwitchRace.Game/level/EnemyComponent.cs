@@ -10,27 +10,16 @@ namespace SwitchRace.Game;
 [PrefabComponent]
 public sealed class EnemyComponent : Person
 {
-    [NonSerializedState] public Action? OnShootCompleted;
     [NonSerializedState] public uint randomWeight;
     [NonSerializedState] public uint hintWeight;
-    [NonSerializedState] public bool waitingShoot;
     public float ignoreAIDis = 14f;
     public float targetOffect = 0.6f;
     [NonSerializedState] public Vector3 targetPosOffect;
 
-    /// <summary>Throws made since the level was loaded (for the race report).</summary>
-    [NonSerializedState] public int throwCount;
-
-    private OnScheduler? _launch;
-    private OnScheduler? _readyMark;
-    private OnScheduler? _throwEnd;
 
     protected override void Awake()
     {
         base.Awake();
-        _launch = Launch;
-        _readyMark = MarkBallReady;
-        _throwEnd = ThrowEnd;
         if (ballCD <= 0.6f) ballCD = 1.2f; // the ready mark must fall after the fresh ball is in the hand
     }
 
@@ -91,41 +80,17 @@ public sealed class EnemyComponent : Person
         if (!CanShoot) return;
         var from = pointPos?.Transform.Position ?? Transform.Position;
         ball!.initialVelocity = CommonFunction.findInitialVelocity(from, target, 0f, 0.11f);
-        Scheduler.Instance.AddTimer(0.3f, false, _launch!);
-        Scheduler.Instance.AddTimer(ballCD, false, _readyMark!);
-        Scheduler.Instance.AddTimer(0.6f, false, _throwEnd!);
-        animator?.SetBool("throw", true);
-        waitingShoot = true;
-        throwCount++;
+        BeginThrow();
     }
 
-    private void Launch()
+    protected override bool ReleaseBall()
     {
-        // A ball dropped during the wind-up (knock-down, race over) is no longer in the hand to throw.
-        if (ball == null || ball.Transform.Parent != ballPos?.Transform) return;
+        if (BallInHand is not { } held) return false;
         // Solved again from where the ball really leaves: the hand, after the runner has run on for the
         // wind-up. The arc solved at the decision started a second too far back and came in low, into the block.
-        ball.initialVelocity = CommonFunction.findInitialVelocity(ball.Transform.Position, targetPosOffect, 0f, 0.11f);
-        ball.ShootBall();
-        LevelHost.PlayEffect(Sound.Throw);
-    }
-
-    private void MarkBallReady()
-    {
-        if (ball != null) ball.ballIsReady = true;
-    }
-
-    private void ThrowEnd()
-    {
-        animator?.SetBool("throw", false);
-        DelayShootBall();
-    }
-
-    /// <summary>Ends a throw early: a fresh ball comes into the hand.</summary>
-    public void DelayShootBall()
-    {
-        waitingShoot = false;
-        OnShootCompleted?.Invoke();
+        held.initialVelocity = CommonFunction.findInitialVelocity(held.Transform.Position, targetPosOffect, 0f, 0.11f);
+        held.ShootBall();
+        return true;
     }
 
     protected override void Update()

@@ -53,6 +53,7 @@ public abstract partial class Person : Behaviour
     {
         _reflash = Reflash;
         _rewardEnd = RewardEnd;
+        MakeThrowCallbacks();
         FindParts();
         TakeDefaultSpeed();
     }

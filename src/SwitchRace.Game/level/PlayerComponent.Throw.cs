@@ -91,50 +91,27 @@ public sealed partial class PlayerComponent
     {
         if (!CanShoot) return;
         var gsm = GameSceneManager.Instance!;
-        waitingShoot = true;
         if (gsm.startRewardLv)
         {
+            // The reward run throws at once, with no wind-up and a shorter pose.
+            waitingShoot = true;
             ball?.ShootBall(path, shootSpeed, Vector3.Zero);
             LevelHost.PlayEffect(Sound.Throw);
-            Scheduler.Instance.AddTimer(rewardBallCD, false, _readyMark!);
+            MarkBallReadyAfter(rewardBallCD);
             Scheduler.Instance.AddTimer(0.2f, false, _rewardThrowEnd!);
             return;
         }
-        throwCount++;
-        animator?.SetBool("throw", true);
         _windUpFrom = Transform.Position;
         _windUpPath = path;
-        Scheduler.Instance.AddTimer(0.3f, false, _windUp!);
-        Scheduler.Instance.AddTimer(ballCD, false, _readyMark!);
-        Scheduler.Instance.AddTimer(0.6f, false, _throwEnd!);
+        BeginThrow();
     }
 
-    private void WindUpDone()
+    protected override bool ReleaseBall()
     {
         var path = _windUpPath;
         _windUpPath = null;
-        if (path == null || ball == null) return;
-        // A ball dropped during the wind-up (knock-down, race over) is no longer in the hand to throw.
-        if (ball.Transform.Parent != ballPos?.Transform) return;
-        ball.ShootBall(path, shootSpeed, Transform.Position - _windUpFrom);
-        LevelHost.PlayEffect(Sound.Throw);
-    }
-
-    private void MarkBallReady()
-    {
-        if (ball != null) ball.ballIsReady = true;
-    }
-
-    private void ThrowEnd()
-    {
-        animator?.SetBool("throw", false);
-        DelayShootBall();
-    }
-
-    /// <summary>End of a throw: a fresh ball comes into the hand.</summary>
-    public void DelayShootBall()
-    {
-        waitingShoot = false;
-        OnShootCompleted?.Invoke();
+        if (path == null || BallInHand is not { } held) return false;
+        held.ShootBall(path, shootSpeed, Transform.Position - _windUpFrom);
+        return true;
     }
 }

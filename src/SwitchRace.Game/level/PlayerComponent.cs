@@ -12,8 +12,6 @@ public sealed partial class PlayerComponent : Person
     [NonSerializedState] public Vector3 downPos;
     [NonSerializedState] public bool isControl;
     [NonSerializedState] public List<Vector3> points = new();
-    [NonSerializedState] public bool waitingShoot;
-    [NonSerializedState] public Action? OnShootCompleted;
     public float angleX = 40f;
     public float angleY = 30f;
     public float shootSpeed = 18f;
@@ -23,13 +21,7 @@ public sealed partial class PlayerComponent : Person
     [NonSerializedState] public float offectX;
     [NonSerializedState] public float offectY;
 
-    /// <summary>Throws attempted during races since the level was loaded (for the race report).</summary>
-    [NonSerializedState] public int throwCount;
-
     private Callback? _addSpeedListener;
-    private OnScheduler? _windUp;
-    private OnScheduler? _readyMark;
-    private OnScheduler? _throwEnd;
     private OnScheduler? _rewardThrowEnd;
     private OnScheduler? _boostEnd;
     private Vector3 _windUpFrom;
@@ -42,9 +34,6 @@ public sealed partial class PlayerComponent : Person
     {
         base.Awake();
         _addSpeedListener = AddSpeed;
-        _windUp = WindUpDone;
-        _readyMark = MarkBallReady;
-        _throwEnd = ThrowEnd;
         _rewardThrowEnd = ThrowEnd;
         _boostEnd = BoostEnd;
     }
