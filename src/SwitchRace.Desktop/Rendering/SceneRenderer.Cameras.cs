@@ -85,15 +85,7 @@ public sealed unsafe partial class SceneRenderer
         if (!camera.ClearColor) Rlgl.ColorMask(true, true, true, true);
 
         var t = camera.Transform;
-        var near = MathF.Max(camera.NearClip, 0.001f);
-        var projection = Perspective(camera.FieldOfView, (float)w / h, near, MathF.Max(camera.FarClip, near + 0.01f));
-        var view = View(t.Position, t.Rotation);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        SetCameraMatrices(camera, (float)w / h, View(t.Position, t.Rotation));
         Rlgl.Viewport((int)(x * sx), (int)((height - y - h) * sy), (int)(w * sx), (int)(h * sy));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);

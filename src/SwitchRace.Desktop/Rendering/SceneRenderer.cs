@@ -94,20 +94,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void Draw3D(Scene scene, Camera camera, int width, int height)
     {
         var t = camera.Transform;
-        var aspect = height > 0 ? (float)width / height : 1f;
-        var near = MathF.Max(camera.NearClip, 0.001f);
-        var projection = Perspective(camera.FieldOfView, aspect, near, MathF.Max(camera.FarClip, near + 0.01f));
         var rotation = t.Rotation;
-        var view = View(t.Position + ShakeOffset(rotation), rotation);
         _cullMask = camera.CullingMask;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        SetCameraMatrices(camera, height > 0 ? (float)width / height : 1f, View(t.Position + ShakeOffset(rotation), rotation));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // front faces: the handedness flip turned outward faces clockwise
 
@@ -116,6 +107,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>Pushes <paramref name="camera"/>'s projection at this aspect and loads <paramref name="view"/>, as every camera's pass begins.</summary>
+    private static void SetCameraMatrices(Camera camera, float aspect, Matrix4x4 view)
+    {
+        var near = MathF.Max(camera.NearClip, 0.001f);
+        var projection = Perspective(camera.FieldOfView, aspect, near, MathF.Max(camera.FarClip, near + 0.01f));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
     /// <summary>

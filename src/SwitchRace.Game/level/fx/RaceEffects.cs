@@ -192,13 +192,7 @@ public sealed partial class RaceEffects : Behaviour
 
     private static void StepChip(ref Piece p, float dt)
     {
-        if (p.Life <= 0f) return;
-        p.Age += dt;
-        if (p.Age >= p.Life)
-        {
-            End(ref p);
-            return;
-        }
+        if (!Age(ref p, dt)) return;
         p.Velocity += Gravity * dt;
         p.T.Position += p.Velocity * dt;
         var k = 1f - p.Age / p.Life;
@@ -208,13 +202,7 @@ public sealed partial class RaceEffects : Behaviour
 
     private static void StepFlash(ref Piece p, float dt)
     {
-        if (p.Life <= 0f) return;
-        p.Age += dt;
-        if (p.Age >= p.Life)
-        {
-            End(ref p);
-            return;
-        }
+        if (!Age(ref p, dt)) return;
         var t = p.Age / p.Life;
         p.T.LocalScale = new Vector3(p.Size * (0.35f + 0.65f * t));
         p.M.Color = new Color(p.Colour.R, p.Colour.G, p.Colour.B, 0.85f * (1f - t));
@@ -222,16 +210,20 @@ public sealed partial class RaceEffects : Behaviour
 
     private static void StepPuff(ref Piece p, float dt)
     {
-        if (p.Life <= 0f) return;
-        p.Age += dt;
-        if (p.Age >= p.Life)
-        {
-            End(ref p);
-            return;
-        }
+        if (!Age(ref p, dt)) return;
         var t = p.Age / p.Life;
         p.T.LocalScale = new Vector3(p.Size * (1f - 0.7f * t));
         p.M.Color = new Color(p.Colour.R, p.Colour.G, p.Colour.B, 0.55f * (1f - t));
+    }
+
+    /// <summary>Ages a live piece by <paramref name="dt"/>; false when it is idle or has just run out (and is put away).</summary>
+    private static bool Age(ref Piece p, float dt)
+    {
+        if (p.Life <= 0f) return false;
+        p.Age += dt;
+        if (p.Age < p.Life) return true;
+        End(ref p);
+        return false;
     }
 
     private static void End(ref Piece p)

@@ -28,16 +28,8 @@ public static class RewardedVideo
     /// <summary>The button pattern for <paramref name="purpose"/>; true when a video was started.</summary>
     public static bool TryShow(AwardAdType purpose)
     {
-        var name = purpose.ToString();
-        DataAnalytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, BtnOnClickEvent, name));
-        var ads = Ads;
-        if (ads != null && ads.IncludeAD && ads.HasAwardVideoAD(name) && ads.IncentiveAd)
-        {
-            ads.PlayAwardVideo(name);
-            return true;
-        }
-        HintUI.Instance?.ShowHint(CommonFunction.GetConstString(NoVideoHintId));
-        return false;
+        DataAnalytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, BtnOnClickEvent, purpose.ToString()));
+        return TryPlay(purpose);
     }
 
     /// <summary>Plays a video of <paramref name="purpose"/> when one is ready, else shows hint 13; reports nothing (for buttons with their own click event).</summary>
