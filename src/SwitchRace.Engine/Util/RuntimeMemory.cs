@@ -32,6 +32,18 @@ public static class RuntimeMemory
             if (assembly != typeof(RuntimeMemory).Assembly) Ask(assembly);
     }
 
+    /// <summary>
+    /// Grows the cast cache again, whatever was done before: a full collection empties it, and a measurement
+    /// that follows one would otherwise book its regrowth to the frames it measures.
+    /// </summary>
+    public static void RegrowCastCache(params Assembly[] assemblies)
+    {
+        Interlocked.Exchange(ref _grown, 1);
+        Ask(typeof(RuntimeMemory).Assembly);
+        foreach (var assembly in assemblies)
+            if (assembly != typeof(RuntimeMemory).Assembly) Ask(assembly);
+    }
+
     private static void Ask(Assembly assembly)
     {
         Type?[] types;

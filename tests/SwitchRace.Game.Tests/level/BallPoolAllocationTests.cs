@@ -24,6 +24,7 @@ public sealed class BallPoolAllocationTests
         for (var n = pool.FreeCount + BallManager.BallsPerRunner; n > 0; n--)
             taken.Add(manager.GetBall(id) ?? throw new InvalidOperationException("the pool gave no ball"));
         h.Step();
+        SettleRuntime();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var ball in taken) manager.RecycleBall(id, ball);

@@ -8,6 +8,19 @@ internal static class LevelTestKit
 {
     public const int Second = 60;
 
+    /// <summary>
+    /// Before a measurement of allocated bytes: a full collection now, so none left owed by other tests lands in
+    /// the measured frames, and the runtime's cast cache (which a full collection empties) grown again, as the
+    /// game grows it at its start, so its regrowth is not booked to the frames measured.
+    /// </summary>
+    public static void SettleRuntime()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        SwitchRace.Engine.RuntimeMemory.RegrowCastCache(typeof(GameApp).Assembly);
+    }
+
     public static GameHarness Boot(uint level, int seed = 1) => GameHarness.Boot(level, seed);
 
     public static GameSceneManager Gsm => GameSceneManager.Instance ?? throw new InvalidOperationException("no level controller in the scene");

@@ -31,6 +31,7 @@ public sealed class SteadyFrameAllocationTests
         if (race) StartRace(h);
         Assert.True(h.Frame < SteadyFrom, "booting took past the steady frames");
         h.Step(SteadyFrom - h.Frame);
+        SettleRuntime();
 
         var worst = 0L;
         var worstFrame = -1;
