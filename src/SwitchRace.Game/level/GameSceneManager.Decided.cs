@@ -42,6 +42,8 @@ public sealed partial class GameSceneManager
         settings?.SaveQueued();
         if (_storedBasePoint > 0) info.UpdateSilver(_storedBasePoint);
         else DBManager.Instance.SavePlayerInfo();
+        // The player sees these coins arrive when the result screen sends them to the counter.
+        ResourceUI.Opened?.HoldCoinsUntilFlight(_storedBasePoint);
         var line = string.Create(CultureInfo.InvariantCulture,
             $"race decided: level {_decidedTrueLv} won; stored level {LevelStore.TrueLv}, coins {info.mSilver} (+{_storedBasePoint})");
         DurableWriter.Current.AfterPending(() =>
@@ -102,5 +104,7 @@ public sealed partial class GameSceneManager
     {
         _winStored = false;
         _storedBasePoint = 0;
+        // A win left without its coins' flight (a restart, say) shows its true balance from here on.
+        ResourceUI.Opened?.ReleaseHeldCoins();
     }
 }

@@ -19,17 +19,18 @@ public sealed class CountUp : Behaviour
     private float _elapsed;
     private long _shown = long.MinValue;
     private bool _running;
+    private long _rest;
+    private bool _resting;
 
     public bool Running => _running;
 
-    /// <summary>The figure drawn this frame.</summary>
-    public long Shown => _running ? _shown : _to;
+    /// <summary>The figure drawn this frame (after a count: where it ended, or the figure it rests at).</summary>
+    public long Shown => _running ? _shown : _resting ? _rest : _to;
 
     /// <summary>Counts the label on this object from <paramref name="from"/> to <paramref name="to"/>, after <paramref name="delay"/> seconds.</summary>
     public void Play(long from, long to, float delay = 0f)
     {
-        _text ??= GetComponent<Text>();
-        if (_text == null) return;
+        if (Label == null) return;
         _from = from;
         _to = to;
         _delay = delay;
@@ -37,15 +38,37 @@ public sealed class CountUp : Behaviour
         _running = from != to;
         _shown = long.MinValue;
         if (_running) Show(from);
-        else _text.DisplayOverride = null;
+        else ShowEnd();
     }
 
     /// <summary>Jumps to the end.</summary>
     public void Finish()
     {
         _running = false;
-        if (_text != null) _text.DisplayOverride = null;
+        ShowEnd();
     }
+
+    /// <summary>
+    /// Once no count runs, the label draws <paramref name="value"/> instead of its text, until <see cref="ClearRest"/>:
+    /// a figure held back from what the text already says.
+    /// </summary>
+    public void RestAt(long value)
+    {
+        if (_resting && _rest == value) return;
+        _rest = value;
+        _resting = true;
+        if (!_running) ShowEnd();
+    }
+
+    /// <summary>Counts end on the label's own text again.</summary>
+    public void ClearRest()
+    {
+        if (!_resting) return;
+        _resting = false;
+        if (!_running) ShowEnd();
+    }
+
+    private Text? Label => _text ??= GetComponent<Text>();
 
     protected override void Update()
     {
@@ -68,6 +91,14 @@ public sealed class CountUp : Behaviour
     }
 
     protected override void OnDisable() => Finish();
+
+    private void ShowEnd()
+    {
+        _shown = long.MinValue;
+        if (Label == null) return;
+        if (_resting) Show(_rest);
+        else _text!.DisplayOverride = null;
+    }
 
     private void Show(long value)
     {

@@ -85,6 +85,8 @@ public sealed partial class CompleteUI : CompleteUIBase
     {
         StopProgress();
         StopFeel();
+        // Left without sending the win's coins over: the counter stops holding them back.
+        ResourceUI.Opened?.ReleaseHeldCoins();
         MessageCenter.RemoveListener(MessageID.UI_CLEARCOMPELETEGIVEUP, _giveUpSkin);
         if (doubleData != null) SetPercentText(doubleData.percent);
         ResetMasks();

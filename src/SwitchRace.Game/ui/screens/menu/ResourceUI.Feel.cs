@@ -59,21 +59,63 @@ public sealed partial class ResourceUI
         _keyFlight.Launch(at, 1);
     }
 
+    /// <summary>The counter when its screen exists (none is made for asking).</summary>
+    public static ResourceUI? Opened =>
+        UIManager.Instance.IsUIOpened(NAME) ? UIManager.Instance.GetGameUI(NAME) as ResourceUI : null;
+
+    /// <summary>Coins already in the balance that the counter leaves out of its figure until coins fly in.</summary>
+    public long HeldCoins => _heldCoins;
+
+    private long _heldCoins;
+
+    /// <summary>
+    /// Keeps <paramref name="coins"/> just paid out of the figure until the next coins fly in (a win paid at its
+    /// decision, whose coins the result screen then sends over), so the money arrives with its flight. Called
+    /// after the payment, so the figure drops straight back to the balance before it.
+    /// </summary>
+    public void HoldCoinsUntilFlight(long coins)
+    {
+        if (coins <= 0) return;
+        _heldCoins = coins > long.MaxValue - _heldCoins ? long.MaxValue : _heldCoins + coins;
+        UpdateMoney();
+    }
+
+    /// <summary>Drops what is held back and shows the true balance at once (the coins will not fly).</summary>
+    public void ReleaseHeldCoins()
+    {
+        if (_heldCoins == 0) return;
+        _heldCoins = 0;
+        UpdateMoney();
+        _coinCount?.Finish();
+    }
+
     /// <summary>A gain counts up (after the coins flying in land); a spend or the first show just shows the figure.</summary>
     private void CountCoinsTo(long coins)
     {
         if (_coinCount == null) return;
+        var target = Math.Max(0, coins - _heldCoins);
+        if (_heldCoins > 0) _coinCount.RestAt(target);
+        else _coinCount.ClearRest();
         var before = _countedCoins;
-        _countedCoins = coins;
-        if (before < 0 || coins <= before || !Tran_UIRoot.IsAlive() || !Tran_UIRoot!.SceneObject.ActiveInHierarchy)
+        _countedCoins = target;
+        if (before < 0 || target <= before || !Tran_UIRoot.IsAlive() || !Tran_UIRoot!.SceneObject.ActiveInHierarchy)
         {
             _coinCount.Finish();
             return;
         }
         var flying = _coinFlight != null && _coinFlight.InFlight;
-        _coinCount.Play(_coinCount.Running ? _coinCount.Shown : before, coins, flying ? CoinFlightSeconds * 0.8f : 0f);
+        _coinCount.Play(_coinCount.Running ? _coinCount.Shown : before, target, flying ? CoinFlightSeconds * 0.8f : 0f);
     }
 
-    /// <summary>Sends a handful of coins from a window point to the counter.</summary>
-    public void FlyCoinsFrom(Vector2 screenPoint, int count = CoinFlight.DefaultCount) => _coinFlight?.Launch(screenPoint, count);
+    /// <summary>
+    /// Sends a handful of coins from a window point to the counter; what was held back comes in with them, counted
+    /// up as they land.
+    /// </summary>
+    public void FlyCoinsFrom(Vector2 screenPoint, int count = CoinFlight.DefaultCount)
+    {
+        _coinFlight?.Launch(screenPoint, count);
+        if (_heldCoins == 0) return;
+        _heldCoins = 0;
+        UpdateMoney();
+    }
 }
