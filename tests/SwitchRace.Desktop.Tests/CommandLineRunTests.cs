@@ -67,6 +67,12 @@ public sealed class CommandLineRunTests
         Assert.True(steady.GetProperty("frames").GetInt32() > 300, steady.ToString());
         Assert.True(steady.GetProperty("allocatingFrames").GetInt32() == 0, steady.ToString());
         Assert.True(steady.GetProperty("collections").GetInt32() == 0, steady.ToString());
+        // One race: its slowest frame of game work, and apart from it the bot's slowest frame of aiming.
+        var worst = root.GetProperty("raceWorstFrameMs");
+        var bot = root.GetProperty("raceWorstBotMs");
+        Assert.Equal(1, worst.GetArrayLength());
+        Assert.Equal(1, bot.GetArrayLength());
+        Assert.True(worst[0].GetDouble() > 0 && bot[0].GetDouble() > 0, $"{worst} {bot}");
     }
 
     [Fact]

@@ -160,11 +160,11 @@ public static partial class DesktopHost
         {
             var playing = RaceWorstFrames.Playing;
             var t0 = Stopwatch.GetTimestamp();
-            var (aims, saves) = (DrawInputCurve.DrawCount, SaveCounts());
+            var (aims, saves, bot) = (DrawInputCurve.DrawCount, SaveCounts(), AutoplayBot.ThinkTicks);
             app.Frame(HeadlessStep);
             var work = Stopwatch.GetTimestamp() - t0;
             stats.Record(work, ClassifyRaceFrame(aims, saves));
-            if (races.Record(work, playing)) RaceWorstFrames.CollectBetweenRaces();
+            if (races.Record(work, AutoplayBot.ThinkTicks - bot, playing)) RaceWorstFrames.CollectBetweenRaces();
             stats.MarkFirstFrameDrawn();
         }
         return Finish(app, options, stats);

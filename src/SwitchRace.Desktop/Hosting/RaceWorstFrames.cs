@@ -6,22 +6,29 @@ namespace SwitchRace.Desktop.Hosting;
 /// <summary>
 /// The slowest frame of game work of each race, from the frame the race starts (the START tap's
 /// work included) to the frame it ends, for --report's "raceWorstFrameMs": a hitch at a race's
-/// start or finish shows here though a median would hide it.
+/// start or finish shows here though a median would hide it. The bot's own looking and aiming is
+/// not game work (a player's hand costs the frame nothing): it is left out of the frame and kept
+/// apart, as the slowest bot frame of each race.
 /// </summary>
 public sealed class RaceWorstFrames
 {
     private readonly List<double> _races = new();
+    private readonly List<double> _bot = new();
     private long _worst;
+    private long _worstBot;
     private bool _playing;
 
-    /// <summary>The worst frame of each finished race in milliseconds, in race order.</summary>
+    /// <summary>The worst frame of game work of each finished race in milliseconds, in race order.</summary>
     public IReadOnlyList<double> Races => _races;
 
+    /// <summary>The bot's most expensive frame of each finished race in milliseconds, in race order.</summary>
+    public IReadOnlyList<double> Bot => _bot;
+
     /// <summary>
-    /// After each frame: its work in stopwatch ticks, and whether a race was on before it. True when
-    /// this frame ended a race.
+    /// After each frame: its whole time and the bot's share of it in stopwatch ticks, and whether a race
+    /// was on before it. True when this frame ended a race.
     /// </summary>
-    public bool Record(long workTicks, bool playingBefore)
+    public bool Record(long frameTicks, long botTicks, bool playingBefore)
     {
         var playing = GameSceneManager.Instance is { isPlaying: true };
         if (!playingBefore && !playing) return false;
@@ -29,13 +36,18 @@ public sealed class RaceWorstFrames
         {
             _playing = true;
             _worst = 0;
+            _worstBot = 0;
         }
-        _worst = Math.Max(_worst, workTicks);
+        _worst = Math.Max(_worst, frameTicks - botTicks);
+        _worstBot = Math.Max(_worstBot, botTicks);
         if (playing) return false;
         _playing = false;
-        _races.Add(Math.Round(_worst * 1000.0 / Stopwatch.Frequency, 3));
+        _races.Add(Milliseconds(_worst));
+        _bot.Add(Milliseconds(_worstBot));
         return true;
     }
+
+    private static double Milliseconds(long ticks) => Math.Round(ticks * 1000.0 / Stopwatch.Frequency, 3);
 
     /// <summary>
     /// Collects a finished race's garbage (aiming hands out a list a frame) while the result screen

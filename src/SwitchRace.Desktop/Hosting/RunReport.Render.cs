@@ -15,9 +15,8 @@ public static partial class RunReport
         }
         if (DesktopHost.RaceWorst is { Races.Count: > 0 } races)
         {
-            var worst = new JsonArray();
-            foreach (var ms in races.Races) worst.Add(ms);
-            report["raceWorstFrameMs"] = worst;
+            report["raceWorstFrameMs"] = Figures(races.Races);
+            report["raceWorstBotMs"] = Figures(races.Bot);
         }
         if (RenderStats.Window is not { } r) return;
         var (median, p99) = r.RenderMs();
@@ -26,5 +25,12 @@ public static partial class RunReport
         report["trianglesPerFrame"] = Math.Round(r.TrianglesPerFrame, 0);
         report["framesOver16_7Ms"] = r.FramesOverBudget;
         if (r.AntiAliasing is { } aa) report["msaa"] = aa.Samples;
+    }
+
+    private static JsonArray Figures(IReadOnlyList<double> values)
+    {
+        var array = new JsonArray();
+        foreach (var v in values) array.Add(v);
+        return array;
     }
 }

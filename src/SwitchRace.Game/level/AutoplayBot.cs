@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using SwitchRace.Engine;
 
@@ -65,7 +66,28 @@ public sealed partial class AutoplayBot : Behaviour
         return bot;
     }
 
+    /// <summary>
+    /// Stopwatch ticks every bot of the process has spent on its own looking, solving and tapping. A player's
+    /// hand costs the game nothing, so a frame's game work is its time less what the bot added to it.
+    /// </summary>
+    public static long ThinkTicks => Interlocked.Read(ref _thinkTicks);
+
+    private static long _thinkTicks;
+
     protected override void Update()
+    {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            Play();
+        }
+        finally
+        {
+            Interlocked.Add(ref _thinkTicks, Stopwatch.GetTimestamp() - started);
+        }
+    }
+
+    private void Play()
     {
         var gsm = GameSceneManager.Instance;
         if (_input == null || gsm == null || gsm.player == null) return;
