@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
     {
         if (!(fixedDeltaTime > 0f) || _world.IsDisposed) return;
         // At the first step, not at start-up: stepping compiles the same code the first real step needs.
-        WarmJitterOnce();
+        RehearseOnce();
         _stepIndex++;
         ApplyGlobals();
         SyncFromTransforms();
