@@ -53,7 +53,9 @@ public static partial class DesktopHost
         if (options.Headless && options.Screenshot != null)
             Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
 
-        // The main thread has the game's start (and the window's opening) ahead of it; a spare core readies what the first frame reads.
+        // The main thread has the game's start (and the window's opening) ahead of it; spare cores compile
+        // what the last run had to compile and ready what the first frame reads.
+        JitProfile.Begin(options.ResolveDataDir());
         StartupWarmup.Begin(options.ResolveAssetRoot());
         var stats = new FrameStats(options.Frames);
         using var signals = StopSignals.Register();
@@ -190,6 +192,7 @@ public static partial class DesktopHost
         app.Quit();
         var fatal = FatalFault(app);
         var written = options.Report == null || RunReport.TryWrite(options.Report, RunReport.Build(stats, app));
+        JitProfile.End();
         StopHost();
         return new RunOutcome(fatal, written);
     }

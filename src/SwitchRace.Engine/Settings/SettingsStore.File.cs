@@ -165,6 +165,12 @@ public sealed partial class SettingsStore
 
     private void Load()
     {
+        ReadFile();
+        _values.EnsureCapacity(_values.Count + SpareKeys);
+    }
+
+    private void ReadFile()
+    {
         _values.Clear();
         _dirty = _pending = false;
         Unreadable = null;

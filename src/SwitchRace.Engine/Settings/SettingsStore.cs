@@ -17,7 +17,10 @@ public sealed partial class SettingsStore
 {
     public const string DefaultFileName = "settings.json";
 
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    // Room for the few dozen keys a game keeps, and as many again on top of a loaded file: a key set for
+    // the first time mid-race (a won race's marker) must not grow the table inside a race frame.
+    private const int SpareKeys = 64;
+    private readonly Dictionary<string, Entry> _values = new(SpareKeys, StringComparer.Ordinal);
     private readonly object _gate = new();
     private bool _dirty;
     private readonly DurableWriter _writer;

@@ -1,0 +1,101 @@
+using System.Runtime;
+using System.Security.Cryptography;
+using SwitchRace.Engine;
+
+namespace SwitchRace.Desktop.Hosting;
+
+/// <summary>
+/// The runtime's start-up profile: which methods the last run had to compile, so this run compiles them
+/// on a spare core while the main thread is busy opening the window and loading the scene (the code that
+/// ReadyToRun cannot precompile: generic code over the game's own types, mostly). It lives in the data
+/// folder's "cache" folder and is rebuilt by every run.
+/// The runtime reads the file natively, so it only ever gets a file it wrote itself: when a run ends,
+/// the profile's length and SHA-256 go beside it, and a profile that does not match them (cut short by
+/// a kill, damaged, edited, too large) is deleted before the runtime sees it.
+/// </summary>
+public static class JitProfile
+{
+    public const string FolderName = "cache";
+    public const string FileName = "startup.jitprofile";
+    public const string CheckFileName = FileName + ".sha256";
+
+    /// <summary>Profiles of the game are tens of kilobytes; anything far past that was not written by it.</summary>
+    public const long MaxBytes = 4L << 20;
+
+    private static string? _folder;
+
+    /// <summary>The profile's file once <see cref="Begin"/> has started it.</summary>
+    public static string? FilePath => _folder == null ? null : Path.Combine(_folder, FileName);
+
+    /// <summary>
+    /// Checks the last run's profile and starts this run's: the runtime compiles what the checked profile
+    /// lists in the background and records this run. Never throws; without a usable folder the run simply
+    /// compiles everything itself.
+    /// </summary>
+    public static void Begin(string dataDir)
+    {
+        try
+        {
+            var folder = Path.Combine(dataDir, FolderName);
+            Directory.CreateDirectory(folder);
+            Check(folder);
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(FileName);
+            _folder = folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"start-up profile not used: {e.Message}");
+        }
+    }
+
+    /// <summary>Ends the recording (the runtime writes the profile) and notes what it wrote, for the next run's check.</summary>
+    public static void End()
+    {
+        if (_folder is not { } folder) return;
+        _folder = null;
+        try
+        {
+            ProfileOptimization.StartProfile(null);
+            var profile = Path.Combine(folder, FileName);
+            var check = Path.Combine(folder, CheckFileName);
+            if (File.Exists(profile) && new FileInfo(profile).Length <= MaxBytes) File.WriteAllText(check, Describe(profile));
+            else File.Delete(check);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without its note the profile is discarded at the next start and recorded afresh.
+        }
+    }
+
+    /// <summary>Deletes the folder's profile unless it is the one the last run noted; true when one is left for the runtime.</summary>
+    internal static bool Check(string folder)
+    {
+        if (!Matches(folder)) Discard(folder);
+        return File.Exists(Path.Combine(folder, FileName));
+    }
+
+    /// <summary>True when the folder's profile is the one the last run noted (or there is none at all).</summary>
+    private static bool Matches(string folder)
+    {
+        var profile = new FileInfo(Path.Combine(folder, FileName));
+        var check = Path.Combine(folder, CheckFileName);
+        if (!profile.Exists) return !File.Exists(check);
+        if (profile.Length > MaxBytes || !File.Exists(check) || new FileInfo(check).Length > 256) return false;
+        return string.Equals(File.ReadAllText(check), Describe(profile.FullName), StringComparison.Ordinal);
+    }
+
+    private static void Discard(string folder)
+    {
+        var profile = Path.Combine(folder, FileName);
+        if (File.Exists(profile)) Log.Info($"{FileName} does not match its check; discarded, this run records it afresh");
+        File.Delete(profile);
+        File.Delete(Path.Combine(folder, CheckFileName));
+    }
+
+    private static string Describe(string profile)
+    {
+        var bytes = File.ReadAllBytes(profile);
+        return bytes.Length + " " + Convert.ToHexStringLower(SHA256.HashData(bytes));
+    }
+}

@@ -1,0 +1,66 @@
+using SwitchRace.Desktop.Hosting;
+using SwitchRace.Desktop.Tests.Support;
+
+namespace SwitchRace.Desktop.Tests.Robustness;
+
+/// <summary>
+/// The start-up profile is read by the runtime's own native code, so only a profile a finished run
+/// noted gets that far; anything else is deleted first.
+/// </summary>
+public sealed class JitProfileTests
+{
+    public static TheoryData<string, bool> Cases => new()
+    {
+        { "noted", true },
+        { "no note", false },
+        { "note of another file", false },
+        { "cut short after its note", false },
+        { "too large", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void OnlyTheProfileAFinishedRunNotedIsLeftForTheRuntime(string state, bool kept)
+    {
+        using var dir = new TempDir();
+        var profile = dir.File(JitProfile.FileName);
+        var check = dir.File(JitProfile.CheckFileName);
+        var bytes = Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray();
+        File.WriteAllBytes(profile, bytes);
+        var note = bytes.Length + " " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+        switch (state)
+        {
+            case "noted": File.WriteAllText(check, note); break;
+            case "no note": break;
+            case "note of another file": File.WriteAllText(check, note.Replace(note[^1], note[^1] == '0' ? '1' : '0')); break;
+            case "cut short after its note":
+                File.WriteAllText(check, note);
+                File.WriteAllBytes(profile, bytes[..4000]);
+                break;
+            case "too large":
+                File.WriteAllBytes(profile, new byte[JitProfile.MaxBytes + 1]);
+                File.WriteAllText(check, note);
+                break;
+        }
+
+        Assert.Equal(kept, JitProfile.Check(dir.Path));
+        Assert.Equal(kept, File.Exists(profile));
+        Assert.Equal(kept, File.Exists(check));
+    }
+
+    [Fact]
+    public void AFinishedRunLeavesAProfileTheNextRunKeeps()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        foreach (var _ in new[] { 1, 2 })
+        {
+            var run = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data]);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            Assert.DoesNotContain("discarded", run.Stdout + run.Stderr);
+        }
+        var cache = Path.Combine(data, JitProfile.FolderName);
+        Assert.True(new FileInfo(Path.Combine(cache, JitProfile.FileName)).Length > 0);
+        Assert.True(JitProfile.Check(cache), "the second run's profile matches its note");
+    }
+}
