@@ -24,13 +24,11 @@ public static class JitProfile
 
     private static string? _folder;
 
-    /// <summary>The profile's file once <see cref="Begin"/> has started it.</summary>
-    public static string? FilePath => _folder == null ? null : Path.Combine(_folder, FileName);
-
     /// <summary>
     /// Checks the last run's profile and starts this run's: the runtime compiles what the checked profile
-    /// lists in the background and records this run. Never throws; without a usable folder the run simply
-    /// compiles everything itself.
+    /// lists on a spare core and records this run. Done before anything else so the spare core gets ahead
+    /// of the main thread (started from a thread of its own, the gain was about half). Never throws; without
+    /// a usable folder the run simply compiles everything itself.
     /// </summary>
     public static void Begin(string dataDir)
     {
