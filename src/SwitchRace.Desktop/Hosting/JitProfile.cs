@@ -36,7 +36,7 @@ public static class JitProfile
         {
             var folder = Path.Combine(dataDir, FolderName);
             Directory.CreateDirectory(folder);
-            Check(folder);
+            if (!Check(folder)) Seed(folder, AppContext.BaseDirectory);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName);
             _folder = folder;
@@ -71,6 +71,19 @@ public static class JitProfile
     {
         if (!Matches(folder)) Discard(folder);
         return File.Exists(Path.Combine(folder, FileName));
+    }
+
+    /// <summary>
+    /// A data folder without a profile of its own starts from the one the build recorded beside the executable
+    /// (a first race played headless), when that one checks out too.
+    /// </summary>
+    internal static void Seed(string folder, string seedFolder)
+    {
+        if (!Matches(seedFolder) || !File.Exists(Path.Combine(seedFolder, FileName))) return;
+        File.Copy(Path.Combine(seedFolder, FileName), Path.Combine(folder, FileName), overwrite: true);
+        File.Copy(Path.Combine(seedFolder, CheckFileName), Path.Combine(folder, CheckFileName), overwrite: true);
+        // The copy is checked as any profile is: a change between the two reads leaves it out again.
+        Check(folder);
     }
 
     /// <summary>True when the folder's profile is the one the last run noted (or there is none at all).</summary>

@@ -48,6 +48,26 @@ public sealed class JitProfileTests
         Assert.Equal(kept, File.Exists(check));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFolderWithoutAProfileStartsFromTheBuildsOnlyWhenThatChecksOut(bool seedNoted)
+    {
+        using var dir = new TempDir();
+        var seed = Directory.CreateDirectory(dir.File("seed")).FullName;
+        var cache = Directory.CreateDirectory(dir.File("cache")).FullName;
+        var bytes = new byte[3000];
+        new Random(5).NextBytes(bytes);
+        File.WriteAllBytes(Path.Combine(seed, JitProfile.FileName), bytes);
+        var note = bytes.Length + " " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+        File.WriteAllText(Path.Combine(seed, JitProfile.CheckFileName), seedNoted ? note : "3000 00");
+
+        JitProfile.Seed(cache, seed);
+
+        Assert.Equal(seedNoted, JitProfile.Check(cache));
+        if (seedNoted) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(cache, JitProfile.FileName)));
+    }
+
     [Fact]
     public void AFinishedRunLeavesAProfileTheNextRunKeeps()
     {
