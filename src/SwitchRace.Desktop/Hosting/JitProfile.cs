@@ -1,5 +1,4 @@
 using System.Runtime;
-using System.Security.Cryptography;
 using SwitchRace.Engine;
 
 namespace SwitchRace.Desktop.Hosting;
@@ -10,14 +9,17 @@ namespace SwitchRace.Desktop.Hosting;
 /// ReadyToRun cannot precompile: generic code over the game's own types, mostly). It lives in the data
 /// folder's "cache" folder and is rebuilt by every run.
 /// The runtime reads the file natively, so it only ever gets a file it wrote itself: when a run ends,
-/// the profile's length and SHA-256 go beside it, and a profile that does not match them (cut short by
-/// a kill, damaged, edited, too large) is deleted before the runtime sees it.
+/// the profile's length and checksum go beside it, and a profile that does not match them (cut short by
+/// a kill, damaged, too large) is deleted before the runtime sees it. The checksum guards against
+/// damage, not against someone who can write the data folder (they could change the saves as well); a
+/// plain FNV-1a keeps the check well under a millisecond, where the first SHA-256 of a process loads
+/// the crypto library on the main thread (about 8 ms).
 /// </summary>
 public static class JitProfile
 {
     public const string FolderName = "cache";
     public const string FileName = "startup.jitprofile";
-    public const string CheckFileName = FileName + ".sha256";
+    public const string CheckFileName = FileName + ".check";
 
     /// <summary>Profiles of the game are tens of kilobytes; anything far past that was not written by it.</summary>
     public const long MaxBytes = 4L << 20;
@@ -107,6 +109,14 @@ public static class JitProfile
     private static string Describe(string profile)
     {
         var bytes = File.ReadAllBytes(profile);
-        return bytes.Length + " " + Convert.ToHexStringLower(SHA256.HashData(bytes));
+        return bytes.Length + " " + Checksum(bytes).ToString("x16");
+    }
+
+    /// <summary>64-bit FNV-1a of <paramref name="bytes"/>.</summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var b in bytes) hash = (hash ^ b) * 1099511628211UL;
+        return hash;
     }
 }

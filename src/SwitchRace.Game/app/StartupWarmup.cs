@@ -5,9 +5,10 @@ namespace SwitchRace.Game;
 /// <summary>
 /// Start-up work done early on a spare core so the main thread finds it done: most of what the
 /// first reading of the design tables costs is compiling and loading the code that reads them
-/// (generic code over the game's own types is not precompiled), and the local time zone that the
-/// first log line needs. The warm-up reads into throw-away objects and changes no state the game
-/// sees: whether it finished, failed or never ran, the game loads and behaves the same.
+/// (generic code over the game's own types is not precompiled), the local time zone that the first
+/// log line needs, and the crypto library the saves are encrypted with. The warm-up reads into
+/// throw-away objects and changes no state the game sees: whether it finished, failed or never ran,
+/// the game loads and behaves the same.
 /// </summary>
 public static class StartupWarmup
 {
@@ -28,6 +29,12 @@ public static class StartupWarmup
         try
         {
             _ = TimeZoneInfo.Local;
+            // The saves' cipher: the first use of the crypto library loads and sets it up (about 8 ms).
+            using (var aes = System.Security.Cryptography.Aes.Create())
+            {
+                aes.Key = new byte[SaveKey.Length];
+                _ = aes.EncryptEcb(new byte[16], System.Security.Cryptography.PaddingMode.PKCS7);
+            }
             if (!Directory.Exists(assetRoot)) return;
             // Read straight from the files, not through an asset store: a damaged table is the real
             // load's to find and to log, once.

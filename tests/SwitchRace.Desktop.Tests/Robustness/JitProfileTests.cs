@@ -27,7 +27,7 @@ public sealed class JitProfileTests
         var check = dir.File(JitProfile.CheckFileName);
         var bytes = Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray();
         File.WriteAllBytes(profile, bytes);
-        var note = bytes.Length + " " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+        var note = bytes.Length + " " + JitProfile.Checksum(bytes).ToString("x16");
         switch (state)
         {
             case "noted": File.WriteAllText(check, note); break;
@@ -59,8 +59,8 @@ public sealed class JitProfileTests
         var bytes = new byte[3000];
         new Random(5).NextBytes(bytes);
         File.WriteAllBytes(Path.Combine(seed, JitProfile.FileName), bytes);
-        var note = bytes.Length + " " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
-        File.WriteAllText(Path.Combine(seed, JitProfile.CheckFileName), seedNoted ? note : "3000 00");
+        var note = bytes.Length + " " + JitProfile.Checksum(bytes).ToString("x16");
+        File.WriteAllText(Path.Combine(seed, JitProfile.CheckFileName), seedNoted ? note : "3000 0000000000000000");
 
         JitProfile.Seed(cache, seed);
 
