@@ -102,6 +102,21 @@ public sealed class CommandLineRunTests
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
+    [Fact]
+    public void MissingAssetFolderIsOneLineNamingIt()
+    {
+        using var dir = new TempDir();
+        var assets = dir.File("no-assets-here");
+
+        var run = GameProcess.Run(["--headless", "--frames", "30", "--assets", assets, "--data-dir", dir.File("data")]);
+
+        Assert.Equal(DesktopHost.ExitConfigError, run.ExitCode);
+        var problems = (run.Stdout + run.Stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(line => !line.StartsWith("[INFO]", StringComparison.Ordinal)).ToList();
+        Assert.Single(problems);
+        Assert.Contains(assets, problems[0]);
+    }
+
     private static void CopyTree(string from, string to)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))

@@ -6,7 +6,7 @@ namespace SwitchRace.Desktop.Hosting;
 
 public static partial class DesktopHost
 {
-    /// <summary>Saves the frame just drawn (before the swap) as FILE-NNNNN.png beside the final screenshot.</summary>
+    /// <summary>Saves the frame just drawn (before the swap) beside the final screenshot, named after it with the frame (shot.png: shot-00040.png).</summary>
     private static void SaveSeriesShot(string path, int frame)
     {
         var full = Path.GetFullPath(path);

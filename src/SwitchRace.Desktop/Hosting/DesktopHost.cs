@@ -50,6 +50,12 @@ public static partial class DesktopHost
             Console.Error.WriteLine(dataProblem);
             return ExitUsage;
         }
+        // Without its asset folder every later step would fail on its own file: name the folder once instead.
+        if (!Directory.Exists(options.ResolveAssetRoot()))
+        {
+            Console.Error.WriteLine($"{options.ResolveAssetRoot()}: no asset folder there (see --assets); the game cannot start.");
+            return ExitConfigError;
+        }
         if (options.Headless && options.Screenshot != null)
             Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
 

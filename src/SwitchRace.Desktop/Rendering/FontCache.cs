@@ -37,7 +37,7 @@ public sealed class FontCache : IDisposable
         if (_bySize.TryGetValue(pixelSize, out var font)) return font;
         // A damaged font crashes the native rasteriser, so only a file that passes the check reaches it.
         _checked ??= AssetChecks.CheckFont(_path) == null;
-        font = _checked == true ? Raylib.LoadFontEx(_path, pixelSize, _codepoints, _codepoints.Length) : default;
+        font = _checked == true ? Rasterise(pixelSize) : default;
         if (!Raylib.IsFontValid(font))
         {
             if (!_missingReported) Log.Error($"Font {_path} could not be loaded; using the built-in font.");
@@ -50,6 +50,22 @@ public sealed class FontCache : IDisposable
         }
         _bySize[pixelSize] = font;
         return font;
+    }
+
+    private Font Rasterise(int pixelSize)
+    {
+        // raylib warns, at every start, for each glyph taller than the pixel size: four accented capitals of
+        // Latin-1 that rise above the em and that none of the game's texts use. The file passed its check
+        // above, so the rasteriser has nothing else to warn about that a player or we could act on.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            return Raylib.LoadFontEx(_path, pixelSize, _codepoints, _codepoints.Length);
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     }
 
     public void Dispose()
