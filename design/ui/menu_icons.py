@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Draws the menu and HUD icons (coin, key, gear, touch point, burst, guide hand, soft dot, blob shadow) into assets/Image/UI/.
+"""Draws the menu and HUD icons (coin, key, gear, touch point, burst, guide hand, soft dot, blob shadow, padlock,
+held-runner alert, switch target) into assets/Image/UI/.
 
 Plain Python only: each icon is a stack of shapes given as signed distance functions, covered
 with one pixel of anti-aliasing and composited back to front. Run from the repository root:
@@ -202,6 +203,42 @@ def dot():
     render("dot", 64, [(circle(0, 0, 0.9), hexc("#FFFFFF"))])
 
 
+def padlock():
+    """A padlock: the sign of a price the coins do not cover yet."""
+    shackle = subtract(box(0, 0.28, 0.42, 0.5, 0.42), box(0, 0.28, 0.24, 0.32, 0.24))
+    shackle = subtract(shackle, box(0, -0.3, 0.6, 0.3))
+    body = box(0, -0.38, 0.62, 0.48, 0.14)
+    hole = union(circle(0, -0.3, 0.12), box(0, -0.5, 0.05, 0.16, 0.03))
+    render("lock", 128, [
+        (grow(union(shackle, body), 0.07), hexc("#2B2B40")),
+        (shackle, hexc("#E6E9EF")),
+        (body, vgrad(hexc("#FFFFFF"), hexc("#C9CED8"))),
+        (hole, hexc("#4A5060")),
+    ])
+
+
+def alert():
+    """A round red badge with an exclamation mark: a runner held at a closed gate."""
+    bar = capsule(0, 0.42, 0, -0.12, 0.13)
+    dot = circle(0, -0.44, 0.14)
+    render("alert", 128, [
+        (circle(0, 0, 0.98), hexc("#FFFFFF")),
+        (circle(0, 0, 0.84), vgrad(hexc("#FF5A4E"), hexc("#D22B2B"))),
+        (union(bar, dot), hexc("#FFFFFF")),
+    ])
+
+
+def target():
+    """A reticle: a ring with four ticks pointing in, laid over the switch that opens the way."""
+    ticks = union(box(0, 0.8, 0.07, 0.2, 0.05), box(0, -0.8, 0.07, 0.2, 0.05),
+                  box(0.8, 0, 0.2, 0.07, 0.05), box(-0.8, 0, 0.2, 0.07, 0.05))
+    shape = union(ring(0, 0, 0.72, 0.08), ticks)
+    render("target", 128, [
+        (grow(shape, 0.05), hexc("#2B2B40", 0.8)),
+        (shape, hexc("#FFFFFF")),
+    ])
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     coin()
@@ -212,3 +249,6 @@ if __name__ == "__main__":
     hand()
     dot()
     shadow()
+    padlock()
+    alert()
+    target()

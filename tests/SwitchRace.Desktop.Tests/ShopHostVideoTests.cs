@@ -55,6 +55,48 @@ public sealed class ShopHostVideoTests
         Assert.Equal(coins + GameSceneManager.Instance!.shopAdCoin, Coins);
     }
 
+    /// <summary>The host video's close button (X), found under the overlay as a player sees it.</summary>
+    private static Transform CloseButton(InProcessGame game)
+    {
+        static Transform? Find(Transform t, string name)
+        {
+            if (t.SceneObject.Name == name) return t;
+            for (var i = 0; i < t.ChildCount; i++)
+                if (Find(t.GetChild(i), name) is { } hit) return hit;
+            return null;
+        }
+        var video = Find(game.Overlay!.Transform, "video") ?? throw new InvalidOperationException("no video player");
+        return video.Find("close") ?? throw new InvalidOperationException("no close button");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_free_coin_video_closed_early_pays_nothing_and_says_so_and_one_watched_says_nothing(bool closeEarly)
+    {
+        using var dir = new TempDir();
+        using var game = new InProcessGame(dir.File("data"), level: 1005);
+        OpenShop(game);
+        var coins = Coins;
+        var hint = CommonFunction.GetConstString(GameADManager.LeftEarlyHintId);
+        Assert.False(string.IsNullOrEmpty(hint));
+        game.Tap(game.Scene.Find(View + "root/grid/btn_Get")!.Transform);
+        var overlay = game.Overlay!;
+        Assert.True(game.Until(() => overlay.VideoPlaying, 30), "no video started");
+        if (closeEarly)
+        {
+            game.Step(60);
+            game.Tap(CloseButton(game));
+            Assert.False(overlay.IsShowing);
+        }
+        else WatchToTheEnd(game);
+        game.Step(5);
+
+        var shown = HintUI.Instance!.HintItems.Any(i => i.Txt_info!.text == hint);
+        Assert.Equal(closeEarly, shown);
+        Assert.Equal(closeEarly ? coins : coins + GameSceneManager.Instance!.shopAdCoin, Coins);
+    }
+
     [Fact]
     public void A_watched_unlock_video_counts_once_and_the_count_survives_a_restart()
     {

@@ -15,7 +15,7 @@ public sealed partial class ShopPanelUI
         var cost = skins.GetCurRandomCost(curType);
         if (DBManager.Instance.PlayerInfo.mSilver < cost)
         {
-            HintUI.Instance?.ShowHint(CommonFunction.GetConstString(14));
+            RefuseUnlock();
             return;
         }
         GetCanBuyList();

@@ -72,6 +72,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
         shopChildItemPool = new GameObjPool(Gobj_modelChild, 0, true, true);
 
         if (PageView_Content != null) PageView_Content.OnMoveEnd += UpdateShopContent;
+        BindAfford();
     }
 
     // The video and price events are process-wide while a screen object lives as long as its game:
@@ -83,6 +84,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
         RewardedVideo.eventAwardVideoCallBack += _skinCallBack;
         _subscribedSkins = DBManager.Instance.SkinData;
         _subscribedSkins.mSkinCostUpdateEvent += _costUpdate;
+        SubscribeCoins();
     }
 
     private void Unsubscribe()
@@ -91,6 +93,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
         RewardedVideo.eventAwardVideoCallBack -= _skinCallBack;
         if (_subscribedSkins != null) _subscribedSkins.mSkinCostUpdateEvent -= _costUpdate;
         _subscribedSkins = null;
+        UnsubscribeCoins();
     }
 
     public override void OnShow(object?[] paras)
@@ -162,6 +165,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
     private void SetCostText(long cost)
     {
         if (Txt_txt_buy != null) Txt_txt_buy.text = cost.ToString(CultureInfo.InvariantCulture);
+        UpdateAfford();
     }
 
     /// <summary>Opening a tab shows the skin worn of that kind.</summary>

@@ -20,8 +20,10 @@ public sealed partial class GameADManager
     {
         if (!IncludeAD) return false;
         getaward = false;
-        _pending.Add((name, ScreenInFront()));
+        _pending.Add((name, ScreenInFront(), false));
         var started = Bridge?.ShowAwardVideo(name) ?? false;
+        // The host's answer to the request: the video is playing now. A failure after that is a video left early.
+        if (started) MarkStarted(name);
         return started;
     }
 
@@ -30,7 +32,7 @@ public sealed partial class GameADManager
     {
         Report(FinishEventPrefix + msg);
         eventUpdateAdState?.Invoke();
-        if (!TakePending(msg))
+        if (!TakePending(msg, out _))
         {
             Log.Warning("Rewarded video " + msg + " reported watched without a waiting request; nothing is granted");
             return;
@@ -39,14 +41,21 @@ public sealed partial class GameADManager
         RewardedVideo.RaiseAwardVideoCallBack(msg);
     }
 
-    /// <summary>The host reports the video of purpose <paramref name="msg"/> as failed: no reward.</summary>
+    /// <summary>
+    /// The host reports the video of purpose <paramref name="msg"/> as failed: no reward, and the player is told
+    /// why: a video that played and was closed before its end pays nothing, one that never started was not there.
+    /// </summary>
     public void ShowAwardVideoFailedCallBack(string msg)
     {
         Log.Warning("获取奖励视频失败");
         Report(FinishEventPrefix + msg);
         eventUpdateAdState?.Invoke();
-        TakePending(msg);
+        if (!TakePending(msg, out var started)) return;
+        HintUI.Instance?.ShowHint(CommonFunction.GetConstString(started ? LeftEarlyHintId : RewardedVideo.NoVideoHintId));
     }
+
+    /// <summary>Constant string of the hint for a rewarded video closed before its end.</summary>
+    public const uint LeftEarlyHintId = 21;
 
     /// <summary>The host closed an ad: "KIND,detail". Banner closes are counted while the cycle runs.</summary>
     public void ADClose(string msg)
@@ -69,15 +78,27 @@ public sealed partial class GameADManager
 
     public static bool IsAwardType(string msg) => Enum.TryParse<AwardAdType>(msg, false, out var t) && Enum.IsDefined(t) && t.ToString() == msg;
 
-    private bool TakePending(string purpose)
+    private bool TakePending(string purpose, out bool started)
     {
         for (var i = 0; i < _pending.Count; i++)
         {
             if (_pending[i].Purpose != purpose) continue;
+            started = _pending[i].Started;
             _pending.RemoveAt(i);
             return true;
         }
+        started = false;
         return false;
+    }
+
+    private void MarkStarted(string purpose)
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].Purpose != purpose) continue;
+            _pending[i] = _pending[i] with { Started = true };
+            return;
+        }
     }
 
     protected override void Update()

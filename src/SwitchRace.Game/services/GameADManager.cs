@@ -48,7 +48,7 @@ public sealed partial class GameADManager : Behaviour, IRewardedVideoAds
     // callback nobody asked for (a repeated or stale report from the host).
     // Each request remembers the screen that was in front when it was made; when that screen goes
     // away the request is dropped, so a late report cannot pay a screen that never asked.
-    private readonly List<(string Purpose, string Screen)> _pending = new(8);
+    private readonly List<(string Purpose, string Screen, bool Started)> _pending = new(8);
 
     public bool isOpenAd
     {

@@ -40,6 +40,58 @@ public class ShopBuyTests
         }
     }
 
+    /// <summary>
+    /// The unlock button tells before the tap whether the coins cover its price: grey, flat (its face sunk onto
+    /// its lip, no shine) and padlocked when they do not; a tap then shakes it and gives the hint. Coins that
+    /// arrive while the shop is open bring the button back at once.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(-250, false)]
+    [InlineData(0, true)]
+    [InlineData(40, true)]
+    public void The_unlock_button_shows_when_the_coins_fall_short_and_a_tap_then_shakes_it(int extra, bool affordable)
+    {
+        using var game = GameHarness.Boot(1005);
+        Open(game);
+        GoToPage(game, GoldPage);
+        var cost = Skins.GetCurRandomCost(EAwardType.PlayerSkin);
+        var face = game.Scene.Find(Unlock + "/face")!.GetComponent<Image>()!;
+        SetCoins(cost + 1000);
+        var green = face.Color;
+        Assert.True(green.G > green.R + 0.2f, "a price the coins cover shows on the green button");
+        var faceY = face.RectTransform.AnchoredPosition.Y;
+
+        SetCoins(Math.Max(0, cost + extra));
+        game.Step();
+        Assert.Equal(affordable, Shop.UnlockAffordable);
+        Assert.Equal(!affordable, Shop.UnlockLock!.ActiveInHierarchy);
+        Assert.Equal(affordable, Active(game, Unlock + "/shine"));
+        Assert.Equal(affordable, face.Color == green);
+        Assert.Equal(affordable ? faceY : faceY - ShopPanelUI.SunkBy, face.RectTransform.AnchoredPosition.Y);
+        if (affordable) return;
+
+        var home = game.Scene.Find(Unlock)!.GetComponent<RectTransform>()!.AnchoredPosition;
+        game.Tap(Unlock);
+        Assert.True(Shop.UnlockShake!.Shaking);
+        Assert.Equal(CommonFunction.GetConstString(ShopPanelUI.NotEnoughCoinsHintId), HintUI.Instance!.HintItems[0].Txt_info!.text);
+        var moved = false;
+        for (var i = 0; i < 10; i++)
+        {
+            game.Step();
+            moved |= game.Scene.Find(Unlock)!.GetComponent<RectTransform>()!.AnchoredPosition != home;
+        }
+        Assert.True(moved, "the button shook");
+        Assert.True(game.Until(() => !Shop.UnlockShake.Shaking, 60));
+        Assert.Equal(home, game.Scene.Find(Unlock)!.GetComponent<RectTransform>()!.AnchoredPosition);
+
+        // Coins from elsewhere (a video, say) while the shop shows: the button is ready at once.
+        SetCoins(cost);
+        Assert.True(Shop.UnlockAffordable);
+        Assert.False(Shop.UnlockLock.ActiveInHierarchy);
+        Assert.Equal(green, face.Color);
+    }
+
     [Fact]
     public void A_random_unlock_books_one_skin_at_the_press_and_the_flashes_never_equip_or_preview()
     {

@@ -132,6 +132,30 @@ public class MenuScreenTests
         Assert.False(m.hintTween.IsActive());
     }
 
+    /// <summary>
+    /// The countdown message comes once the win is decided, and the decision has already moved the stored level
+    /// on: the hint must follow the level just won, so only a race really won (not the message alone) shows it.
+    /// </summary>
+    [Theory]
+    [InlineData(1004u, true)]
+    [InlineData(1005u, false)]
+    public void A_race_won_on_level_4_brings_the_reward_run_hint_and_the_run_s_end_takes_it_away(uint level, bool hint)
+    {
+        using var game = GameHarness.Boot(level);
+        var m = Menu;
+        var bot = AutoplayBot.Attach(game.Scene, game.Input, 1);
+        Assert.True(game.Until(() => m.Gobj_countDown!.ActiveSelf || bot.Races.Count > 0, 120 * 60), "the race never ended");
+        Assert.True(bot.Races.Count == 0 || bot.Races[0].won, "seed 1 is a race the bot wins");
+        Assert.True(m.Gobj_countDown!.ActiveSelf, "the win turned the camera for the reward run");
+        Assert.Equal((int)level + 1, CompleteKit.TrueLv);
+        Assert.Equal(hint, m.Gobj_upHint!.ActiveSelf);
+        Assert.Equal(hint, m.hintTween.IsPlaying());
+
+        Assert.True(game.Until(() => UIManager.Instance.IsTheUIShowing(CompleteUI.NAME), 60 * 60), "the reward run never ended");
+        Assert.False(m.Gobj_upHint.ActiveSelf);
+        Assert.False(m.hintTween.IsActive());
+    }
+
     [Fact]
     public void Coin_counter_and_key_slots_follow_the_player_record()
     {

@@ -44,7 +44,7 @@ public sealed partial class MenuUI
         Gobj_effect?.SetActive(true);
         Scheduler.Instance.AddTimer(CountDownSeconds, false, _endCountDown);
 
-        var show = LevelId == 1004;
+        var show = WonLevelId == 1004;
         Gobj_upHint?.SetActive(show);
         if (show && Gobj_upHint != null)
         {
@@ -53,6 +53,12 @@ public sealed partial class MenuUI
             hintTween = Gobj_upHint.Transform.DOScale(1.1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
     }
+
+    /// <summary>
+    /// The level whose win starts this reward run: the win has already moved the stored level on by the
+    /// time the camera turns, so the stored level would name the next one.
+    /// </summary>
+    private static int WonLevelId => GameSceneManager.Instance is { DecidedTrueLv: > 0 and var won } ? (int)won : LevelId;
 
     /// <summary>The reward run is over: its hint stops pulsing and hides.</summary>
     public void ClearTween()

@@ -52,6 +52,7 @@ public sealed partial class MenuUI : MenuUIBase
         base.OnInitialize(uiRoot);
         BindingBtnEvent();
         AddRaceListeners();
+        AttachHoldSigns();
     }
 
     public override void OnShow(object?[] paras)
