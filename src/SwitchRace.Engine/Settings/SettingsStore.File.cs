@@ -174,6 +174,9 @@ public sealed partial class SettingsStore
         _values.Clear();
         _dirty = _pending = false;
         Unreadable = null;
+        // Nothing of this store is being written now (the caller waited for its writer): a temporary file or folder
+        // beside it is what an earlier run left, and would make every later save of the settings fail.
+        DurableFile.ClearLeftovers(FilePath);
         string? fault;
         switch (DurableFile.Check(FilePath, MaxFileBytes, out var reason))
         {
