@@ -29,6 +29,7 @@ public sealed partial class SkinDataBase
         }
         CheckPercents();
         ReofferUnansweredCompletionSkins();
+        _wornInFile = null;
     }
 
     /// <summary>A coin-unlock counter counts skins of its kind bought with coins: never below 0 or above the skins there are.</summary>
@@ -89,24 +90,21 @@ public sealed partial class SkinDataBase
             Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FileName}: skin {free.id}, every player's from the start, is stored as not owned; it is owned"));
             free.owned = true;
         }
-        SkinData? worn = null;
         foreach (var s in skinDatas)
         {
-            if (s.skinType != kind || !s.equiped) continue;
-            if (!s.owned)
-            {
-                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FileName}: skin {s.id} is worn but not owned; it is taken off"));
-                s.equiped = false;
-            }
-            else if (worn != null)
-            {
-                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FileName}: skin {s.id} is worn besides skin {worn.id}; it is taken off"));
-                s.equiped = false;
-            }
-            else
-            {
-                worn = s;
-            }
+            if (s.skinType != kind || !s.equiped || s.owned) continue;
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FileName}: skin {s.id} is worn but not owned; it is taken off"));
+            s.equiped = false;
+        }
+        // Of several worn, the first the file itself says is worn stays on (a damaged entry before it leaves the
+        // constructed default worn too); failing that, the first one.
+        var worn = skinDatas.Find(s => s.skinType == kind && s.equiped && _wornInFile?.Contains(s) == true)
+            ?? skinDatas.Find(s => s.skinType == kind && s.equiped);
+        foreach (var s in skinDatas)
+        {
+            if (s.skinType != kind || !s.equiped || s == worn) continue;
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FileName}: skin {s.id} is worn besides skin {worn!.id}; it is taken off"));
+            s.equiped = false;
         }
         if (worn != null) return;
         Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FileName}: no {kind} is worn; skin {free.id} is worn, as in a new record"));

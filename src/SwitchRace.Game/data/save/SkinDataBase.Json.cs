@@ -97,6 +97,9 @@ public sealed partial class SkinDataBase
         return n;
     }
 
+    // Entries the file itself says are worn: when a kind has more than one, these win over what construction left.
+    private HashSet<SkinData>? _wornInFile;
+
     private void ApplySkins(JsonElement array)
     {
         if (StoredCount(array, "skinDatas") < 0) return;
@@ -120,7 +123,11 @@ public sealed partial class SkinDataBase
             onto.skinType = type;
             if (stored.Buy is { } buy) onto.buyType = buy;
             if (stored.Owned is { } owned) onto.owned = owned;
-            if (stored.Equiped is { } equiped) onto.equiped = equiped;
+            if (stored.Equiped is { } equiped)
+            {
+                onto.equiped = equiped;
+                if (equiped) (_wornInFile ??= new()).Add(onto);
+            }
             if (at >= constructed) skinDatas.Add(onto);
         }
         if (unknown != null)
