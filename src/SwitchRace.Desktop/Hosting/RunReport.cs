@@ -42,6 +42,8 @@ public static partial class RunReport
     public static void Write(string path, JsonObject report)
     {
         var full = Path.GetFullPath(path);
+        // A folder an earlier run left at the temporary name would fail the write.
+        DurableFile.ClearLeftovers(full);
         DurableFile.WriteAtomic(full, System.Text.Encoding.UTF8.GetBytes(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));
     }
 

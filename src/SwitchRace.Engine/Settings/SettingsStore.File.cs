@@ -174,6 +174,9 @@ public sealed partial class SettingsStore
         _values.Clear();
         _dirty = _pending = false;
         Unreadable = null;
+        // Nothing of this store is being written now (the caller waited for its writer): a temporary file or folder
+        // beside it is what an earlier run left, and would make every later save of the settings fail.
+        DurableFile.ClearLeftovers(FilePath);
         string? fault;
         switch (DurableFile.Check(FilePath, MaxFileBytes, out var reason))
         {
@@ -199,7 +202,12 @@ public sealed partial class SettingsStore
                 }
                 break;
         }
-        if (fault == null) return;
+        if (fault == null)
+        {
+            SayLeftOut();
+            return;
+        }
+        _leftOut = null;
         _values.Clear();
         var aside = DurableFile.KeepAside(FilePath);
         Log.Error(aside != null
@@ -210,6 +218,7 @@ public sealed partial class SettingsStore
     /// <summary>Reads the file's values; returns what is wrong with it, or null.</summary>
     internal string? Parse(byte[] bytes)
     {
+        _leftOut = null;
         // Editors on some systems start a UTF-8 file with a byte-order mark; it is not part of the JSON.
         var json = bytes.AsMemory();
         if (json.Span.StartsWith(Bom)) json = json[Bom.Length..];
@@ -248,19 +257,46 @@ public sealed partial class SettingsStore
                     "strings" => Kind.String,
                     _ => (Kind?)null,
                 };
-                if (kind == null) return $"unknown section '{Bounded(section.Name)}'";
-                if (section.Value.ValueKind != JsonValueKind.Object) return $"section '{section.Name}' is not an object";
+                // One section or value that does not read costs only itself (said once the file is read), not every setting.
+                if (kind == null)
+                {
+                    LeftOut($"unknown section '{Bounded(section.Name)}'");
+                    continue;
+                }
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    LeftOut($"section '{section.Name}' is not an object");
+                    continue;
+                }
                 if (section.Value.GetPropertyCount() > MaxKeys) return $"section '{section.Name}' holds more than {MaxKeys} keys";
                 foreach (var p in section.Value.EnumerateObject())
                 {
                     var entry = ReadEntry(kind.Value, p.Value);
-                    if (entry == null) return $"bad value for '{Bounded(p.Name)}' in '{section.Name}'";
-                    if (entry.Value.String is { Length: > MaxTextLength }) return $"text of '{Bounded(p.Name)}' is longer than {MaxTextLength} characters";
-                    _values[p.Name] = entry.Value;
+                    if (entry == null) LeftOut($"bad value for '{Bounded(p.Name)}' in '{section.Name}'");
+                    else if (entry.Value.String is { Length: > MaxTextLength }) LeftOut($"text of '{Bounded(p.Name)}' is longer than {MaxTextLength} characters");
+                    else _values[p.Name] = entry.Value;
                 }
             }
         }
         return null;
+    }
+
+    // What the last parse left out, said by the load once the file has been read whole.
+    private List<string>? _leftOut;
+
+    /// <summary>Lines a load writes about the parts it left out; past them, one line counts the rest.</summary>
+    public const int MaxLeftOutLines = 10;
+
+    private void LeftOut(string what) => (_leftOut ??= new()).Add(what);
+
+    private void SayLeftOut()
+    {
+        if (_leftOut == null) return;
+        for (var i = 0; i < _leftOut.Count && i < MaxLeftOutLines; i++)
+            Log.Warning($"Settings file {FilePath}: {_leftOut[i]}; it is left out, the other settings are kept.");
+        if (_leftOut.Count > MaxLeftOutLines)
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Settings file {FilePath}: {_leftOut.Count - MaxLeftOutLines} more values are left out."));
+        _leftOut = null;
     }
 
     /// <summary>Most keys a section may hold; the game uses a few dozen.</summary>
@@ -271,27 +307,21 @@ public sealed partial class SettingsStore
 
     private static string Bounded(string text) => text.Length <= 64 ? text : text[..64] + "...";
 
+    // A string that is not valid UTF-8 inside otherwise well-formed JSON throws InvalidOperationException: that is
+    // a damaged file (the parse says so), not one value to leave out.
     private static Entry? ReadEntry(Kind kind, JsonElement v)
     {
-        try
+        switch (kind)
         {
-            switch (kind)
-            {
-                case Kind.Int:
-                    return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? new Entry(Kind.Int, i, 0f, null) : null;
-                case Kind.Float:
-                    if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f)) return new Entry(Kind.Float, 0, f, null);
-                    if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f))
-                        return new Entry(Kind.Float, 0, f, null);
-                    return null;
-                default:
-                    return v.ValueKind == JsonValueKind.String ? new Entry(Kind.String, 0, 0f, v.GetString()) : null;
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // A string that is not valid UTF-8 inside otherwise well-formed JSON.
-            return null;
+            case Kind.Int:
+                return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? new Entry(Kind.Int, i, 0f, null) : null;
+            case Kind.Float:
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f)) return new Entry(Kind.Float, 0, f, null);
+                if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f))
+                    return new Entry(Kind.Float, 0, f, null);
+                return null;
+            default:
+                return v.ValueKind == JsonValueKind.String ? new Entry(Kind.String, 0, 0f, v.GetString()) : null;
         }
     }
 }

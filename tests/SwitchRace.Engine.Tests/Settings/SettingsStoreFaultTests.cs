@@ -60,8 +60,8 @@ public sealed class SettingsStoreFaultTests : IDisposable
 
     [Theory]
     [InlineData("{\"strings\": {\"name\": \"\u00FF\"}}", true)]
-    [InlineData("{\"ints\": {\"key_Lv\": 2147483648}}", false)]
-    public void Invalid_text_or_out_of_range_numbers_are_damage_not_a_crash(string json, bool brokenUtf8)
+    [InlineData("{\"strings\": {\"\u00FF\": \"name\"}}", true)]
+    public void Invalid_text_is_damage_not_a_crash(string json, bool brokenUtf8)
     {
         var bytes = Encoding.UTF8.GetBytes(json);
         if (brokenUtf8)

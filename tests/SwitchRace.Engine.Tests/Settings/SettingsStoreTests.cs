@@ -67,10 +67,8 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData("{ \"ints\": { \"key_Lv\": 10")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"ints\": { \"key_Lv\": \"ten\" } }")]
-    [InlineData("{ \"ints\": { \"key_Lv\": 1.5 } }")]
-    [InlineData("{ \"colours\": {} }")]
     [InlineData("\u0000\u0001binary")]
+    [InlineData("\"ints\"")]
     public void A_damaged_file_is_kept_aside_logged_once_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(_dir);

@@ -79,8 +79,7 @@ public class SaveFileTests
         { "wrong key", () => CommonFunction.AesEncrypt("{\"mSilver\": 5}", "ZYXWVUTSRQPONMLKJIHGFEDCBA987654")! },
         { "bad padding", () => Convert.ToBase64String(new byte[32]) },
         { "bad JSON", () => CommonFunction.AesEncrypt("{\"mSilver\": 5,", SaveFixture.Key)! },
-        { "wrong kind of value", () => CommonFunction.AesEncrypt("{\"mSilver\": \"lots\"}", SaveFixture.Key)! },
-        { "unknown member", () => CommonFunction.AesEncrypt("{\"mGold\": 5}", SaveFixture.Key)! },
+        { "empty JSON text", () => CommonFunction.AesEncrypt(" ", SaveFixture.Key)! },
         { "not an object", () => CommonFunction.AesEncrypt("[1,2]", SaveFixture.Key)! },
     };
 
@@ -112,7 +111,26 @@ public class SaveFileTests
     [InlineData("{\"skinDatas\": [{\"id\": -1}]}")]
     [InlineData("{\"skinDatas\": {\"id\": 1}}")]
     [InlineData("{\"curLvSkinList\": [{\"id\": 1, \"percent\": 1.5}]}")]
-    public void A_skin_file_that_does_not_map_gives_the_default_record(string json)
+    public void A_skin_file_whose_only_entry_does_not_map_gives_the_default_record_and_a_line_naming_it(string json)
+    {
+        using var fx = new SaveFixture();
+        Directory.CreateDirectory(Path.GetDirectoryName(fx.SkinPath)!);
+        File.WriteAllText(fx.SkinPath, CommonFunction.AesEncrypt(json, SaveFixture.Key));
+        using var cap = Log.Capture();
+        var db = fx.Start();
+        Assert.Empty(cap.Errors);
+        var line = Assert.Single(cap.Warnings);
+        Assert.StartsWith("Skin.dat: ", line);
+        Assert.Contains(json.Contains("curLvSkinList") ? "curLvSkinList" : "skinDatas", line);
+        Assert.Equal(JsonOf(fx.NewSkins()), JsonOf(db.SkinData));
+        Assert.Empty(fx.KeptAside(fx.SkinPath));
+    }
+
+    [Theory]
+    [InlineData("[1, 2]")]
+    [InlineData("\"skins\"")]
+    [InlineData("{\"skinDatas\": [")]
+    public void A_skin_file_that_is_not_a_record_gives_the_default_record_and_is_kept_aside(string json)
     {
         using var fx = new SaveFixture();
         Directory.CreateDirectory(Path.GetDirectoryName(fx.SkinPath)!);
@@ -129,9 +147,13 @@ public class SaveFileTests
     {
         using var fx = new SaveFixture();
         Directory.CreateDirectory(Path.GetDirectoryName(fx.SkinPath)!);
-        File.WriteAllText(fx.SkinPath, CommonFunction.AesEncrypt("{\"skinDatas\": [{\"id\": 101, \"skinType\": 3, \"buyType\": 1}]}", SaveFixture.Key));
+        // Position 1 is skin 102, bought with coins: the numbers name what the tables say, so nothing is mended.
+        File.WriteAllText(fx.SkinPath, CommonFunction.AesEncrypt("{\"skinDatas\": [{\"id\": 101}, {\"id\": 102, \"skinType\": 3, \"buyType\": 1, \"owned\": true}]}", SaveFixture.Key));
+        using var cap = Log.Capture();
         var db = fx.Start();
-        Assert.Equal(SkinBuyType.Gold, db.SkinData.GetData(101)!.buyType);
+        Assert.DoesNotContain(cap.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(SkinBuyType.Gold, db.SkinData.GetData(102)!.buyType);
+        Assert.True(db.SkinData.GetData(102)!.owned);
     }
 
     [Fact]

@@ -59,6 +59,7 @@ public sealed class HostSettings
     public static HostSettings Load(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
+        DurableFile.ClearLeftovers(path);
         switch (DurableFile.Check(path, MaxBytes, out var reason))
         {
             case DurableFile.Probe.Missing:

@@ -32,10 +32,10 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
     private EAppLanguage _currenLanguage = EAppLanguage.Default;
     private SettingsStore? _store;
 
-    /// <summary>The store in use: the game's, or one set for a test.</summary>
+    /// <summary>The store in use: the game's, or one set for a test; its stored values are held to their ranges at first use.</summary>
     internal SettingsStore Store
     {
-        get => _store ?? SettingsStore.Current ?? (_store = FallbackStore());
+        get => Checked(_store ?? SettingsStore.Current ?? (_store = FallbackStore()));
         set => _store = value;
     }
 

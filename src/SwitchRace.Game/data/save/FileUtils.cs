@@ -154,6 +154,8 @@ public static class FileUtils
         var path = RecordPath(dataDir, account, name);
         // A load reads what this process handed to the writer, not an older file.
         DurableWriter.Current.Flush();
+        // So what an earlier run left at the temporary names beside the file cannot fail every later save.
+        DurableFile.ClearLeftovers(path);
         lock (LeftAlone) LeftAlone.Remove(path);
         var probe = DurableFile.Check(path, MaxSaveBytes, out var reason);
         if (probe == DurableFile.Probe.Missing) return null;

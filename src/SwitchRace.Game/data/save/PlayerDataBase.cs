@@ -10,6 +10,12 @@ public sealed class PlayerDataBase : ISaveRecord
 {
     public const int MaxKeys = 3;
 
+    /// <summary>
+    /// Most coins a player can hold. A race pays a few hundred, so a billion is a lifetime of play many times over;
+    /// a balance above it is a damaged or edited file, and it stays far from where arithmetic on it could overflow.
+    /// </summary>
+    public const long MaxCoins = 999_999_999;
+
     /// <summary>Raised after every coin change.</summary>
     public event Callback? mCoinUpdateEvent;
 
@@ -26,14 +32,14 @@ public sealed class PlayerDataBase : ISaveRecord
 
     /// <summary>
     /// Adds (or, negative, pays) coins; positive changes count into the total. Callers check the balance first;
-    /// the balance stays between 0 and <see cref="long.MaxValue"/> (it stops at the limit instead of wrapping).
+    /// the balance stays between 0 and <see cref="MaxCoins"/> (it stops at the limit, so what is saved reads back as it was).
     /// The save is handed to the background writer, which writes the line with the new balance just before the
     /// write that stores it, so a kill leaves the file at the last line's old or new value.
     /// </summary>
     public void UpdateSilver(long delta)
     {
         if (delta > 0) mSilverSum = SaturatingAdd(mSilverSum, delta);
-        mSilver = Math.Max(0, SaturatingAdd(mSilver, delta));
+        mSilver = Math.Clamp(SaturatingAdd(mSilver, delta), 0, MaxCoins);
         mCoinUpdateEvent?.Invoke();
         (Owner ?? DBManager.Instance).SavePlayerInfo();
     }
@@ -74,14 +80,6 @@ public sealed class PlayerDataBase : ISaveRecord
         (Owner ?? DBManager.Instance).SavePlayerInfo();
     }
 
-    private static long Clamped(long value, long min, long max, string name)
-    {
-        if (value >= min && value <= max) return value;
-        var kept = Math.Clamp(value, min, max);
-        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Info.dat: {name} {value} is out of range; using {kept}"));
-        return kept;
-    }
-
     public void WriteJson(Utf8JsonWriter w)
     {
         w.WriteStartObject();
@@ -92,6 +90,11 @@ public sealed class PlayerDataBase : ISaveRecord
         w.WriteEndObject();
     }
 
+    /// <summary>
+    /// Each member is read on its own: one of the wrong kind or one this record does not have is left out with a
+    /// line, the others still count. Values are kept in their ranges where they enter (a file from elsewhere cannot
+    /// hold -5 coins, 9 keys or more coins than the game ever pays out).
+    /// </summary>
     public void ApplyJson(JsonElement root)
     {
         SaveJson.RequireObject(root, "Info");
@@ -99,14 +102,22 @@ public sealed class PlayerDataBase : ISaveRecord
         {
             switch (p.Name)
             {
-                // Counters are clamped to their ranges where they enter: a file from elsewhere cannot hold -5 coins or 9 keys.
-                case "mSilver": mSilver = Clamped(SaveJson.Long(p.Value, p.Name), 0, long.MaxValue, p.Name); break;
-                case "mSilverSum": mSilverSum = Clamped(SaveJson.Long(p.Value, p.Name), 0, long.MaxValue, p.Name); break;
-                case "mKey": mKey = Clamped(SaveJson.Long(p.Value, p.Name), 0, MaxKeys, p.Name); break;
-                case "mKeySum": mKeySum = Clamped(SaveJson.Long(p.Value, p.Name), 0, long.MaxValue, p.Name); break;
-                default: throw SaveJson.Unknown(p.Name);
+                case "mSilver": mSilver = Read(p, MaxCoins, mSilver); break;
+                case "mSilverSum": mSilverSum = Read(p, long.MaxValue, mSilverSum); break;
+                case "mKey": mKey = Read(p, MaxKeys, mKey); break;
+                case "mKeySum": mKeySum = Read(p, long.MaxValue, mKeySum); break;
+                default: SaveJson.Unknown(FileName, p.Name); break;
             }
         }
         lock (_reportGate) _reported = mSilver;
+    }
+
+    private const string FileName = "Info.dat";
+
+    private static long Read(JsonProperty p, long max, long constructed)
+    {
+        if (SaveJson.Long(p.Value, out var v)) return SaveJson.Clamped(FileName, p.Name, v, 0, max);
+        SaveJson.LeftOut(FileName, p.Name, "is not an integer");
+        return constructed;
     }
 }

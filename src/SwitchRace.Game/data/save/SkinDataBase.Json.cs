@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using SwitchRace.Engine;
 
 namespace SwitchRace.Game;
 
@@ -33,10 +35,17 @@ public sealed partial class SkinDataBase
         w.WriteEndObject();
     }
 
+    private const string FileName = "Skin.dat";
+
+    /// <summary>More entries than any table could hold: the file is damaged, not a player's collection.</summary>
+    public const int MaxStoredEntries = 10_000;
+
     /// <summary>
-    /// Stored lists apply position by position onto the constructed ones: entry i onto entry i, extra
-    /// stored entries appended, constructed entries past the stored length kept. So skins added to the
-    /// tables since the file was written appear as their defaults.
+    /// Stored lists apply position by position onto the constructed ones: entry i onto entry i, extra stored entries
+    /// appended, constructed entries past the stored length kept. So skins added to the tables since the file was
+    /// written appear as their defaults. A member or an entry that does not read, or names a skin the tables do not
+    /// have, is left out with a line (the constructed entry at its place stays); the rest of the file still counts,
+    /// and what is kept is then checked against the tables (see <see cref="CheckAgainstTables"/>).
     /// </summary>
     public void ApplyJson(JsonElement root)
     {
@@ -45,100 +54,184 @@ public sealed partial class SkinDataBase
         {
             switch (p.Name)
             {
-                case "skinDatas": ApplyList(p.Value, p.Name, skinDatas, ApplySkin); break;
-                case "mPlayerCoinSkinTimes": mPlayerCoinSkinTimes = SaveJson.Int(p.Value, p.Name); break;
-                case "mBallCoinSkinTimes": mBallCoinSkinTimes = SaveJson.Int(p.Value, p.Name); break;
-                case "curLvSkinList": ApplyList(p.Value, p.Name, curLvSkinList, ApplyCompelete); break;
-                default: throw SaveJson.Unknown(p.Name);
+                case "skinDatas": ApplySkins(p.Value); break;
+                case "mPlayerCoinSkinTimes": ReadCounter(p, ref mPlayerCoinSkinTimes); break;
+                case "mBallCoinSkinTimes": ReadCounter(p, ref mBallCoinSkinTimes); break;
+                case "curLvSkinList": ApplyCompeletes(p.Value); break;
+                default: SaveJson.Unknown(FileName, p.Name); break;
             }
         }
-        DropUnknownSkins();
+        CheckAgainstTables();
     }
 
-    /// <summary>
-    /// A skin that reached 100 % but is not owned was offered and the game ended before the player took it or
-    /// gave it up. Left at 100 % it would be passed over for good; it is set one win short, so the next win offers it again.
-    /// </summary>
-    private void ReofferUnansweredCompletionSkins()
+    private static void ReadCounter(JsonProperty p, ref int counter)
     {
-        foreach (var c in curLvSkinList)
+        if (SaveJson.Int(p.Value, out var v)) counter = v;
+        else SaveJson.LeftOut(FileName, p.Name, "is not a 32-bit integer");
+    }
+
+    private struct StoredSkin
+    {
+        public uint? Id;
+        public EAwardType? Type;
+        public SkinBuyType? Buy;
+        public bool? Owned;
+        public bool? Equiped;
+    }
+
+    private struct StoredCompelete
+    {
+        public uint? Id;
+        public int? Percent;
+    }
+
+    private static int StoredCount(JsonElement array, string name)
+    {
+        if (array.ValueKind != JsonValueKind.Array)
         {
-            if (c.percent < 100 || skinDatas.Exists(s => s.id == c.id && s.owned)) continue;
-            c.percent = Math.Max(0, 100 - LevelProgress.PercentLv);
+            SaveJson.LeftOut(FileName, name, "is not a list");
+            return -1;
         }
+        var n = array.GetArrayLength();
+        if (n > MaxStoredEntries) throw new SaveFormatException($"{name} holds more than {MaxStoredEntries} entries");
+        return n;
     }
 
-    /// <summary>More entries than any table could hold: the file is damaged, not a player's collection.</summary>
-    public const int MaxStoredEntries = 10_000;
+    // Entries the file itself says are worn: when a kind has more than one, these win over what construction left.
+    private HashSet<SkinData>? _wornInFile;
 
-    /// <summary>
-    /// Values are checked where they enter: entries naming a skin the tables do not have (removed since, or
-    /// written by hand) are dropped with a line instead of being saved back for good; counters and progress
-    /// are kept in their ranges.
-    /// </summary>
-    private void DropUnknownSkins()
+    private void ApplySkins(JsonElement array)
     {
-        if (mPlayerCoinSkinTimes < 0) mPlayerCoinSkinTimes = 0;
-        if (mBallCoinSkinTimes < 0) mBallCoinSkinTimes = 0;
-        foreach (var c in curLvSkinList) c.percent = Math.Clamp(c.percent, 0, 100);
-        ReofferUnansweredCompletionSkins();
-        if (_known.Count == 0) return;
-        var dropped = skinDatas.RemoveAll(s => !_known.Contains((s.id, s.skinType)));
-        dropped += curLvSkinList.RemoveAll(c => !_known.Contains((c.id, EAwardType.PlayerSkin)) && !_known.Contains((c.id, EAwardType.BallSkin)));
-        if (dropped == 0) return;
-        SwitchRace.Engine.Log.Warning($"Skin.dat: {dropped} entries name skins the tables do not have; they are dropped");
-        // A worn skin that was dropped leaves its kind with none: the first one is worn again, as in a new record.
-        foreach (var kind in (ReadOnlySpan<EAwardType>)[EAwardType.PlayerSkin, EAwardType.BallSkin])
-        {
-            if (skinDatas.Exists(s => s.skinType == kind && s.equiped)) continue;
-            var firstOfKind = skinDatas.Find(s => s.skinType == kind);
-            if (firstOfKind != null) firstOfKind.owned = firstOfKind.equiped = true;
-        }
-    }
-
-    private static void ApplyList<T>(JsonElement array, string name, List<T> target, Action<JsonElement, string, T> apply)
-        where T : new()
-    {
+        if (StoredCount(array, "skinDatas") < 0) return;
+        var constructed = skinDatas.Count;
+        List<string>? unknown = null;
         var i = 0;
-        foreach (var item in SaveJson.Array(array, name))
+        foreach (var item in array.EnumerateArray())
         {
-            if (i >= MaxStoredEntries) throw new SaveFormatException($"{name} holds more than {MaxStoredEntries} entries");
-            var where = $"{name}[{i}]";
-            SaveJson.RequireObject(item, where);
-            if (i >= target.Count) target.Add(new T());
-            apply(item, where, target[i]);
-            i++;
+            var where = string.Create(CultureInfo.InvariantCulture, $"skinDatas[{i}]");
+            var at = i++;
+            if (ReadSkin(item, where) is not { } stored) continue;
+            var onto = at < constructed ? skinDatas[at] : new SkinData();
+            var id = stored.Id ?? onto.id;
+            var type = stored.Type ?? onto.skinType;
+            if (_known.Count > 0 && !_known.ContainsKey((id, type)))
+            {
+                (unknown ??= new()).Add(string.Create(CultureInfo.InvariantCulture, $"{where} (skin {id})"));
+                continue;
+            }
+            onto.id = id;
+            onto.skinType = type;
+            if (stored.Buy is { } buy) onto.buyType = buy;
+            if (stored.Owned is { } owned) onto.owned = owned;
+            if (stored.Equiped is { } equiped)
+            {
+                onto.equiped = equiped;
+                if (equiped) (_wornInFile ??= new()).Add(onto);
+            }
+            if (at >= constructed) skinDatas.Add(onto);
+        }
+        if (unknown != null)
+            Log.Warning($"{FileName}: {unknown.Count} entries name skins the tables do not have; they are dropped: {string.Join(", ", unknown)}");
+    }
+
+    private void ApplyCompeletes(JsonElement array)
+    {
+        if (StoredCount(array, "curLvSkinList") < 0) return;
+        var constructed = curLvSkinList.Count;
+        var i = 0;
+        foreach (var item in array.EnumerateArray())
+        {
+            var where = string.Create(CultureInfo.InvariantCulture, $"curLvSkinList[{i}]");
+            var at = i++;
+            if (ReadCompelete(item, where) is not { } stored) continue;
+            var onto = at < constructed ? curLvSkinList[at] : new CompeleteSkin();
+            var id = stored.Id ?? onto.id;
+            if (_known.Count > 0 && !IsCompeleteSkin(id))
+            {
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FileName}: {where} (skin {id}) is not a skin the tables give for completing levels; it is left out"));
+                continue;
+            }
+            onto.id = id;
+            if (stored.Percent is { } percent) onto.percent = percent;
+            if (at >= constructed) curLvSkinList.Add(onto);
         }
     }
 
-    private static void ApplySkin(JsonElement e, string where, SkinData s)
+    private bool IsCompeleteSkin(uint id) =>
+        _known.TryGetValue((id, EAwardType.PlayerSkin), out var p) && p == SkinBuyType.Compelete
+        || _known.TryGetValue((id, EAwardType.BallSkin), out var b) && b == SkinBuyType.Compelete;
+
+    /// <summary>The members of one stored skin entry; null (said) when one of them does not read, so the entry is left out whole.</summary>
+    private static StoredSkin? ReadSkin(JsonElement e, string where)
     {
+        if (e.ValueKind != JsonValueKind.Object) return NotAnEntry<StoredSkin>(where);
+        var s = new StoredSkin();
         foreach (var p in e.EnumerateObject())
         {
-            var at = where + "." + p.Name;
             switch (p.Name)
             {
-                case "id": s.id = SaveJson.UInt(p.Value, at); break;
-                case "skinType": s.skinType = SaveJson.Enum<EAwardType>(p.Value, at); break;
-                case "buyType": s.buyType = SaveJson.Enum<SkinBuyType>(p.Value, at); break;
-                case "owned": s.owned = SaveJson.Bool(p.Value, at); break;
-                case "equiped": s.equiped = SaveJson.Bool(p.Value, at); break;
-                default: throw SaveJson.Unknown(at);
+                case "id":
+                    if (!SaveJson.UInt(p.Value, out var id)) return Bad<StoredSkin>(where, p, "is not a skin id");
+                    s.Id = id;
+                    break;
+                case "skinType":
+                    if (!SaveJson.Enum<EAwardType>(p.Value, out var type) || type is not (EAwardType.PlayerSkin or EAwardType.BallSkin))
+                        return Bad<StoredSkin>(where, p, "is not PlayerSkin or BallSkin");
+                    s.Type = type;
+                    break;
+                case "buyType":
+                    if (!SaveJson.Enum<SkinBuyType>(p.Value, out var buy)) return Bad<StoredSkin>(where, p, "is not a SkinBuyType name");
+                    s.Buy = buy;
+                    break;
+                case "owned":
+                    if (!SaveJson.Bool(p.Value, out var owned)) return Bad<StoredSkin>(where, p, "is not true or false");
+                    s.Owned = owned;
+                    break;
+                case "equiped":
+                    if (!SaveJson.Bool(p.Value, out var equiped)) return Bad<StoredSkin>(where, p, "is not true or false");
+                    s.Equiped = equiped;
+                    break;
+                default:
+                    SaveJson.Unknown(FileName, where + "." + p.Name);
+                    break;
             }
         }
+        return s;
     }
 
-    private static void ApplyCompelete(JsonElement e, string where, CompeleteSkin c)
+    private static StoredCompelete? ReadCompelete(JsonElement e, string where)
     {
+        if (e.ValueKind != JsonValueKind.Object) return NotAnEntry<StoredCompelete>(where);
+        var c = new StoredCompelete();
         foreach (var p in e.EnumerateObject())
         {
-            var at = where + "." + p.Name;
             switch (p.Name)
             {
-                case "id": c.id = SaveJson.UInt(p.Value, at); break;
-                case "percent": c.percent = SaveJson.Int(p.Value, at); break;
-                default: throw SaveJson.Unknown(at);
+                case "id":
+                    if (!SaveJson.UInt(p.Value, out var id)) return Bad<StoredCompelete>(where, p, "is not a skin id");
+                    c.Id = id;
+                    break;
+                case "percent":
+                    if (!SaveJson.Int(p.Value, out var percent)) return Bad<StoredCompelete>(where, p, "is not a 32-bit integer");
+                    c.Percent = percent;
+                    break;
+                default:
+                    SaveJson.Unknown(FileName, where + "." + p.Name);
+                    break;
             }
         }
+        return c;
+    }
+
+    private static T? NotAnEntry<T>(string where) where T : struct
+    {
+        SaveJson.LeftOut(FileName, where, "is not a JSON object");
+        return null;
+    }
+
+    private static T? Bad<T>(string where, JsonProperty p, string why) where T : struct
+    {
+        Log.Warning($"{FileName}: {where} is left out: its {p.Name} {SaveJson.Bounded(p.Value.GetRawText())} {why}");
+        return null;
     }
 }

@@ -24,8 +24,11 @@ public sealed partial class SkinDataBase : ISaveRecord
 
     private readonly RandomSkinCostDataConfig _costs;
 
-    // The skins the tables have, by id and kind: what a stored record may name.
-    private readonly HashSet<(uint, EAwardType)> _known = new();
+    // The skins the tables have, by id and kind, with their buy types: what a stored record may name.
+    private readonly Dictionary<(uint, EAwardType), SkinBuyType> _known = new();
+
+    // The default record's entries in table order, as constructed: what a stored record lacking one gets.
+    private readonly List<SkinData> _defaults = new();
 
     /// <summary>The default record from the loaded tables: the first skin of each kind owned and worn.</summary>
     public SkinDataBase()
@@ -39,7 +42,11 @@ public sealed partial class SkinDataBase : ISaveRecord
         if (n > 0) skinDatas[0].owned = skinDatas[0].equiped = true;
         foreach (var row in balls.GetDataList()) AddDefault(row.ID, EAwardType.BallSkin, row.BuyType);
         if (skinDatas.Count > n) skinDatas[n].owned = skinDatas[n].equiped = true;
+        foreach (var d in skinDatas) _defaults.Add(Copy(d));
     }
+
+    private static SkinData Copy(SkinData d) =>
+        new() { id = d.id, skinType = d.skinType, buyType = d.buyType, owned = d.owned, equiped = d.equiped };
 
     /// <summary>The manager that saves this record and pays for it; null = the game's DBManager.</summary>
     internal DBManager? Owner { get; set; }
@@ -49,7 +56,7 @@ public sealed partial class SkinDataBase : ISaveRecord
     private void AddDefault(uint id, EAwardType type, int buyType)
     {
         var buy = (SkinBuyType)buyType;
-        _known.Add((id, type));
+        _known.TryAdd((id, type), buy);
         skinDatas.Add(new SkinData { id = id, skinType = type, buyType = buy });
         if (buy == SkinBuyType.Compelete && GetCurCompeleteSkin(id) == null)
             curLvSkinList.Add(new CompeleteSkin { id = id, percent = 0 });
