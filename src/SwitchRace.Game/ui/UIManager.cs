@@ -49,6 +49,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         if (scene == null)
         {
             Log.Error(Tag + "no active scene to find /UIRoot in");
+            _scene = null;
             _getUIClass = new UIManager_GetUIClass();
             return;
         }
