@@ -26,6 +26,9 @@ public sealed partial class UIContext
     /// <summary>The UI of the active scene, or none.</summary>
     public static UIContext? Current => Scene.Active is { } s ? Of(s) : null;
 
+    /// <summary>What on screen answers the back key, topmost first.</summary>
+    public BackStack Back { get; } = new();
+
     /// <summary>The enabled event system of the scene, if any.</summary>
     public EventSystem? EventSystem { get; internal set; }
 

@@ -83,7 +83,8 @@ public sealed class Main : MonoSingleton<Main>
     protected override void Update()
     {
         Scheduler.Instance.Update();
-        if (GameInput.GetKeyDown(Key.Escape)) ExitRequest();
+        // Back goes to what is on screen first; only where nothing takes it (the home menu) is it the exit request.
+        if (GameInput.GetKeyDown(Key.Escape) && !BackKey.Dispatch()) ExitRequest();
     }
 
     protected override void OnApplicationPause(bool paused) => SaveAll();

@@ -12,7 +12,7 @@ namespace SwitchRace.Game;
 /// way opens the completion screen with the values the reward run left in <see cref="GachaLogic.param"/>.
 /// </summary>
 [PrefabComponent]
-public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
+public sealed partial class GachaUI : Behaviour, IRewardBoxScreen, IBackHandler
 {
     public const string ParamErrorLog = "结算参数错误";
 
@@ -77,6 +77,7 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
         Transform.SetAsLastSibling();
         GachaLogic.Instance.visits++;
         Init();
+        if (SceneObject.Scene is { } scene) UIContext.Of(scene).Back.Push(this, (int)EUICanvas.Top);
         root?.DOKill();
         root?.DOScale(new Vector3(1f, 1f, 1f), 0.5f).SetEase(Ease.OutBack);
         if (bg != null) FadeBg(0.5f, 0.5f);
@@ -84,6 +85,7 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
 
     protected override void OnDisable()
     {
+        if (SceneObject.Scene is { } scene) UIContext.Of(scene).Back.Remove(this);
         root?.DOKill();
         root?.DOScale(new Vector3(0.5f, 0.5f, 1f), 0.5f);
         if (bg != null) FadeBg(0f, 0.5f);
@@ -193,6 +195,16 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen
         adTime = now;
         // The press is reported and the video asked for (or the no-video hint shown) in one place.
         RewardedVideo.TryShow(AwardAdType.gacha);
+    }
+
+    /// <summary>
+    /// Back leaves the way the screen offers it now, continue or give up; while keys are left to use
+    /// there is no way out, so back does nothing (and never gives up unopened chests).
+    /// </summary>
+    public bool OnBack()
+    {
+        if (!BackKey.Tap(btn_continute)) BackKey.Tap(btn_giveUp);
+        return true;
     }
 
     /// <summary>Plays the video for more keys (the press already checked it is there).</summary>

@@ -136,6 +136,13 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
 
     public void BtnEvnt_btn_back() => UIManager.Instance.CloseGameUI(NAME);
 
+    // Back leaves the shop through its back button (while that button can be pressed).
+    public override bool OnBack()
+    {
+        BackKey.Tap(Btn_btn_back);
+        return true;
+    }
+
     public void PlayerPageToggleChange(bool on)
     {
         if (!on) return;

@@ -29,7 +29,8 @@ public sealed partial class GameSceneManager
     protected override void Update()
     {
         TapInsteadOfMissingScreens();
-        if (!isPlaying || startRewardLv) return;
+        // A paused race (time held still) counts no frames and lets the opponent take no decision.
+        if (!isPlaying || startRewardLv || GameTime.TimeScale <= 0f) return;
         if (++raceFrames == 1) Log.Info("race started: level " + curLevelId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetLvProgress();
         OpponentReaction();

@@ -6,7 +6,7 @@ namespace SwitchRace.Game;
 /// Base of every screen object: a plain object that binds a view's widgets and holds the screen's
 /// behaviour. The screen manager calls the wrappers; screens override the virtual steps.
 /// </summary>
-public abstract class UIBase
+public abstract class UIBase : IBackHandler
 {
     public const string NAME = "UIBase";
 
@@ -29,6 +29,9 @@ public abstract class UIBase
     public virtual void OnClose() { }
 
     public virtual void OnDestory() { }
+
+    /// <summary>The back key while the screen shows and is the topmost that answers; false passes it to the screen below.</summary>
+    public virtual bool OnBack() => false;
 
     public void InitializeUI(Transform uiRoot) => OnInitialize(uiRoot);
 

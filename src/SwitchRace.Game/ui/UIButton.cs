@@ -48,6 +48,9 @@ public class UIButton : Button
     }
 
     public string BtnSound => _btnSound;
+
+    /// <summary>In the cool-down after a click: taps do not reach the button until it ends.</summary>
+    public bool CoolingDown => _cdTimer > 0f && _raycaster != null && !_raycaster.RaycastTarget;
     public bool HasSoundListener => _hasAddListener;
 
     protected override void Awake()

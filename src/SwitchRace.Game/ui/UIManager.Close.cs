@@ -10,6 +10,8 @@ public sealed partial class UIManager
         if (!_showingView.Contains(UIName)) return;
         var screen = GetGameUI(UIName);
         if (screen == null) return;
+        // A closing screen answers back no more, even while its closing animation runs.
+        if (_scene != null) UIContext.Of(_scene).Back.Remove(screen);
         screen.CloseUI(() =>
         {
             if (_mViewDic.TryGetValue(UIName, out var view) && view.IsAlive()) view.SetActive(false);

@@ -23,6 +23,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     private Transform? _topUITransform;
     private Camera? _uiCamera;
     private UIManager_GetUIClass? _getUIClass;
+    private Scene? _scene;
 
     /// <summary>Where templates come from: this store when one is given (tests), else the running game's store.</summary>
     public AssetStore? Assets { get; set; }
@@ -48,6 +49,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         if (scene == null)
         {
             Log.Error(Tag + "no active scene to find /UIRoot in");
+            _scene = null;
             _getUIClass = new UIManager_GetUIClass();
             return;
         }
@@ -62,6 +64,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         _openedView.Clear();
         _showingView.Clear();
         _currentView_Name = "";
+        _scene = scene;
         var root = scene.Find("/UIRoot");
         if (root == null) Log.Error(Tag + "/UIRoot not found; screens cannot be shown");
         var t = root?.Transform;
@@ -183,6 +186,8 @@ public sealed partial class UIManager : Singleton<UIManager>
         }
         view.Transform.SetAsLastSibling();
         _currentView_Name = view.Name;
+        // On top of its canvas, so first for the back key among the screens there.
+        if (_scene != null) UIContext.Of(_scene).Back.Push(screen, (int)screen.GetUICanvas());
         if (!_showingView.Contains(name))
         {
             view.SetActive(true);

@@ -26,6 +26,7 @@ public static class UIScreens
         registry.Register<RewardUI>(RewardUI.NAME);
         registry.Register<ShopPanelUI>(ShopPanelUI.NAME);
         registry.Register<SettingUI>(SettingUI.NAME);
+        registry.Register<PauseUI>(PauseUI.NAME);
 
         lock (Extra)
             foreach (var register in Extra) register(registry);

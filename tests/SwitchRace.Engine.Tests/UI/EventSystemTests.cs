@@ -35,6 +35,30 @@ public class EventSystemTests
         Assert.Equal(["btn.enter", "btn.down", "btn.up", "btn.click", "btn.exit"], rec.Log);
     }
 
+    // A quick click or a touchpad tap: press and release both come before one frame.
+    [Theory]
+    [InlineData(1, false, "btn.enter,btn.down,btn.up,btn.click")]
+    [InlineData(2, false, "btn.enter,btn.down,btn.up,btn.click,btn.down,btn.up,btn.click")]
+    [InlineData(1, true, "btn.enter,btn.down,btn.exit,btn.begindrag,btn.drag,btn.up,btn.enddrag")]
+    public void Press_and_release_within_one_frame_click(int clicks, bool releaseOff, string expected)
+    {
+        var (scene, canvas, input) = UiBuilder.Screen();
+        var img = UiBuilder.Image(canvas, "btn", Vector2.Zero, new Vector2(200, 100));
+        var rec = img.SceneObject.AddComponent<Recorder>();
+        var button = img.SceneObject.AddComponent<Button>();
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        for (var i = 0; i < clicks; i++)
+        {
+            input.Press(new Vector2(270, 480));
+            if (releaseOff) input.MoveTo(new Vector2(270, 100));
+            input.Release();
+        }
+        for (var f = 0; f < 2 * clicks + 2; f++) scene.Tick(Dt);
+        Assert.Equal(expected, string.Join(",", rec.Log));
+        Assert.Equal(releaseOff ? 0 : clicks, clicked);
+    }
+
     [Fact]
     public void Release_off_the_pressed_widget_does_not_click()
     {

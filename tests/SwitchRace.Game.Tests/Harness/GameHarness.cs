@@ -72,6 +72,15 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
+    /// <summary>A quick click: press and release both before the next frame (as a touchpad tap comes), then the two frames that deliver them.</summary>
+    public void QuickTap(Vector2 screenPoint)
+    {
+        Input.Tap(screenPoint);
+        Step(2);
+    }
+
+    public void QuickTap(string path) => QuickTap(ScreenPointOf(path));
+
     /// <summary>Taps the centre of the UI element at <paramref name="path"/> (e.g. "/UIRoot/Middle/MenuUI/Btn_start").</summary>
     public void Tap(string path) => Tap(ScreenPointOf(path));
 

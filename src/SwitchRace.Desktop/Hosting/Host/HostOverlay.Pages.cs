@@ -100,12 +100,14 @@ public sealed partial class HostOverlay
         _dialogCancel.SceneObject.SetActive(exit);
         _dialogClose.SceneObject.SetActive(!exit);
         Reveal(_dialog);
+        TakeBack(true);
     }
 
     private void CloseDialog()
     {
         if (_mode == Mode.Dialog) _mode = Mode.None;
         _dialog.SceneObject.SetActive(false);
+        TakeBack(_mode != Mode.None);
     }
 
     private void Quit()

@@ -89,8 +89,9 @@ public sealed partial class HostOverlay
     /// <summary>Plays an interstitial; skip is offered after <paramref name="skipAfter"/> seconds, it ends by itself.</summary>
     internal void PlayInterstitial(string type, float seconds, float skipAfter)
     {
-        StartVideo(Mode.Interstitial, type, seconds);
+        // Before the start: its first step already decides whether skip is offered.
         _skipAfter = skipAfter;
+        StartVideo(Mode.Interstitial, type, seconds);
         _caption.text = "New skins in the shop!";
         _close.SceneObject.SetActive(false);
     }
@@ -107,6 +108,7 @@ public sealed partial class HostOverlay
         _claim.SceneObject.SetActive(false);
         _skip.SceneObject.SetActive(false);
         Reveal(_video);
+        TakeBack(true);
         AdvanceVideo(0f);
     }
 
@@ -199,5 +201,6 @@ public sealed partial class HostOverlay
     {
         _mode = Mode.None;
         _video.SceneObject.SetActive(false);
+        TakeBack(false);
     }
 }

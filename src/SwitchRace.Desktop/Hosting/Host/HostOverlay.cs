@@ -16,7 +16,7 @@ public enum HostPage
 /// screen, holding the video player, the banner strip, the exit dialog and the host's pages. It is
 /// ordinary UI, so the mouse and the bot's scripted touches reach its buttons the same way.
 /// </summary>
-public sealed partial class HostOverlay : Behaviour, IHostScreen
+public sealed partial class HostOverlay : Behaviour, IHostScreen, IBackHandler
 {
     public const string ObjectName = "HostOverlay";
 
@@ -69,6 +69,31 @@ public sealed partial class HostOverlay : Behaviour, IHostScreen
         Mode.Dialog => _dialogCancel.SceneObject.ActiveSelf ? _dialogCancel.Transform : _dialogClose.Transform,
         _ => null,
     };
+
+    /// <summary>
+    /// Back on the host's screens: a rewarded video closes as its X closes it (before its end the reward
+    /// is given up), an interstitial is skipped once skipping is offered, a dialog or page closes
+    /// (for the exit dialog: Cancel). The game below gets no back while any of them shows.
+    /// </summary>
+    public bool OnBack()
+    {
+        switch (_mode)
+        {
+            case Mode.Rewarded: CloseEarly(); break;
+            case Mode.Interstitial: if (_skip.SceneObject.ActiveSelf) Skip(); break;
+            case Mode.Dialog: CloseDialog(); break;
+            default: return false;
+        }
+        return true;
+    }
+
+    // Standing in the back stack exactly while something of the host shows.
+    private void TakeBack(bool showing)
+    {
+        if (SceneObject.Scene is not { } scene) return;
+        if (showing) UIContext.Of(scene).Back.Push(this, SortingOrder);
+        else UIContext.Of(scene).Back.Remove(this);
+    }
 
     private void Build()
     {

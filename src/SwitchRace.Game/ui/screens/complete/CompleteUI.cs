@@ -133,6 +133,14 @@ public sealed partial class CompleteUI : CompleteUIBase
         UIManager.Instance.CloseGameUI(NAME, null);
     }
 
+    // Back takes the way that asks nothing more: a win goes on with the coins earned (never without them),
+    // a loss plays the level again. A button not yet shown is not pressed by back either.
+    public override bool OnBack()
+    {
+        BackKey.Tap(IsWin ? Btn_next : Btn_reStart);
+        return true;
+    }
+
     private void BtnEvnt_DoubleBtn()
     {
         if (FinishProgressOpensReward()) return;

@@ -69,6 +69,13 @@ public sealed class RewardUI : RewardUIBase
         UIManager.Instance.CloseGameUI(NAME, null);
     }
 
+    // Back is "no thanks": the offer is given up, as the cancel button gives it up.
+    public override bool OnBack()
+    {
+        BackKey.Tap(Btn_Cancel);
+        return true;
+    }
+
     private void BtnEvnt_Cancel()
     {
         UIManager.Instance.CloseGameUI(NAME, null);

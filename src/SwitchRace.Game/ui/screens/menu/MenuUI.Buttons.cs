@@ -36,6 +36,15 @@ public sealed partial class MenuUI
 
     public void BtnEvnt_more() => InlandSdkTools.instance?.LeisureGameSubject();
 
+    // At the start panel nothing here answers back (it becomes the way out); in a race or its reward run
+    // back pauses; between the two (the count-down, the finish) it waits.
+    public override bool OnBack()
+    {
+        if (Gobj_perpare is { ActiveInHierarchy: true }) return false;
+        if (GameSceneManager.Instance is { } gsm && (gsm.isPlaying || gsm.startRewardLv)) UIManager.Instance.ShowGameUI(PauseUI.NAME);
+        return true;
+    }
+
     private void BeginRace()
     {
         var gsm = GameSceneManager.Instance;

@@ -47,6 +47,13 @@ public sealed class SettingUI : SettingUIBase
 
     public void BtnEvnt_close() => UIManager.Instance.CloseGameUI(NAME);
 
+    // Back closes the panel, as its close button does; the screens below wait for it.
+    public override bool OnBack()
+    {
+        BackKey.Tap(Btn_close);
+        return true;
+    }
+
     public void BtnEvnt_userCenter() => HostShowUserCenter?.Invoke();
 
     public void ChangeShakeState(bool state)

@@ -1,0 +1,69 @@
+using SwitchRace.Engine;
+
+namespace SwitchRace.Game;
+
+/// <summary>
+/// The race held still: the back key in a race or a reward run opens it. Game time stands while it
+/// shows (runners, balls, timers, physics). Resume (or back again) goes on where the race stood;
+/// restart, offered in a race only, plays the level again from its start panel, as the loss
+/// screen's restart does. A won race's reward run has nothing to restart: its coins are on the way.
+/// </summary>
+public sealed class PauseUI : PauseUIBase
+{
+    public new const string NAME = "PauseUI";
+
+    private float _timeScale = 1f;
+
+    /// <summary>Whether the game's clock is held by this screen now.</summary>
+    public bool Holding { get; private set; }
+
+    public override void OnInitialize(Transform uiRoot)
+    {
+        base.OnInitialize(uiRoot);
+        Btn_resume?.OnClick.AddListener(BtnEvnt_resume);
+        Btn_restart?.OnClick.AddListener(BtnEvnt_restart);
+    }
+
+    public override void OnShow(object?[] paras)
+    {
+        if (!Holding)
+        {
+            _timeScale = GameTime.TimeScale;
+            GameTime.TimeScale = 0f;
+            Holding = true;
+        }
+        var gsm = GameSceneManager.Instance;
+        Btn_restart?.SceneObject.SetActive(gsm is { isPlaying: true, startRewardLv: false });
+        // An aim held as the race stopped is dropped: letting go on this screen must not throw.
+        if (gsm?.player is { } player)
+        {
+            player.isControl = false;
+            gsm.playerBallPath?.SetActive(false);
+        }
+    }
+
+    public override void OnClose()
+    {
+        if (!Holding) return;
+        GameTime.TimeScale = _timeScale;
+        Holding = false;
+    }
+
+    public void BtnEvnt_resume() => UIManager.Instance.CloseGameUI(NAME);
+
+    public void BtnEvnt_restart()
+    {
+        UIManager.Instance.CloseGameUI(NAME);
+        var gsm = GameSceneManager.Instance;
+        if (gsm == null || !gsm.isPlaying) return;
+        gsm.isPlaying = false;
+        gsm.ReLoadLv();
+    }
+
+    // Back again resumes.
+    public override bool OnBack()
+    {
+        BackKey.Tap(Btn_resume);
+        return true;
+    }
+}
