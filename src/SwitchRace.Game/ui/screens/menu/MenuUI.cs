@@ -52,6 +52,7 @@ public sealed partial class MenuUI : MenuUIBase
         base.OnInitialize(uiRoot);
         BindingBtnEvent();
         AddRaceListeners();
+        if (GameSceneManager.Instance is { } gsm) gsm.LevelBuilt += OnLevelBuilt;
     }
 
     public override void OnShow(object?[] paras)
@@ -91,8 +92,12 @@ public sealed partial class MenuUI : MenuUIBase
         if (Txt_nextlv != null) Txt_nextlv.text = LevelNumber(id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         // The first level is the tutorial, raced alone.
         Img_enemy?.SceneObject.SetActive(id != 1001);
-        FirstTimeHints.OnStartPanel((uint)id, _sign ??= Tran_UIRoot?.Find("root/perpare/sign")?.SceneObject, _signText ??= Tran_UIRoot?.Find("root/perpare/sign/signText")?.SceneObject.GetComponent<Text>());
     }
+
+    // The start panel is refreshed at the start of a level load, before the runners and the key are placed:
+    // the first-time sign waits for the built level, or it would speak of the last level's rival and key.
+    private void OnLevelBuilt(uint levelId) =>
+        FirstTimeHints.OnStartPanel(levelId, _sign ??= Tran_UIRoot?.Find("root/perpare/sign")?.SceneObject, _signText ??= Tran_UIRoot?.Find("root/perpare/sign/signText")?.SceneObject.GetComponent<Text>());
 
     private SceneObject? _sign;
     private Text? _signText;
