@@ -32,6 +32,10 @@ public sealed partial class MenuUI : MenuUIBase
     private readonly OnScheduler _showGuide;
     private readonly OnScheduler _endCountDown;
     private bool _guideSecond;
+    private bool _settingCovered;
+
+    /// <summary>The menu once it has been shown (it is never closed), or null.</summary>
+    public static MenuUI? Opened => UIManager.Instance.IsTheUIShowing(NAME) ? UIManager.Instance.GetGameUI(NAME) as MenuUI : null;
 
     public MenuUI()
     {
@@ -137,10 +141,21 @@ public sealed partial class MenuUI : MenuUIBase
     private void ShowHostButtons()
     {
         var registry = UIManager.Instance.UIClassRegistry;
-        Btn_setting?.SceneObject.SetActive(registry != null && registry.UITypes.ContainsKey(SettingUIName));
+        Btn_setting?.SceneObject.SetActive(!_settingCovered && registry != null && registry.UITypes.ContainsKey(SettingUIName));
         Btn_skin?.SceneObject.SetActive(registry != null && registry.UITypes.ContainsKey(ShopUIName));
         Btn_center?.SceneObject.SetActive(InlandSdkTools.currentActivity != null);
         Btn_more?.SceneObject.SetActive(HostChannelName() == OppoChannel);
+    }
+
+    /// <summary>
+    /// A result panel stands over the menu: the settings gear would show through beside it, dimmed but
+    /// there, and a tap on it would open the settings under the panel. It is back when the panel goes.
+    /// </summary>
+    public void SetSettingCovered(bool covered)
+    {
+        if (_settingCovered == covered) return;
+        _settingCovered = covered;
+        ShowHostButtons();
     }
 
     /// <summary>The host's channel; a game running without a host has none.</summary>
