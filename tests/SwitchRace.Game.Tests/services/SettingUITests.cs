@@ -141,7 +141,7 @@ public sealed class SettingUITests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void TheUserCentreButtonShowsOnlyWhenTheHostSaysKefu(bool kefu, bool shown)
+    public void TheCustomerServiceButtonShowsOnlyWhenTheHostSaysKefu(bool kefu, bool shown)
     {
         var asked = new List<string>();
         var opened = 0;
@@ -150,7 +150,7 @@ public sealed class SettingUITests
             asked.Add(name);
             return kefu;
         };
-        SettingUI.HostShowUserCenter = () => opened++;
+        SettingUI.HostShowCustomerService = () => opened++;
         try
         {
             using var k = SoundKit.Boot();
@@ -166,7 +166,7 @@ public sealed class SettingUITests
         finally
         {
             SettingUI.HostShowState = null;
-            SettingUI.HostShowUserCenter = null;
+            SettingUI.HostShowCustomerService = null;
         }
     }
 

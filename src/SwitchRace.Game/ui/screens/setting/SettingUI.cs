@@ -3,8 +3,9 @@ using SwitchRace.Engine;
 namespace SwitchRace.Game;
 
 /// <summary>
-/// The settings screen: vibration, music and sound-effect switches, close, and the host's user-centre page when
-/// the host allows it ("kefu"). The music switch governs the music only; the sound switch the effects only.
+/// The settings screen: vibration, music and sound-effect switches, close, and the host's customer-service
+/// page when the host allows it ("kefu"). The music switch governs the music only; the sound switch
+/// the effects only.
 /// </summary>
 public sealed class SettingUI : SettingUIBase
 {
@@ -14,8 +15,8 @@ public sealed class SettingUI : SettingUIBase
     /// <summary>The host's display switches by name; without a host every switch is off.</summary>
     public static Func<string, bool>? HostShowState { get; set; }
 
-    /// <summary>Opens the host's user-centre page; nothing without a host.</summary>
-    public static Action? HostShowUserCenter { get; set; }
+    /// <summary>Opens the host's customer-service page; nothing without a host.</summary>
+    public static Action? HostShowCustomerService { get; set; }
 
     public override void OnInitialize(Transform uiRoot)
     {
@@ -54,7 +55,8 @@ public sealed class SettingUI : SettingUIBase
 
     public void BtnEvnt_close() => UIManager.Instance.CloseGameUI(NAME);
 
-    public void BtnEvnt_userCenter() => HostShowUserCenter?.Invoke();
+    // The button is the host's "kefu" entry: its customer service, not the menu's user centre.
+    public void BtnEvnt_userCenter() => HostShowCustomerService?.Invoke();
 
     public void ChangeShakeState(bool state)
     {
