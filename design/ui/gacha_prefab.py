@@ -10,8 +10,12 @@ import os
 OUT = os.path.join("assets", "Prefabs", "UI", "GachaUI.json")
 
 CELL = 280
-GAP = 300
-GRID_Y = -225
+GAP = 280
+GRID_Y = -180
+BEST_Y = 445
+# The host's banner strip covers the bottom 96 units of the screen (-960..-864): every button stays above it.
+BOTTOM_ROW_Y = -700
+GIVE_UP_Y = -805
 
 
 def rect(pos=None, size=None, amin=None, amax=None, pivot=None):
@@ -126,7 +130,7 @@ def view():
     title = node("title", [rect(pos=[0, 700], size=[880, 190]), image("#FF7AB8", sprite="Image/UI/complete_ribbon")], [
         node("label", [stretch((-200, -80), [0, 22])] + text("TREASURE CHESTS", 66, outline="#8A1E55", dist=4)),
     ])
-    best = node("best", [rect(pos=[0, 430], size=[320, 320])], [
+    best = node("best", [rect(pos=[0, BEST_Y], size=[320, 320])], [
         node("rays", [rect(size=[600, 600]), image("#FFE9A0C0", sprite="Image/UI/complete_rays"),
                       {"type": "UIPopAnim", "spin": 18}]),
         node("ring", [rect(size=[330, 330]), image("#FFC23A", radius=165)]),
@@ -146,24 +150,24 @@ def view():
         ], active=False),
     ])
     grid = node("grid", [rect(pos=[0, GRID_Y], size=[3 * GAP, 3 * GAP])], [box_item(i) for i in range(9)])
-    keys = node("keys", [rect(pos=[0, -790], size=[760, 150])], [
+    keys = node("keys", [rect(pos=[0, BOTTOM_ROW_Y], size=[760, 150])], [
         node("pill", [stretch(), image("#140B36C0", radius=75)]),
         node("hint", [rect(pos=[-200, 0], size=[320, 120])] + text("Your keys", 48, "#E6DEFF", outline="#140B36")),
         node("slots", [rect(pos=[150, 0], size=[400, 130])], [key_slot(i) for i in range(3)]),
     ])
     buttons = node("buttons", [stretch()], [
-        button("btn_Ad", [0, -760], [660, 160], "#C08CFF", "#7A3FE0", "#4A2094", "+3 KEYS", 66, "Image/UI/complete_video", active=False),
-        node("btn_giveUp", [rect(pos=[0, -890], size=[420, 90]), image("#FFFFFF00", ray=True),
+        button("btn_Ad", [0, BOTTOM_ROW_Y + 20], [660, 150], "#C08CFF", "#7A3FE0", "#4A2094", "+3 KEYS", 66, "Image/UI/complete_video", active=False),
+        node("btn_giveUp", [rect(pos=[0, GIVE_UP_Y], size=[420, 90]), image("#FFFFFF00", ray=True),
                             {"type": "UIButton", "BtnSound": "btn1", "CDTimer": 0.5}],
              [node("label", [stretch()] + text("No, thanks", 50, "#CFC6F0", outline="#140B36"))], active=False),
-        button("btn_continute", [0, -790], [580, 176], "#8BEA5E", "#2FA83A", "#1D6B25", "CONTINUE", 80, active=False),
+        button("btn_continute", [0, BOTTOM_ROW_Y], [580, 176], "#8BEA5E", "#2FA83A", "#1D6B25", "CONTINUE", 80, active=False),
     ])
     fly = node("flyCoins", [stretch()], [
         node("c" + str(i), [rect(size=[80, 80]), image(sprite="Image/UI/coin", aspect=True)], active=False) for i in range(6)
     ])
     root = node("root", [stretch()], [
         node("backdrop", [stretch(), image(ray=True), grad("#4A2A8C", "#160C38")]),
-        node("glow", [rect(pos=[0, 430], size=[900, 900]), image("#B48CFF50", sprite="Image/Gacha/glow")]),
+        node("glow", [rect(pos=[0, BEST_Y], size=[900, 900]), image("#B48CFF50", sprite="Image/Gacha/glow")]),
         top, title, best, grid, keys, buttons, fly,
     ])
     bg = node("bg", [stretch((400, 400)), image("#05081AFF", ray=True)])

@@ -1,9 +1,10 @@
 #!/usr/bin/env python3
-"""Draws the settings screen's icons (vibration, music, close cross) into assets/Image/UI/.
+"""Draws the settings screen's icons (vibration, music, sound effects, close cross) into assets/Image/UI/.
 
 Uses the shape helpers of menu_icons.py. Run from the repository root:
     python3 design/ui/setting_icons.py
 """
+import math
 import os
 import sys
 
@@ -29,6 +30,28 @@ def music():
     render("setting_music", 128, [(note, white)])
 
 
+def polygon(*points):
+    """A convex polygon (corners counter-clockwise): the largest distance outside any of its edges."""
+    edges = []
+    for (ax, ay), (bx, by) in zip(points, points[1:] + points[:1]):
+        length = math.hypot(bx - ax, by - ay)
+        edges.append((ax, ay, (by - ay) / length, -(bx - ax) / length))
+    return lambda x, y: max((x - ax) * nx + (y - ay) * ny for ax, ay, nx, ny in edges)
+
+
+def sound():
+    white = hexc("#FFFFFF")
+    speaker = union(
+        box(-0.46, 0, 0.14, 0.2, 0.05),
+        polygon((-0.36, -0.2), (0.02, -0.52), (0.02, 0.52), (-0.36, 0.2)))
+    # Two sound waves: arcs of rings, cut to the side the speaker faces.
+    faces = lambda x, y: max(0.16 - x, abs(y) - 0.62)  # noqa: E731
+    waves = union(
+        lambda x, y: max(ring(0.0, 0, 0.34, 0.055)(x, y), faces(x, y)),
+        lambda x, y: max(ring(0.0, 0, 0.6, 0.055)(x, y), faces(x, y)))
+    render("setting_sound", 128, [(speaker, white), (waves, white)])
+
+
 def cross():
     white = hexc("#FFFFFF")
     x = union(capsule(-0.45, -0.45, 0.45, 0.45, 0.13), capsule(-0.45, 0.45, 0.45, -0.45, 0.13))
@@ -39,4 +62,5 @@ if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     vibration()
     music()
+    sound()
     cross()

@@ -74,7 +74,13 @@ public sealed class HostOverlayWindowTests
                 game.Tap(overlay.WatcherButton!);
                 game.Host.Call("LeisureGameSubject");
                 game.Step(2);
-                Shoot(game, renderer, w, h, dir.File($"moregames-{tag}.png"));
+                var games = Shoot(game, renderer, w, h, dir.File($"moregames-{tag}.png"));
+                // Each game's Play button is drawn, green on its card.
+                AssertHasColour(games, p => p.G > 150 && p.R < 90 && p.B < 110, Px(3 * 1500), tag + " more games' buttons");
+                game.Tap(overlay.WatcherButton!);
+                game.Host.Call("showCustomerService");
+                game.Step(2);
+                Shoot(game, renderer, w, h, dir.File($"customerservice-{tag}.png"));
                 game.Tap(overlay.WatcherButton!);
                 Assert.False(overlay.IsShowing);
             }

@@ -22,11 +22,13 @@ public static partial class RunReport
                 sound["effectsPlayed"] = raylib.EffectsPlayed;
                 sound["music"] = raylib.MusicFile is { } file ? Path.GetFileName(file) : null;
                 sound["musicPlaying"] = raylib.MusicPlaying;
+                sound["musicSeconds"] = Math.Round(raylib.MusicSeconds, 3);
                 sound["musicGapless"] = raylib.MusicGapless;
                 break;
             case NullAudioDevice silent:
                 sound["effectsPlayed"] = silent.OneShotCount;
                 sound["music"] = silent.Music is { } clip ? Path.GetFileName(clip.FilePath) : null;
+                sound["musicPlaying"] = silent.Music != null && !silent.MusicHeld;
                 break;
         }
         report["sound"] = sound;

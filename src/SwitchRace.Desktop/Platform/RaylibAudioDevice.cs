@@ -18,6 +18,8 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
     private bool _hasMusic;
     private float _musicVolume = 1f;
     private bool _paused;
+    // The game's music switch holds the track; the window's minimising pauses everything. Either stops it.
+    private bool _musicHeld;
     private bool _open;
     // The trimmed music the stream plays from: raylib reads it in place, so it lives until the music stops.
     private IntPtr _musicData;
@@ -46,6 +48,11 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <summary>The music track is being fed to the device.</summary>
     public bool MusicPlaying => _hasMusic && Raylib.IsMusicStreamPlaying(_music);
+
+    /// <summary>Seconds of the music track played so far (within its loop), or 0 without one.</summary>
+    public float MusicSeconds => _hasMusic ? Raylib.GetMusicTimePlayed(_music) : 0f;
+
+    private bool MusicStopped => _paused || _musicHeld;
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
@@ -113,7 +120,17 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         _musicVolume = Math.Clamp(volume, 0f, 1f);
         Raylib.SetMusicVolume(_music, _musicVolume);
         Raylib.PlayMusicStream(_music);
-        if (_paused) Raylib.PauseMusicStream(_music);
+        if (MusicStopped) Raylib.PauseMusicStream(_music);
+    }
+
+    public void HoldMusic(bool held)
+    {
+        if (_musicHeld == held) return;
+        var wasStopped = MusicStopped;
+        _musicHeld = held;
+        if (!_hasMusic || wasStopped == MusicStopped) return;
+        if (MusicStopped) Raylib.PauseMusicStream(_music);
+        else Raylib.ResumeMusicStream(_music);
     }
 
     public void StopMusic()
@@ -138,16 +155,17 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Feeds the music stream; the host calls it once a frame.</summary>
     public void Update()
     {
-        if (_hasMusic && !_paused) Raylib.UpdateMusicStream(_music);
+        if (_hasMusic && !MusicStopped) Raylib.UpdateMusicStream(_music);
     }
 
     /// <summary>A minimised game falls quiet and picks the music up again on restore.</summary>
     public void Pause(bool paused)
     {
         if (_paused == paused) return;
+        var wasStopped = MusicStopped;
         _paused = paused;
-        if (!_hasMusic) return;
-        if (paused) Raylib.PauseMusicStream(_music);
+        if (!_hasMusic || wasStopped == MusicStopped) return;
+        if (MusicStopped) Raylib.PauseMusicStream(_music);
         else Raylib.ResumeMusicStream(_music);
     }
 

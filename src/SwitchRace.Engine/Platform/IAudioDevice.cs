@@ -18,6 +18,12 @@ public interface IAudioDevice
 
     void StopMusic();
 
+    /// <summary>
+    /// Holds the music track where it is (<paramref name="held"/> true: silent, not advancing) or lets it go
+    /// on from there; a track started while held waits at its start.
+    /// </summary>
+    void HoldMusic(bool held);
+
     /// <summary>Changes the volume (0..1) of the music that is playing and of later tracks.</summary>
     void SetMusicVolume(float volume);
 

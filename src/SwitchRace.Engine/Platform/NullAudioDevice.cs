@@ -49,6 +49,11 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void StopMusic() => Music = null;
 
+    /// <summary>The music is held where it stopped.</summary>
+    public bool MusicHeld { get; private set; }
+
+    public void HoldMusic(bool held) => MusicHeld = held;
+
     public void SetMusicVolume(float volume) => MusicVolume = volume;
 
     public int LoadSample(string filePath)

@@ -6,6 +6,8 @@ public enum AudioCall
     PlayOneShot,
     PlayMusic,
     StopMusic,
+    HoldMusic,
+    ReleaseMusic,
     SetMusicVolume,
     LoadSample,
     PlaySample,
@@ -63,6 +65,15 @@ public sealed class RecordingAudioDevice : IAudioDevice
     {
         Music = null;
         Add(new AudioEvent(AudioCall.StopMusic, null, 0, 0f, 0, false, Frame()));
+    }
+
+    /// <summary>The music is held where it stopped.</summary>
+    public bool MusicHeld { get; private set; }
+
+    public void HoldMusic(bool held)
+    {
+        MusicHeld = held;
+        Add(new AudioEvent(held ? AudioCall.HoldMusic : AudioCall.ReleaseMusic, Music?.FilePath, 0, 0f, 0, false, Frame()));
     }
 
     public void SetMusicVolume(float volume)

@@ -15,6 +15,7 @@ public partial class Text : Graphic
     [SerializeField] private TextAnchor _alignment = TextAnchor.UpperLeft;
     [SerializeField] private bool _wrap = true;
     [SerializeField] private float _lineSpacing = 1f;
+    [SerializeField] private bool _balance;
 
     private TextLine[] _lines = new TextLine[4];
     private int _lineCount;
@@ -23,7 +24,7 @@ public partial class Text : Graphic
     private float _laidWidth = float.NaN, _laidHeight = float.NaN;
     private int _laidSize, _laidMeasurer = -1;
     private TextAnchor _laidAlignment;
-    private bool _laidWrap;
+    private bool _laidWrap, _laidBalance;
     private float _laidSpacing;
     private FontAsset? _laidFont;
 
@@ -64,6 +65,16 @@ public partial class Text : Graphic
     {
         get => _wrap;
         set => _wrap = value;
+    }
+
+    /// <summary>
+    /// A wrapped text takes the narrowest width that keeps its number of lines, so its lines come out
+    /// about equally long ("Hit the switch / to open the gate!") instead of a full line over a short one.
+    /// </summary>
+    public bool Balance
+    {
+        get => _balance;
+        set => _balance = value;
     }
 
     /// <summary>Line distance as a multiple of the font's line height.</summary>
@@ -122,7 +133,7 @@ public partial class Text : Graphic
     {
         if (ReferenceEquals(_laidText, Shown) && _laidWidth == rect.Width && _laidHeight == rect.Height && _laidSize == _fontSize
             && _laidMeasurer == TextMeasure.Version && _laidAlignment == _alignment && _laidWrap == _wrap
-            && _laidSpacing == _lineSpacing && ReferenceEquals(_laidFont, _font))
+            && _laidSpacing == _lineSpacing && ReferenceEquals(_laidFont, _font) && _laidBalance == _balance)
             return;
         _laidText = Shown;
         _laidWidth = rect.Width;
@@ -133,10 +144,33 @@ public partial class Text : Graphic
         _laidWrap = _wrap;
         _laidSpacing = _lineSpacing;
         _laidFont = _font;
+        _laidBalance = _balance;
         LayOut(rect.Width, rect.Height);
     }
 
     private void LayOut(float width, float height)
+    {
+        var m = TextMeasure.Current;
+        var breakWidth = width;
+        BreakLines(breakWidth);
+        if (_balance && _wrap && width > 0 && _lineCount >= 2) breakWidth = BalanceLines(width);
+        if (_wrap && breakWidth > 0) KeepLastWordCompany(breakWidth);
+
+        var lineHeight = m.LineHeight(_font, _fontSize) * _lineSpacing;
+        _blockHeight = _lineCount * lineHeight;
+        var row = (int)_alignment / 3;
+        var col = (int)_alignment % 3;
+        var top = row switch { 0 => 0f, 1 => (height - _blockHeight) * 0.5f, _ => height - _blockHeight };
+        for (var i = 0; i < _lineCount; i++)
+        {
+            var l = _lines[i];
+            var x = col switch { 0 => 0f, 1 => (width - l.Width) * 0.5f, _ => width - l.Width };
+            _lines[i] = l with { X = x, Top = top + i * lineHeight };
+        }
+    }
+
+    /// <summary>Breaks the shown text into lines no wider than <paramref name="width"/> (wrapping on); widths and starts only.</summary>
+    private void BreakLines(float width)
     {
         var m = TextMeasure.Current;
         var s = Shown;
@@ -201,19 +235,6 @@ public partial class Text : Graphic
         }
         AddLine(lineStart, s.Length - lineStart, lineWidth);
         if (s.Length == 0) _lineCount = 0;
-        if (_wrap && width > 0) KeepLastWordCompany(width);
-
-        var lineHeight = m.LineHeight(_font, _fontSize) * _lineSpacing;
-        _blockHeight = _lineCount * lineHeight;
-        var row = (int)_alignment / 3;
-        var col = (int)_alignment % 3;
-        var top = row switch { 0 => 0f, 1 => (height - _blockHeight) * 0.5f, _ => height - _blockHeight };
-        for (var i = 0; i < _lineCount; i++)
-        {
-            var l = _lines[i];
-            var x = col switch { 0 => 0f, 1 => (width - l.Width) * 0.5f, _ => width - l.Width };
-            _lines[i] = l with { X = x, Top = top + i * lineHeight };
-        }
     }
 
     private void AddLine(int start, int length, float width)

@@ -59,12 +59,12 @@ public sealed class Main : MonoSingleton<Main>
         LevelHost.RemoteConfigInt = RemoteInt;
         // Hooks a test has plugged in keep their place.
         SettingUI.HostShowState ??= ShowState;
-        SettingUI.HostShowUserCenter ??= ShowUserCenter;
+        SettingUI.HostShowCustomerService ??= ShowCustomerService;
     }
 
     private static bool ShowState(string key) => InlandSdkTools.instance?.ShowState(key) ?? false;
 
-    private static void ShowUserCenter() => InlandSdkTools.instance?.ShowUserCenter();
+    private static void ShowCustomerService() => InlandSdkTools.instance?.ShowCustomerService();
 
     private static void ReportEvent(string id)
     {

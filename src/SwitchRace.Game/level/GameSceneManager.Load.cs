@@ -51,6 +51,7 @@ public sealed partial class GameSceneManager
         SetUpPlayer(rewardPoint);
         SetUpEnemy(level);
         PlaceKey(id);
+        LevelBuilt?.Invoke(id);
     }
 
     /// <summary>One block per non-empty cell, under its slot; cell index = lane owner.</summary>

@@ -58,6 +58,9 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
     /// <summary>Raised when a race has been decided (after the loser's animation was set).</summary>
     public event Action<PersonType>? RaceDecided;
 
+    /// <summary>A level load has built everything (blocks, runners, key): what the race will show is known now.</summary>
+    public event Action<uint>? LevelBuilt;
+
     private Tween? _seaTween;
 
     public static int FstKey => LevelHost.ConfigInt("fstKeyLevel") is var v && v != 0 ? v : 5;

@@ -67,6 +67,9 @@ public sealed partial class InlandSdkTools
     }
 
     public void ShowUserCenter() => Send("ShowUserCenter");
+
+    /// <summary>The host's customer-service page (the settings screen's "kefu" entry), a page of its own beside the user centre.</summary>
+    public void ShowCustomerService() => Send("showCustomerService");
     public string GetSDKVersion() => Ask("GetSDKVersion", "") ?? "";
     public bool IncludeAD() => Ask("includeAD", false);
     public int HasAwardVideoAD(string eventtype) => Ask("hasAwardVideoAD", 0, eventtype);

@@ -122,6 +122,33 @@ public class WidgetTests
     }
 
     [Theory]
+    // With the fixed measurer (0.5 x size per character) at size 40 a character is 20 wide.
+    [InlineData("Hit the switch to open the gate!", 520, false, "Hit the switch to open|the gate!")]
+    [InlineData("Hit the switch to open the gate!", 520, true, "Hit the switch to|open the gate!")]
+    [InlineData("Hit the switches to open your way", 520, true, "Hit the switches|to open your way")]
+    [InlineData("one two three four five six seven", 300, true, "one two three|four five|six seven")]
+    [InlineData("fits on one line", 1000, true, "fits on one line")]
+    [InlineData("a\nbc def", 1000, true, "a|bc def")]
+    public void A_balanced_text_keeps_its_line_count_with_lines_about_equally_long(string s, float width, bool balance, string expected)
+    {
+        s = s.Replace("\\n", "\n");
+        var (_, canvas, _) = UiBuilder.Screen();
+        var text = UiBuilder.Node(canvas, "t", Vector2.Zero, new Vector2(width, 200)).SceneObject.AddComponent<Text>();
+        text.FontSize = 40;
+        text.Balance = balance;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.text = s;
+        var lines = new List<string>();
+        foreach (var l in text.Lines)
+        {
+            lines.Add(s.Substring(l.Start, l.Length));
+            // Centred in the whole rectangle, not in the narrower width the lines were broken at.
+            Assert.Equal((width - l.Width) * 0.5f, l.X, 0.01f);
+        }
+        Assert.Equal(expected, string.Join("|", lines));
+    }
+
+    [Theory]
     [InlineData(TextAnchor.UpperLeft, 0, 0)]
     [InlineData(TextAnchor.MiddleCenter, 150, 76)]
     [InlineData(TextAnchor.LowerRight, 300, 152)]

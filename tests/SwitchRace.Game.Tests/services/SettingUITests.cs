@@ -8,6 +8,7 @@ public sealed class SettingUITests
 {
     private const string Shake = Settings + "/root/bg/group/shake/";
     private const string Voice = Settings + "/root/bg/group/voice/";
+    private const string Effects = Settings + "/root/bg/group/sound/";
 
     private static bool Shown(GameHarness h, string path) => h.Scene.Find(path)?.ActiveInHierarchy ?? false;
 
@@ -74,10 +75,73 @@ public sealed class SettingUITests
         }
     }
 
+    [Fact]
+    public void TheMusicSwitchHoldsTheTrackWhereItIsAndLetsItGoOnFromThere()
+    {
+        using var k = SoundKit.Boot();
+        k.H.Step(3);
+        Open(k.H);
+        var from = k.Device.Events.Count;
+        k.H.Tap(Voice + "voice_closeObj/voice_close");
+        Assert.False(Manager.MusicOn);
+        Assert.True(k.Device.MusicHeld && Manager.MusicSource!.isPaused);
+        k.H.Step(120);
+        Assert.True(k.Device.MusicHeld);
+        k.H.Tap(Voice + "voice_openObj/voice_open");
+        Assert.True(Manager.MusicOn);
+        Assert.False(k.Device.MusicHeld || Manager.MusicSource.isPaused);
+        Assert.Equal(1f, k.Device.MusicVolume);
+        // Held and let go, never stopped nor started again: the track goes on from where it was.
+        var music = k.Device.Events.Skip(from).Where(e => e.Call is AudioCall.HoldMusic or AudioCall.ReleaseMusic or AudioCall.StopMusic or AudioCall.PlayMusic).Select(e => e.Call);
+        Assert.Equal([AudioCall.HoldMusic, AudioCall.ReleaseMusic], music);
+        Assert.Single(k.Calls(AudioCall.PlayMusic));
+    }
+
+    [Fact]
+    public void TheSoundSwitchSilencesTheEffectsLeavesTheMusicAndIsStored()
+    {
+        var dir = GameHarness.NewDataDir();
+        try
+        {
+            var k = SoundKit.Boot(dataDir: dir);
+            Open(k.H);
+            Assert.True(Shown(k.H, Effects + "sound_closeObj") && !Shown(k.H, Effects + "sound_openObj"));
+            k.H.Tap(Effects + "sound_closeObj/sound_close");
+            Assert.False(Manager.SoundOn);
+            Assert.True(Manager.MusicOn && !k.Device.MusicHeld);
+            Assert.True(Shown(k.H, Effects + "sound_openObj") && !Shown(k.H, Effects + "sound_closeObj"));
+            Assert.Equal(0, SettingsStore.Current!.GetInt(SoundManager.SoundStateKey, 1));
+            var from = k.Device.Events.Count;
+            k.H.Tap(Settings + "/root/close");
+            k.H.Tap(Menu + "/root/setting");
+            Manager.PlayOneShot(Sound.BtnClick, 1);
+            LevelHost.PlayEffect(Sound.RaceStart);
+            Assert.Empty(k.PlayedSince(from));
+            k.Quit();
+
+            k = SoundKit.Boot(dataDir: dir);
+            k.H.Step(3);
+            Assert.False(Manager.SoundOn);
+            Open(k.H);
+            Assert.True(Shown(k.H, Effects + "sound_openObj"));
+            from = k.Device.Events.Count;
+            k.H.Tap(Effects + "sound_openObj/sound_open");
+            Assert.True(Manager.SoundOn);
+            Assert.Equal(1, SettingsStore.Current!.GetInt(SoundManager.SoundStateKey, 0));
+            k.H.Tap(Settings + "/root/close");
+            Assert.Contains(k.PlayedSince(from), e => NameOf(e) == Sound.BtnClick);
+            k.Quit();
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void TheUserCentreButtonShowsOnlyWhenTheHostSaysKefu(bool kefu, bool shown)
+    public void TheCustomerServiceButtonShowsOnlyWhenTheHostSaysKefu(bool kefu, bool shown)
     {
         var asked = new List<string>();
         var opened = 0;
@@ -86,7 +150,7 @@ public sealed class SettingUITests
             asked.Add(name);
             return kefu;
         };
-        SettingUI.HostShowUserCenter = () => opened++;
+        SettingUI.HostShowCustomerService = () => opened++;
         try
         {
             using var k = SoundKit.Boot();
@@ -102,7 +166,7 @@ public sealed class SettingUITests
         finally
         {
             SettingUI.HostShowState = null;
-            SettingUI.HostShowUserCenter = null;
+            SettingUI.HostShowCustomerService = null;
         }
     }
 

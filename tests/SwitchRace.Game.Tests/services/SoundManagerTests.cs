@@ -100,9 +100,12 @@ public sealed class SoundManagerTests
         Assert.True(music.Loop);
         Assert.Equal(0f, music.Volume);
         Assert.True(Manager.MusicSource!.mute && Manager.MusicSource.isPlaying);
+        // Loaded, and held at its start: a switched-off track does not run on silently.
+        Assert.True(Manager.MusicSource.isPaused && k.Device.MusicHeld);
 
         Manager.SetMusicState(true);
         Assert.Equal(1f, k.Device.MusicVolume);
+        Assert.False(k.Device.MusicHeld);
         Assert.Single(k.Calls(AudioCall.PlayMusic)); // unmuting does not restart the track
     }
 

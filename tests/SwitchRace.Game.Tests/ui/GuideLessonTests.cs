@@ -61,7 +61,7 @@ public class GuideLessonTests
         // The settings button stays on screen through the race, so the banners had it to avoid.
         Assert.True(hudChecks > 0, "no frame with a banner and the settings button on screen");
         Assert.Single(bot.Races);
-        var lessons = level == 1001 ? new[] { GuideStep.Drag, GuideStep.Switch } : new[] { GuideStep.Gate, GuideStep.Crown };
+        var lessons = level == 1001 ? new[] { GuideStep.Drag, GuideStep.Switch } : new[] { GuideStep.Gate };
         foreach (var lesson in lessons) Assert.Contains(lesson, seen);
         // Every lesson done before the finish: the race's last part and the celebration run without a banner.
         Assert.Contains(GuideStep.Done, seen);
@@ -193,9 +193,32 @@ public class GuideLessonTests
         var frames = 0;
         while (second.Current == GuideStep.Gate) { second.Tick(1f / 60f, false, false); frames++; }
         Assert.InRange(frames, (int)(GuideSteps.MaxSeconds * 60) - 1, (int)(GuideSteps.MaxSeconds * 60) + 1);
-        Assert.Equal(GuideStep.Crown, second.Current);
-        while (second.Current == GuideStep.Crown) second.Tick(1f / 60f, false, false);
         Assert.Equal(GuideStep.Done, second.Current);
+    }
+
+    [Theory]
+    [InlineData(16, true)]
+    [InlineData(18, true)]
+    [InlineData(17, false)]
+    public void A_lesson_banner_breaks_its_text_into_lines_of_about_equal_length(int constId, bool upper)
+    {
+        using var game = GameHarness.Boot(1002);
+        UIManager.Instance.ShowGameUI(GuideUI.NAME, true);
+        game.Step();
+        var guide = (GuideUI)UIManager.Instance.GetGameUI(GuideUI.NAME)!;
+        var label = upper ? guide.Txt_upHint! : guide.Txt_downHint!;
+        label.text = CommonFunction.GetConstString(constId);
+        var lines = label.Lines;
+        var shown = string.Join(" / ", lines.ToArray().Select(l => label.text.Substring(l.Start, l.Length)));
+        Assert.True(label.BlockHeight <= label.RectTransform.Rect.Height + 0.5f, $"\"{shown}\" is taller than its banner");
+        if (lines.Length < 2) return;
+        float shortest = float.MaxValue, longest = 0;
+        foreach (var l in lines)
+        {
+            shortest = MathF.Min(shortest, l.Width);
+            longest = MathF.Max(longest, l.Width);
+        }
+        Assert.True(shortest >= 0.6f * longest, $"\"{shown}\": a short line under a full one ({shortest:0} of {longest:0} units)");
     }
 
     [Fact]

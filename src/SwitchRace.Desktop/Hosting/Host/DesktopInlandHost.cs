@@ -26,6 +26,26 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
     {
         Settings = HostSettings.Load(dataDir);
         Events = new EventLog(dataDir);
+        PlayerId = IdOf(dataDir);
+    }
+
+    /// <summary>
+    /// The player's id on the host's pages (player centre, customer service). A phone's host has an account;
+    /// the desktop's stands for it with an id made from the data folder, the same on every start.
+    /// </summary>
+    public string PlayerId { get; }
+
+    private static string IdOf(string dataDir)
+    {
+        // FNV-1a over the folder's full path: short, stable, and nothing of the path shows.
+        var hash = 2166136261u;
+        foreach (var c in Path.GetFullPath(dataDir))
+        {
+            hash ^= c;
+            hash *= 16777619u;
+        }
+        var hex = hash.ToString("X8", System.Globalization.CultureInfo.InvariantCulture);
+        return "SR-" + hex[..4] + "-" + hex[4..];
     }
 
     /// <summary>The host of the running game, if one is installed.</summary>
@@ -159,6 +179,9 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
                 return null;
             case "LeisureGameSubject":
                 Overlay()?.ShowPage(HostPage.MoreGames);
+                return null;
+            case "showCustomerService":
+                Overlay()?.ShowPage(HostPage.CustomerService);
                 return null;
             case "gotoMarket":
                 CallBack("GotoMarketCallBack", "");

@@ -82,15 +82,9 @@ public sealed partial class HostOverlay
         OpenDialog("Quit the game?", "Your progress is saved.", 520, exit: true);
     }
 
-    internal void ShowPage(HostPage page)
-    {
-        if (VideoPlaying) return;
-        if (page == HostPage.UserCenter) OpenDialog("Player centre", UserCenterText(), 1000, exit: false);
-        else OpenDialog("More games", MoreGamesText(), 1100, exit: false);
-    }
-
     private void OpenDialog(string title, string body, float height, bool exit)
     {
+        ClosePage();
         _mode = Mode.Dialog;
         _dialogTitle.text = title;
         _dialogBody.text = body;
@@ -107,7 +101,7 @@ public sealed partial class HostOverlay
     {
         if (_mode == Mode.Dialog) _mode = Mode.None;
         _dialog.SceneObject.SetActive(false);
-        TakeBack(_mode != Mode.None);
+        ClosePage();
     }
 
     private void Quit()
@@ -115,30 +109,6 @@ public sealed partial class HostOverlay
         CloseDialog();
         Main.SaveAll();
         GameApp.Current?.RequestQuit();
-    }
-
-    private static string UserCenterText()
-    {
-        var sb = new StringBuilder();
-        var lv = PlayerData.Instance?.GetTrueLV() ?? PlayerData.FirstLevel;
-        var info = DBManager.Instance.PlayerInfo;
-        var skins = DBManager.Instance.SkinData.skinDatas;
-        var owned = skins.Count(static s => s.owned);
-        sb.Append("Level  ").Append((lv - 1000).ToString(CultureInfo.InvariantCulture)).Append('\n');
-        sb.Append("Coins  ").Append(info.mSilver.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        sb.Append("Keys  ").Append(info.mKey.ToString(CultureInfo.InvariantCulture)).Append(" / ").Append(PlayerDataBase.MaxKeys.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        sb.Append("Skins owned  ").Append(owned.ToString(CultureInfo.InvariantCulture)).Append(" / ").Append(skins.Count.ToString(CultureInfo.InvariantCulture)).Append("\n\n");
-        sb.Append("Customer service\nTell us what went wrong and your level; we answer within a day.");
-        return sb.ToString();
-    }
-
-    private string MoreGamesText()
-    {
-        var games = _host?.Settings.moreGames;
-        if (games == null || games.Count == 0) return "No other games yet. Come back soon!";
-        var sb = new StringBuilder();
-        foreach (var g in games.Take(6)) sb.Append(Bound(g.name, 40)).Append('\n').Append("   ").Append(Bound(g.about, 80)).Append("\n\n");
-        return sb.ToString().TrimEnd();
     }
 
     private static string Bound(string? s, int max) => s == null ? "" : s.Length <= max ? s : s[..max];

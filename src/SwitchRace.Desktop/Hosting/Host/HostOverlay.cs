@@ -9,6 +9,7 @@ public enum HostPage
 {
     UserCenter,
     MoreGames,
+    CustomerService,
 }
 
 /// <summary>
@@ -66,7 +67,7 @@ public sealed partial class HostOverlay : Behaviour, IHostScreen, IBackHandler
     {
         Mode.Rewarded => _videoEnded ? _claim.Transform : null,
         Mode.Interstitial => _skip.SceneObject.ActiveSelf ? _skip.Transform : null,
-        Mode.Dialog => _dialogCancel.SceneObject.ActiveSelf ? _dialogCancel.Transform : _dialogClose.Transform,
+        Mode.Dialog => _openPage != null ? _openPage.Close.Transform : _dialogCancel.SceneObject.ActiveSelf ? _dialogCancel.Transform : _dialogClose.Transform,
         _ => null,
     };
 
@@ -100,6 +101,7 @@ public sealed partial class HostOverlay : Behaviour, IHostScreen, IBackHandler
         BuildBanner();
         BuildVideo();
         BuildDialog();
+        BuildPages();
     }
 
     protected override void Update()

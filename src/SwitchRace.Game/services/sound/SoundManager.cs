@@ -5,8 +5,9 @@ namespace SwitchRace.Game;
 
 /// <summary>
 /// Plays the background music and the sound effects and keeps the two switches, sound (effects)
-/// and music, in the settings store. Music streams from the streaming-assets folder and loops;
-/// effects go through <see cref="AndroidSoundTool"/>.
+/// and music, in the settings store. Music streams from the streaming-assets folder and loops; while
+/// the music is off it is held where it stopped (silent, not advancing) and goes on from there when it
+/// is switched on again. Effects go through <see cref="AndroidSoundTool"/>.
 /// </summary>
 public sealed class SoundManager : MonoSingleton<SoundManager>
 {
@@ -52,6 +53,8 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         MusicOn = (store?.GetInt(MusicStateKey, 1) ?? 1) == 1;
         _soundSource.mute = !SoundOn;
         _musicSource.mute = !MusicOn;
+        // Music stored off: the track still loads, and waits at its start until the music is switched on.
+        if (!MusicOn) _musicSource.Pause();
 
         _soundLoader = new SoundLoader();
         _soundLoader.Initialize(this);
@@ -76,7 +79,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         _soundLoader.LoadBgm(name, _playMusicClip);
     }
 
-    /// <summary>Replaces the music with <paramref name="clip"/>, looping; it plays muted while the music is off.</summary>
+    /// <summary>Replaces the music with <paramref name="clip"/>, looping; while the music is off it waits at its start.</summary>
     public void PlayMusic(AudioClip clip)
     {
         if (_musicSource == null) return;
@@ -111,7 +114,12 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public void SetMusicState(bool on)
     {
         MusicOn = on;
-        if (_musicSource != null) _musicSource.mute = !on;
+        if (_musicSource != null)
+        {
+            _musicSource.mute = !on;
+            if (on) _musicSource.UnPause();
+            else _musicSource.Pause();
+        }
         SettingsStore.Current?.SetInt(MusicStateKey, on ? 1 : 0);
         OnMusicStateChange?.Invoke(on);
     }

@@ -79,10 +79,12 @@ public sealed partial class CompleteUI : CompleteUIBase
         Btn_doubleBtn?.SceneObject.SetActive(CurrentLevel() > LastTutorialLevel);
         RewardedVideo.ShowInterstitialVideoAd(InterstitialVideoAdType.defaultVideo);
         MessageCenter.AddListener(MessageID.UI_CLEARCOMPELETEGIVEUP, _giveUpSkin);
+        MenuUI.Opened?.SetSettingCovered(true);
     }
 
     public override void OnClose()
     {
+        MenuUI.Opened?.SetSettingCovered(false);
         StopProgress();
         StopFeel();
         // Left without sending the win's coins over: the counter stops holding them back.

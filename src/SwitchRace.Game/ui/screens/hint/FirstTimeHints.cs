@@ -4,9 +4,10 @@ namespace SwitchRace.Game;
 
 /// <summary>
 /// Explains a sign the first time it shows, once per player: the crown (the leader wears it) on the first race
-/// with a rival, the key slots on the first race with a key. The line stands on the start panel under the
-/// level title, where the player looks before the race (nothing is drawn or written for it mid-race); the
-/// tutorial levels teach the crown in their own lessons. The sign counts as explained once the race starts.
+/// with a rival (the second level, whose race is the first to put a crown over a runner), the key slots on the
+/// first race with a key. The line stands on the start panel under the level title, where the player looks
+/// just before the race shows the sign (nothing is drawn or written for it mid-race). The sign counts as
+/// explained once the race starts.
 /// </summary>
 public static class FirstTimeHints
 {
@@ -23,7 +24,7 @@ public static class FirstTimeHints
     {
         Explaining = null;
         var gsm = GameSceneManager.Instance;
-        if (SettingsStore.Current != null && gsm != null && levelId is not (1001 or 1002))
+        if (SettingsStore.Current != null && gsm != null)
         {
             var rival = gsm.enemy != null && gsm.enemy.SceneObject.ActiveInHierarchy;
             if (rival && !Seen(CrownKey)) Explaining = CrownKey;

@@ -23,7 +23,6 @@ public sealed class GuideDirector : Behaviour
     private float _handClock;
     private int _slot = -1;
     private SceneObject? _shownBanner;
-    private bool _crownShown;
 
     public GuideStep Step => _steps.Current;
 
@@ -54,8 +53,6 @@ public sealed class GuideDirector : Behaviour
     public void End()
     {
         Enabled = false;
-        if (_crownShown) FirstTimeHints.MarkSeen(FirstTimeHints.CrownKey);
-        _crownShown = false;
         _shownBanner = null;
         if (_ui == null) return;
         _ui.Gobj_up?.SetActive(false);
@@ -76,12 +73,6 @@ public sealed class GuideDirector : Behaviour
         {
             MarkStep();
             _slot = -1;
-            if (_steps.Current == GuideStep.Crown)
-            {
-                if (_ui.Txt_upHint != null) _ui.Txt_upHint.text = FirstTimeHints.CrownText;
-                // Remembered when the guide closes: writing the settings mid-race would cost the race frame.
-                _crownShown = true;
-            }
         }
         Show();
     }
@@ -98,7 +89,7 @@ public sealed class GuideDirector : Behaviour
         var step = _steps.Current;
         var banner = step switch
         {
-            GuideStep.Drag or GuideStep.Gate or GuideStep.Crown => ui.Gobj_up,
+            GuideStep.Drag or GuideStep.Gate => ui.Gobj_up,
             GuideStep.Switch => ui.Gobj_down,
             _ => null,
         };

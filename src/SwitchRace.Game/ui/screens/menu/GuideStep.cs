@@ -10,7 +10,6 @@ public enum GuideStep
     /// <summary>"Hit the switches to open your way": until the player's ball hits a switch.</summary>
     Switch = 2,
     /// <summary>The second level's "Hit the switch to open the gate!": until the player's ball hits a switch.</summary>
+    /// <remarks>The crown over the leader is explained on that level's start panel, before it first shows (<see cref="FirstTimeHints"/>).</remarks>
     Gate = 3,
-    /// <summary>"The leader wears the crown": once the gate lesson is done on the second level, for a few seconds.</summary>
-    Crown = 4,
 }

@@ -9,11 +9,8 @@ public sealed class GuideSteps
     /// <summary>A lesson the player ignores does not stay on screen for the whole race.</summary>
     public const float MaxSeconds = 8f;
 
-    /// <summary>How long the crown's meaning stays up.</summary>
-    public const float CrownSeconds = 4f;
-
     private static readonly GuideStep[] FirstLevel = { GuideStep.Drag, GuideStep.Switch };
-    private static readonly GuideStep[] SecondLevel = { GuideStep.Gate, GuideStep.Crown };
+    private static readonly GuideStep[] SecondLevel = { GuideStep.Gate };
 
     private readonly GuideStep[] _order;
     private int _index;
@@ -35,7 +32,6 @@ public sealed class GuideSteps
         {
             // The drag lesson is a demonstration: it waits for the throw however long that takes.
             GuideStep.Drag => threw,
-            GuideStep.Crown => _seconds >= CrownSeconds,
             _ => hitSwitch || _seconds >= MaxSeconds,
         };
         if (done)

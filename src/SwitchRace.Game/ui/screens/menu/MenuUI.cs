@@ -32,6 +32,10 @@ public sealed partial class MenuUI : MenuUIBase
     private readonly OnScheduler _showGuide;
     private readonly OnScheduler _endCountDown;
     private bool _guideSecond;
+    private bool _settingCovered;
+
+    /// <summary>The menu once it has been shown (it is never closed), or null.</summary>
+    public static MenuUI? Opened => UIManager.Instance.IsTheUIShowing(NAME) ? UIManager.Instance.GetGameUI(NAME) as MenuUI : null;
 
     public MenuUI()
     {
@@ -53,6 +57,7 @@ public sealed partial class MenuUI : MenuUIBase
         BindingBtnEvent();
         AddRaceListeners();
         AttachHoldSigns();
+        if (GameSceneManager.Instance is { } gsm) gsm.LevelBuilt += OnLevelBuilt;
     }
 
     public override void OnShow(object?[] paras)
@@ -92,8 +97,12 @@ public sealed partial class MenuUI : MenuUIBase
         if (Txt_nextlv != null) Txt_nextlv.text = LevelNumber(id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         // The first level is the tutorial, raced alone.
         Img_enemy?.SceneObject.SetActive(id != 1001);
-        FirstTimeHints.OnStartPanel((uint)id, _sign ??= Tran_UIRoot?.Find("root/perpare/sign")?.SceneObject, _signText ??= Tran_UIRoot?.Find("root/perpare/sign/signText")?.SceneObject.GetComponent<Text>());
     }
+
+    // The start panel is refreshed at the start of a level load, before the runners and the key are placed:
+    // the first-time sign waits for the built level, or it would speak of the last level's rival and key.
+    private void OnLevelBuilt(uint levelId) =>
+        FirstTimeHints.OnStartPanel(levelId, _sign ??= Tran_UIRoot?.Find("root/perpare/sign")?.SceneObject, _signText ??= Tran_UIRoot?.Find("root/perpare/sign/signText")?.SceneObject.GetComponent<Text>());
 
     private SceneObject? _sign;
     private Text? _signText;
@@ -133,10 +142,21 @@ public sealed partial class MenuUI : MenuUIBase
     private void ShowHostButtons()
     {
         var registry = UIManager.Instance.UIClassRegistry;
-        Btn_setting?.SceneObject.SetActive(registry != null && registry.UITypes.ContainsKey(SettingUIName));
+        Btn_setting?.SceneObject.SetActive(!_settingCovered && registry != null && registry.UITypes.ContainsKey(SettingUIName));
         Btn_skin?.SceneObject.SetActive(registry != null && registry.UITypes.ContainsKey(ShopUIName));
         Btn_center?.SceneObject.SetActive(InlandSdkTools.currentActivity != null);
         Btn_more?.SceneObject.SetActive(HostChannelName() == OppoChannel);
+    }
+
+    /// <summary>
+    /// A result panel stands over the menu: the settings gear would show through beside it, dimmed but
+    /// there, and a tap on it would open the settings under the panel. It is back when the panel goes.
+    /// </summary>
+    public void SetSettingCovered(bool covered)
+    {
+        if (_settingCovered == covered) return;
+        _settingCovered = covered;
+        ShowHostButtons();
     }
 
     /// <summary>The host's channel; a game running without a host has none.</summary>

@@ -3,8 +3,9 @@ using SwitchRace.Engine;
 namespace SwitchRace.Game;
 
 /// <summary>
-/// The settings screen: vibration and music switches, close, and the host's user-centre page when
-/// the host allows it ("kefu"). The music switch governs the music only, not the effects.
+/// The settings screen: vibration, music and sound-effect switches, close, and the host's customer-service
+/// page when the host allows it ("kefu"). The music switch governs the music only; the sound switch
+/// the effects only.
 /// </summary>
 public sealed class SettingUI : SettingUIBase
 {
@@ -14,8 +15,8 @@ public sealed class SettingUI : SettingUIBase
     /// <summary>The host's display switches by name; without a host every switch is off.</summary>
     public static Func<string, bool>? HostShowState { get; set; }
 
-    /// <summary>Opens the host's user-centre page; nothing without a host.</summary>
-    public static Action? HostShowUserCenter { get; set; }
+    /// <summary>Opens the host's customer-service page; nothing without a host.</summary>
+    public static Action? HostShowCustomerService { get; set; }
 
     public override void OnInitialize(Transform uiRoot)
     {
@@ -24,6 +25,8 @@ public sealed class SettingUI : SettingUIBase
         Btn_shake_open?.OnClick.AddListener(BtnEvnt_shake_open);
         Btn_voice_close?.OnClick.AddListener(BtnEvnt_voice_close);
         Btn_voice_open?.OnClick.AddListener(BtnEvnt_voice_open);
+        Btn_sound_close?.OnClick.AddListener(BtnEvnt_sound_close);
+        Btn_sound_open?.OnClick.AddListener(BtnEvnt_sound_open);
         Btn_close?.OnClick.AddListener(BtnEvnt_close);
         Btn_userCenter?.OnClick.AddListener(BtnEvnt_userCenter);
         Btn_userCenter?.SceneObject.SetActive(HostShowState?.Invoke(UserCenterSwitch) ?? false);
@@ -35,6 +38,7 @@ public sealed class SettingUI : SettingUIBase
     {
         ShowShakeState();
         ShowVoiceState();
+        ShowSoundState();
     }
 
     public void BtnEvnt_shake_close() => ChangeShakeState(false);
@@ -45,6 +49,10 @@ public sealed class SettingUI : SettingUIBase
 
     public void BtnEvnt_voice_open() => ChangeVoiceState();
 
+    public void BtnEvnt_sound_close() => ChangeSoundState();
+
+    public void BtnEvnt_sound_open() => ChangeSoundState();
+
     public void BtnEvnt_close() => UIManager.Instance.CloseGameUI(NAME);
 
     // Back closes the panel, as its close button does; the screens below wait for it.
@@ -54,7 +62,8 @@ public sealed class SettingUI : SettingUIBase
         return true;
     }
 
-    public void BtnEvnt_userCenter() => HostShowUserCenter?.Invoke();
+    // The button is the host's "kefu" entry: its customer service, not the menu's user centre.
+    public void BtnEvnt_userCenter() => HostShowCustomerService?.Invoke();
 
     public void ChangeShakeState(bool state)
     {
@@ -68,6 +77,22 @@ public sealed class SettingUI : SettingUIBase
         if (manager == null) return;
         manager.SetMusicState(!manager.MusicOn);
         ShowVoiceState();
+    }
+
+    /// <summary>Switches the sound effects (stored as "key_soundstate"); the music is left as it is.</summary>
+    public void ChangeSoundState()
+    {
+        var manager = SoundManager.Instance;
+        if (manager == null) return;
+        manager.SetSoundState(!manager.SoundOn);
+        ShowSoundState();
+    }
+
+    private void ShowSoundState()
+    {
+        var on = SoundManager.Instance?.SoundOn ?? true;
+        Gobj_sound_closeObj?.SetActive(on);
+        Gobj_sound_openObj?.SetActive(!on);
     }
 
     private void ShowShakeState()

@@ -25,6 +25,14 @@ public abstract class SettingUIBase : UIBase
     public UIButton? Btn_voice_open;
     public SceneObject? Gobj_voice_openMark;
     public Image? Img_voice_openMark;
+    public SceneObject? Gobj_sound_closeObj;
+    public UIButton? Btn_sound_close;
+    public SceneObject? Gobj_sound_closeMark;
+    public Image? Img_sound_closeMark;
+    public SceneObject? Gobj_sound_openObj;
+    public UIButton? Btn_sound_open;
+    public SceneObject? Gobj_sound_openMark;
+    public Image? Img_sound_openMark;
     public UIButton? Btn_close;
     public UIButton? Btn_userCenter;
 
@@ -50,6 +58,14 @@ public abstract class SettingUIBase : UIBase
         Btn_voice_open = Bind<UIButton>(uiRoot, "root/bg/group/voice/voice_openObj/voice_open");
         Gobj_voice_openMark = Bind<SceneObject>(uiRoot, "root/bg/group/voice/voice_openObj/voice_openMark");
         Img_voice_openMark = Bind<Image>(uiRoot, "root/bg/group/voice/voice_openObj/voice_openMark");
+        Gobj_sound_closeObj = Bind<SceneObject>(uiRoot, "root/bg/group/sound/sound_closeObj");
+        Btn_sound_close = Bind<UIButton>(uiRoot, "root/bg/group/sound/sound_closeObj/sound_close");
+        Gobj_sound_closeMark = Bind<SceneObject>(uiRoot, "root/bg/group/sound/sound_closeObj/sound_closeMark");
+        Img_sound_closeMark = Bind<Image>(uiRoot, "root/bg/group/sound/sound_closeObj/sound_closeMark");
+        Gobj_sound_openObj = Bind<SceneObject>(uiRoot, "root/bg/group/sound/sound_openObj");
+        Btn_sound_open = Bind<UIButton>(uiRoot, "root/bg/group/sound/sound_openObj/sound_open");
+        Gobj_sound_openMark = Bind<SceneObject>(uiRoot, "root/bg/group/sound/sound_openObj/sound_openMark");
+        Img_sound_openMark = Bind<Image>(uiRoot, "root/bg/group/sound/sound_openObj/sound_openMark");
         Btn_close = Bind<UIButton>(uiRoot, "root/close");
         Btn_userCenter = Bind<UIButton>(uiRoot, "root/userCenter");
     }
