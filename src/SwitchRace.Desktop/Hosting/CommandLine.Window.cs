@@ -14,7 +14,7 @@ public static partial class CommandLine
         }));
         // The game's blob shadows are one switch for the whole process: measuring their cost is a second run without them.
         table.Add(new("--no-shadows", null, "draw no blob shadows under runners, balls and moving blocks (to measure their cost)", (_, _) => SwitchRace.Game.RaceEffects.ShadowsEnabled = false));
-        table.Add(new("--screenshot-every", "N", "with --screenshot FILE: also save FILE-NNNNN.png every N frames (NNNNN = the frame)", (o, v) => o.ScreenshotEvery = ParseCount(v, "frame count")));
+        table.Add(new("--screenshot-every", "N", "with --screenshot FILE: also save FILE-NNNNN.png every N frames (NNNNN = the frame)", (o, v) => o.ScreenshotEvery = ParsePositive(v, "frame count")) { With = "--screenshot" });
     }
 
     static partial void AddWindowOptions(List<CommandLineOption> table);

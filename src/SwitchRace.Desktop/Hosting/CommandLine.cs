@@ -5,7 +5,11 @@ using System.Text;
 namespace SwitchRace.Desktop.Hosting;
 
 /// <summary>One command-line option: its name, the name of its value (null for a flag), its help line and how it applies.</summary>
-public sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
+public sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply)
+{
+    /// <summary>The option this one only means something with (--seeds with --validate); given alone, it is a mistake.</summary>
+    public string? With { get; init; }
+}
 
 /// <summary>
 /// Parses the command line into <see cref="DesktopOptions"/> with System.CommandLine and writes the --help text,
@@ -48,6 +52,12 @@ public static partial class CommandLine
         foreach (var (row, option) in symbols)
         {
             var found = result.GetResult(option);
+            // A flag given twice is no error to System.CommandLine; a repeated option is a slip of the user's either way.
+            if (found is { Implicit: false, IdentifierTokenCount: > 1 })
+            {
+                error = $"{row.Name} is given twice.";
+                return null;
+            }
             if (found == null || row.ValueName == null) continue;
             // "--data-dir --headless": the next option is not the value of this one.
             if (found.Tokens.Count == 0 || Find(found.Tokens[0].Value) != null)
@@ -84,6 +94,17 @@ public static partial class CommandLine
             catch (FormatException e)
             {
                 error = $"{row.Name}: {e.Message}";
+                return null;
+            }
+        }
+        // An option that only qualifies another would be silently ignored without it.
+        foreach (var (row, option) in symbols)
+        {
+            if (row.With == null || result.GetResult(option) is not { Implicit: false }) continue;
+            var with = symbols.First(s => s.Row.Name == row.With).Option;
+            if (result.GetResult(with) is not { Implicit: false })
+            {
+                error = $"{row.Name} goes with {row.With}{(Find(row.With)!.ValueName is { } v ? " " + v : "")}.";
                 return null;
             }
         }
@@ -134,6 +155,14 @@ public static partial class CommandLine
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
             throw new FormatException($"'{value}' is not a {what} (a whole number, 0 or more).");
+        return n;
+    }
+
+    /// <summary>A count where 0 would mean nothing to do (seeds, workers, levels): 1 or more.</summary>
+    public static int ParsePositive(string value, string what)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            throw new FormatException($"'{value}' is not a {what} (a whole number, 1 or more).");
         return n;
     }
 
