@@ -100,6 +100,20 @@ public sealed class ValidationTests
         Assert.Empty(run.Stdout);
     }
 
+    /// <summary>A prefab every race needs, missing: the run stops before its first race with the one line naming it, exit 4.</summary>
+    [Fact]
+    public void AMissingRequiredPrefabStopsTheRunBeforeTheFirstRace()
+    {
+        using var dir = new TempDir();
+        var assets = dir.File("assets");
+        CopyDir(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        File.Delete(Path.Combine(assets, "Prefabs", "Balls", "ball_01.json"));
+        var run = GameProcess.Run(["--validate", "1001-1200", "--seeds", "8", "--workers", "2", "--assets", assets, "--out", dir.File("report")]);
+        Assert.True(run.ExitCode == DesktopHost.ExitConfigError, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.Equal("Prefabs/Balls/ball_01.json: missing; the game cannot run without it", run.Stderr.Trim());
+        Assert.Empty(run.Stdout);
+    }
+
     /// <summary>
     /// A worker killed while it plays: the other worker plays on, the finished races are written, the race the
     /// dead worker held is listed as missing (not as lost), and the run says it is incomplete.

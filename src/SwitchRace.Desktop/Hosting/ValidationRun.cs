@@ -51,6 +51,14 @@ public static partial class ValidationRun
             return DesktopHost.ExitUsage;
         }
 
+        // Every race would meet a broken table or a missing prefab and wait out its three minutes: one start says so.
+        Log.ConsoleEnabled = false;
+        if (LevelTrial.StartupFault(assets) is { } fault)
+        {
+            Console.Error.WriteLine(fault + "; the game cannot run without it");
+            return DesktopHost.ExitConfigError;
+        }
+
         var clock = Stopwatch.StartNew();
         var jobs = Jobs(v);
         var workers = Math.Min(v.Workers, jobs.Count);
