@@ -59,6 +59,13 @@ public sealed class CommandLineParseTests
     [InlineData(new[] { "--bot", "casual" }, "--bot goes with --autoplay")]
     [InlineData(new[] { "--visit-settings", "30" }, "--visit-settings goes with --autoplay")]
     [InlineData(new[] { "--screenshot-every", "10" }, "--screenshot-every goes with --screenshot FILE")]
+    [InlineData(new[] { "--headless", "--window", "960x540" }, "--window does not go with --headless")]
+    [InlineData(new[] { "--headless", "--fps", "0" }, "--fps does not go with --headless")]
+    [InlineData(new[] { "--msaa", "4", "--headless" }, "--msaa does not go with --headless")]
+    [InlineData(new[] { "--validate", "1002", "--seed", "3" }, "--seed does not go with --validate")]
+    [InlineData(new[] { "--level", "1005", "--validate", "1002" }, "--level does not go with --validate")]
+    [InlineData(new[] { "--validate", "1002", "--frames", "600" }, "--frames does not go with --validate")]
+    [InlineData(new[] { "--validate", "1002", "--report", "r.json" }, "--report does not go with --validate")]
     public void UselessOrContradictoryOptionsAreMistakes(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -23,7 +23,7 @@ public sealed class CommandLineRunTests
     public void AMistakeIsOneLineAndExitTwo(params string[] args)
     {
         using var dir = new TempDir();
-        var run = GameProcess.Run([.. args, "--frames", "100000000", "--data-dir", dir.File("data")]);
+        var run = GameProcess.Run([.. args, "--data-dir", dir.File("data")]);
         Assert.True(run.ExitCode == DesktopHost.ExitUsage, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         Assert.Single(run.Stderr.Trim().Split('\n'));
         Assert.Empty(run.Stdout);

@@ -11,7 +11,7 @@ public static partial class CommandLine
             var (w, h) = ParseWindowSize(v);
             o.WindowWidth = w;
             o.WindowHeight = h;
-        }));
+        }) { NotWith = ["--headless", "--validate"] });
         // The game's blob shadows are one switch for the whole process: measuring their cost is a second run without them.
         table.Add(new("--no-shadows", null, "draw no blob shadows under runners, balls and moving blocks (to measure their cost)", (_, _) => SwitchRace.Game.RaceEffects.ShadowsEnabled = false));
         table.Add(new("--screenshot-every", "N", "with --screenshot FILE: also save FILE-NNNNN.png every N frames (NNNNN = the frame)", (o, v) => o.ScreenshotEvery = ParsePositive(v, "frame count")) { With = "--screenshot" });

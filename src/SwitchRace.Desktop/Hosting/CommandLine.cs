@@ -9,6 +9,9 @@ public sealed record CommandLineOption(string Name, string? ValueName, string He
 {
     /// <summary>The option this one only means something with (--seeds with --validate); given alone, it is a mistake.</summary>
     public string? With { get; init; }
+
+    /// <summary>Options this one contradicts (--window with --headless, --seed with --validate): given together, a mistake.</summary>
+    public string[] NotWith { get; init; } = [];
 }
 
 /// <summary>
@@ -97,14 +100,21 @@ public static partial class CommandLine
                 return null;
             }
         }
-        // An option that only qualifies another would be silently ignored without it.
+        // An option that only qualifies another would be silently ignored without it, and one of two that
+        // contradict each other would be silently ignored with the other.
+        bool Given(string name) => result.GetResult(symbols.First(s => s.Row.Name == name).Option) is { Implicit: false };
         foreach (var (row, option) in symbols)
         {
-            if (row.With == null || result.GetResult(option) is not { Implicit: false }) continue;
-            var with = symbols.First(s => s.Row.Name == row.With).Option;
-            if (result.GetResult(with) is not { Implicit: false })
+            if (result.GetResult(option) is not { Implicit: false }) continue;
+            if (row.With != null && !Given(row.With))
             {
                 error = $"{row.Name} goes with {row.With}{(Find(row.With)!.ValueName is { } v ? " " + v : "")}.";
+                return null;
+            }
+            foreach (var other in row.NotWith)
+            {
+                if (!Given(other)) continue;
+                error = $"{row.Name} does not go with {other}.";
                 return null;
             }
         }
@@ -185,12 +195,13 @@ public static partial class CommandLine
         {
             new("--data-dir", "DIR", "where saves, settings, host.json, events and logs live (default: $XDG_DATA_HOME/SwitchRace, else ~/.local/share/SwitchRace)", (o, v) => o.DataDir = v),
             new("--headless", null, "no window, no audio; fixed 1/60 s frames", (o, _) => o.Headless = true),
-            new("--frames", "N", "stop after N frames", (o, v) => o.Frames = ParseCount(v, "frame count")),
-            new("--seed", "S", "seed of every random draw", (o, v) => o.Seed = ParseInt(v)),
+            // A validation run plays its own levels and seeds, each race to its end, and writes its report to --out.
+            new("--frames", "N", "stop after N frames", (o, v) => o.Frames = ParseCount(v, "frame count")) { NotWith = ["--validate"] },
+            new("--seed", "S", "seed of every random draw", (o, v) => o.Seed = ParseInt(v)) { NotWith = ["--validate"] },
             new("--assets", "DIR", "the asset folder to load (default: the one beside the executable)", (o, v) => o.AssetRoot = v),
             new("--scene", "NAME", "the scene to load from assets/Scenes (default: Game)", (o, v) => o.SceneName = v),
-            new("--screenshot", "FILE", "save the window to FILE (PNG) after the last frame", (o, v) => o.Screenshot = v),
-            new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v),
+            new("--screenshot", "FILE", "save the window to FILE (PNG) after the last frame", (o, v) => o.Screenshot = v) { NotWith = ["--validate"] },
+            new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v) { NotWith = ["--validate"] },
         };
         AddLevelPlayOptions(table);
         AddWindowOptions(table);
