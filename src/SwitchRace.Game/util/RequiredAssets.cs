@@ -13,7 +13,11 @@ namespace SwitchRace.Game;
 public static class RequiredAssets
 {
     /// <summary>Paths as the loaders ask for them ("Prefabs/UI/MenuUI"), each once, in a fixed order.</summary>
-    public static List<string> Prefabs(ConfigManager config)
+    public static List<string> Prefabs(ConfigManager config) =>
+        Prefabs(config.mLevelData, config.mModeData, config.mSkinData, config.mBallSkinData);
+
+    /// <summary>The same from tables read elsewhere (the start-up warm-up reads its own).</summary>
+    public static List<string> Prefabs(LevelDataConfig levelTable, ModeDataConfig modeTable, PlayerSkinDataConfig runnerTable, BallSkinDataConfig ballTable)
     {
         var paths = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -26,15 +30,12 @@ public static class RequiredAssets
         UIScreens.RegisterGameScreens(screens);
         foreach (var name in screens.UITypes.Keys) Add(ResourceManager.UIFolder + name);
         Add(HintUI.PrefabPath);
-        foreach (var ball in config.mBallSkinData.GetDataList())
+        foreach (var ball in ballTable.GetDataList())
             if (IsName(ball.Model)) Add(ResourceManager.BallFolder + ball.Model);
-        foreach (var runner in config.mSkinData.GetDataList())
+        foreach (var runner in runnerTable.GetDataList())
             if (IsName(runner.Model)) Add(ResourceManager.CharacterFolder + runner.Model);
-        foreach (var mode in config.mModeData.GetDataList())
-            for (var r = 0; r < ModeData.RowCount; r++)
-                foreach (var cell in (mode.GetRowText(r) ?? "").Split(','))
-                    if (IsName(cell)) Add(ResourceManager.BlockFolder + cell);
-        foreach (var level in config.mLevelData.GetDataList())
+        foreach (var block in BlockNames(modeTable)) Add(ResourceManager.BlockFolder + block);
+        foreach (var level in levelTable.GetDataList())
             if (level.RewardLv != 0) Add(ResourceManager.RewardLevelPath(level.RewardLv));
         return paths;
     }
@@ -48,6 +49,28 @@ public static class RequiredAssets
         foreach (var path in Prefabs(config))
             if (!store.Require<SceneObject>(path)) return store.FirstMissing;
         return null;
+    }
+
+    /// <summary>
+    /// The block names the courses use, each once, in the order first met. Two hundred courses of thirty cells
+    /// name a dozen blocks: the cells are compared where they stand in the row texts, not cut out one by one.
+    /// </summary>
+    private static List<string> BlockNames(ModeDataConfig modeTable)
+    {
+        var names = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+        foreach (var mode in modeTable.GetDataList())
+            for (var r = 0; r < ModeData.RowCount; r++)
+            {
+                var row = (mode.GetRowText(r) ?? "").AsSpan();
+                foreach (var range in row.Split(','))
+                {
+                    var cell = row[range];
+                    if (cell.Length == 0 || cell.SequenceEqual(ConfigConst.ConfigNullStr) || !seen.Add(cell)) continue;
+                    names.Add(cell.ToString());
+                }
+            }
+        return names;
     }
 
     // "0" is the tables' empty cell.
