@@ -36,11 +36,6 @@ public static partial class ValidationRun
     public static int Run(DesktopOptions options)
     {
         var v = options.Validation!;
-        if (v.From == 0)
-        {
-            Console.Error.WriteLine("--seeds, --workers, --out and --worker go with --validate FROM-TO.");
-            return DesktopHost.ExitUsage;
-        }
         var assets = options.ResolveAssetRoot();
         if (v.Worker) return RunWorker(v, assets);
         // Hours of races are not played for a report that has nowhere to go.
