@@ -46,8 +46,14 @@ public static partial class ValidationRun
                         p.StandardInput.Flush();
                         string? line;
                         do line = p.StandardOutput.ReadLine();
-                        while (line != null && !line.StartsWith('{'));
+                        while (line != null && !line.StartsWith('{') && !line.StartsWith(RaceErrorMark, StringComparison.Ordinal));
                         if (line == null) throw new ValidationWorkerException("the worker stopped");
+                        if (line[0] != '{')
+                        {
+                            lost[j] = $"race {Describe(jobs[j])} stopped by an unexpected error ({line[RaceErrorMark.Length..]})";
+                            playing = null;
+                            continue;
+                        }
                         results[j] = JsonSerializer.Deserialize<TrialResult>(line) ?? throw new ValidationWorkerException("the worker wrote an empty result");
                         playing = null;
                     }

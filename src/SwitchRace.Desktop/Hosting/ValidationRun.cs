@@ -123,6 +123,9 @@ public static partial class ValidationRun
 
     public static string Describe(Job job) => $"level {job.Level}, {job.Bot.Name} bot, seed {job.Seed}";
 
+    /// <summary>How a worker's answer starts when its race threw instead of giving figures.</summary>
+    private const string RaceErrorMark = "race error: ";
+
     /// <summary>A worker: plays the job numbers it reads on standard input, one JSON line per race on standard output.</summary>
     private static int RunWorker(ValidationOptions v, string assets)
     {
@@ -137,7 +140,17 @@ public static partial class ValidationRun
                 return DesktopHost.ExitUsage;
             }
             var job = jobs[j];
-            output.WriteLine(JsonSerializer.Serialize(LevelTrial.Play(assets, job.Level, job.Bot, job.Seed)));
+            string answer;
+            try
+            {
+                answer = JsonSerializer.Serialize(LevelTrial.Play(assets, job.Level, job.Bot, job.Seed));
+            }
+            catch (Exception e)
+            {
+                // As in a run in one process: this race is missing, the worker plays on.
+                answer = RaceErrorMark + $"{e.GetType().Name}: {e.Message}".ReplaceLineEndings(" ");
+            }
+            output.WriteLine(answer);
             output.Flush();
         }
         return DesktopHost.ExitOk;
