@@ -25,7 +25,7 @@ public static partial class ValidationReport
         if (missing.Count > 0)
         {
             var total = levels.Sum(l => l.Bots.Sum(b => b.Races)) + missing.Count;
-            sb.Append(Inv, $"<p class=\"fault\">INCOMPLETE: {missing.Count} of {total} races did not finish and are in no figure below (listed in {MissingFile}).</p>\n<ul>");
+            sb.Append(Inv, $"<p class=\"fault\">INCOMPLETE: {missing.Count} of {total} races did not finish; no figure below counts them (listed in {MissingFile}).</p>\n<ul>");
             foreach (var m in missing.Take(MissingShown)) sb.Append("<li>").Append(WebUtility.HtmlEncode(m.Reason)).Append("</li>");
             if (missing.Count > MissingShown) sb.Append(Inv, $"<li>... and {missing.Count - MissingShown} more</li>");
             sb.Append("</ul>\n");
