@@ -41,6 +41,55 @@ public sealed class CommandLineParseTests
         Assert.Contains(expected, error);
     }
 
+    /// <summary>Values that would make the run do nothing, or options that would be silently ignored without the one they qualify.</summary>
+    [Theory]
+    [InlineData(new[] { "--headless", "--headless" }, "--headless is given twice")]
+    [InlineData(new[] { "--frames", "3", "--frames=4" }, "--frames is given twice")]
+    [InlineData(new[] { "--validate", "1002", "--seeds", "0" }, "not a seed count (a whole number, 1 or more)")]
+    [InlineData(new[] { "--validate", "1002", "--workers", "0" }, "not a worker count (a whole number, 1 or more)")]
+    [InlineData(new[] { "--autoplay", "--levels", "0" }, "not a level count (a whole number, 1 or more)")]
+    [InlineData(new[] { "--screenshot", "s.png", "--screenshot-every", "0" }, "not a frame count (a whole number, 1 or more)")]
+    [InlineData(new[] { "--fps", "-1" }, "not a frame rate")]
+    [InlineData(new[] { "--window", "0x0" }, "not a window size")]
+    [InlineData(new[] { "--seeds", "2" }, "--seeds goes with --validate FROM-TO")]
+    [InlineData(new[] { "--workers", "2" }, "--workers goes with --validate FROM-TO")]
+    [InlineData(new[] { "--out", "rep" }, "--out goes with --validate FROM-TO")]
+    [InlineData(new[] { "--worker" }, "--worker goes with --validate FROM-TO")]
+    [InlineData(new[] { "--levels", "2" }, "--levels goes with --autoplay")]
+    [InlineData(new[] { "--bot", "casual" }, "--bot goes with --autoplay")]
+    [InlineData(new[] { "--visit-settings", "30" }, "--visit-settings goes with --autoplay")]
+    [InlineData(new[] { "--screenshot-every", "10" }, "--screenshot-every goes with --screenshot FILE")]
+    [InlineData(new[] { "--headless", "--window", "960x540" }, "--window does not go with --headless")]
+    [InlineData(new[] { "--headless", "--fps", "0" }, "--fps does not go with --headless")]
+    [InlineData(new[] { "--msaa", "4", "--headless" }, "--msaa does not go with --headless")]
+    [InlineData(new[] { "--validate", "1002", "--seed", "3" }, "--seed does not go with --validate")]
+    [InlineData(new[] { "--level", "1005", "--validate", "1002" }, "--level does not go with --validate")]
+    [InlineData(new[] { "--validate", "1002", "--frames", "600" }, "--frames does not go with --validate")]
+    [InlineData(new[] { "--validate", "1002", "--report", "r.json" }, "--report does not go with --validate")]
+    public void UselessOrContradictoryOptionsAreMistakes(string[] args, string expected)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    public static TheoryData<string> Flags() => new(CommandLine.Options.Where(o => o.ValueName == null).Select(o => o.Name));
+
+    [Theory]
+    [MemberData(nameof(Flags))]
+    public void EveryFlagGivenTwiceIsAMistake(string flag)
+    {
+        Assert.Null(CommandLine.Parse([flag, flag], out var error));
+        Assert.Equal($"{flag} is given twice.", error);
+    }
+
+    [Fact]
+    public void QualifyingOptionsAreReadWithTheOptionTheyQualify()
+    {
+        var o = CommandLine.Parse(["--autoplay", "--levels", "3", "--bot", "casual", "--visit-settings", "30", "--screenshot", "s.png", "--screenshot-every", "1"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal((3, 30, 1), (o.Levels, o.SettingsVisitFrames, o.ScreenshotEvery));
+    }
+
     [Theory]
     [InlineData("mine", "/x", "/home/u", null)]
     [InlineData(null, "/xdg", "/home/u", "/xdg/SwitchRace")]

@@ -15,6 +15,21 @@ public sealed class CommandLineRunTests
         foreach (var option in CommandLine.Options) Assert.Contains(option.Name, run.Stdout);
     }
 
+    /// <summary>A mistake on the command line stops before anything runs: one line on standard error, exit 2.</summary>
+    [Theory]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--validate", "1002", "--seeds", "0")]
+    [InlineData("--validate", "1002", "--workers", "0")]
+    public void AMistakeIsOneLineAndExitTwo(params string[] args)
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Run([.. args, "--data-dir", dir.File("data")]);
+        Assert.True(run.ExitCode == DesktopHost.ExitUsage, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.Single(run.Stderr.Trim().Split('\n'));
+        Assert.Empty(run.Stdout);
+        Assert.False(Directory.Exists(dir.File("data")), "nothing ran");
+    }
+
     [Theory]
     [InlineData("Game")]
     [InlineData("Test")]

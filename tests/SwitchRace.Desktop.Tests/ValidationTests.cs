@@ -1,3 +1,4 @@
+using System.Globalization;
 using SwitchRace.Desktop.Hosting;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Game;
@@ -80,6 +81,119 @@ public sealed class ValidationTests
         var html = File.ReadAllText(Path.Combine(dir.File("parallel"), "index.html"));
         Assert.Contains("<svg", html);
         Assert.DoesNotContain("http://", html.Replace("http://www.w3.org/2000/svg", ""));
+    }
+
+    /// <summary>An --out that cannot take the report stops the run before its first race: one line, exit 2.</summary>
+    [Theory]
+    [InlineData("file")]
+    [InlineData("under a file")]
+    [InlineData("/proc/self")]
+    public void AReportFolderThatCannotBeWrittenStopsBeforeTheFirstRace(string how)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("plain"), "x");
+        var outDir = how switch { "file" => dir.File("plain"), "under a file" => Path.Combine(dir.File("plain"), "report"), _ => how };
+        var run = GameProcess.Run(["--validate", "1001-1200", "--seeds", "8", "--workers", "2", "--out", outDir]);
+        Assert.True(run.ExitCode == DesktopHost.ExitUsage, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.StartsWith("--out", run.Stderr.Trim());
+        Assert.Single(run.Stderr.Trim().Split('\n'));
+        Assert.Empty(run.Stdout);
+    }
+
+    /// <summary>A prefab every race needs, missing: the run stops before its first race with the one line naming it, exit 4.</summary>
+    [Fact]
+    public void AMissingRequiredPrefabStopsTheRunBeforeTheFirstRace()
+    {
+        using var dir = new TempDir();
+        var assets = dir.File("assets");
+        CopyDir(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        File.Delete(Path.Combine(assets, "Prefabs", "Balls", "ball_01.json"));
+        var run = GameProcess.Run(["--validate", "1001-1200", "--seeds", "8", "--workers", "2", "--assets", assets, "--out", dir.File("report")]);
+        Assert.True(run.ExitCode == DesktopHost.ExitConfigError, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.Equal("Prefabs/Balls/ball_01.json: missing; the game cannot run without it", run.Stderr.Trim());
+        Assert.Empty(run.Stdout);
+    }
+
+    /// <summary>
+    /// A worker killed while it plays: the other worker plays on, the finished races are written, the race the
+    /// dead worker held is listed as missing (not as lost), and the run says it is incomplete.
+    /// </summary>
+    [Fact]
+    public void AKilledWorkerLeavesTheFinishedRacesAndMarksTheRunIncomplete()
+    {
+        using var dir = new TempDir();
+        var outDir = dir.File("report");
+        int exit;
+        string stdout, stderr;
+        using (var game = new LiveGame(["--validate", "1002-1003", "--seeds", "2", "--workers", "2", "--out", outDir]))
+        {
+            Assert.True(game.WaitForLines("validating", 1), game.Stdout + game.Stderr);
+            var worker = FirstChild(game.Id);
+            Assert.True(worker != null, "no worker process was seen");
+            using (var p = System.Diagnostics.Process.GetProcessById(worker.Value)) p.Kill();
+            exit = game.WaitForExit();
+            (stdout, stderr) = (game.Stdout, game.Stderr);
+        }
+        Assert.True(exit == ValidationRun.ExitIncomplete, $"exit {exit}\n{stdout}\n{stderr}");
+        Assert.Contains("INCOMPLETE: 1 of 8 races did not finish", stdout);
+        Assert.Contains("did not finish: the worker stopped (exit code 137, killed by signal 9)", stderr);
+
+        var missing = File.ReadAllLines(Path.Combine(outDir, ValidationReport.MissingFile));
+        Assert.Equal(2, missing.Length);
+        var lost = string.Join(',', missing[1].Split(',')[..3]);
+        var races = File.ReadAllLines(Path.Combine(outDir, "races.csv"));
+        Assert.Equal(1 + 7, races.Length);
+        Assert.DoesNotContain(races, r => r.StartsWith(lost + ",", StringComparison.Ordinal));
+
+        // Each level and bot: its finished races plus its missing ones make its seeds; the missing one is in no figure.
+        var rows = File.ReadAllLines(Path.Combine(outDir, "levels.csv"));
+        var head = rows[0].Split(',').ToList();
+        var (racesCol, missingCol, undecidedCol) = (head.IndexOf("races"), head.IndexOf("missing"), head.IndexOf("undecided"));
+        var cells = rows.Skip(1).Select(r => r.Split(',')).ToList();
+        Assert.Equal(4, cells.Count);
+        Assert.All(cells, c => Assert.Equal(2, int.Parse(c[racesCol], CultureInfo.InvariantCulture) + int.Parse(c[missingCol], CultureInfo.InvariantCulture)));
+        Assert.Equal(1, cells.Sum(c => int.Parse(c[missingCol], CultureInfo.InvariantCulture)));
+        Assert.All(cells, c => Assert.Equal("0", c[undecidedCol]));
+        Assert.Contains("INCOMPLETE", File.ReadAllText(Path.Combine(outDir, "index.html")));
+    }
+
+    /// <summary>A child process of <paramref name="pid"/> once one is there (Linux: /proc lists each thread's children).</summary>
+    private static int? FirstChild(int pid)
+    {
+        for (var attempt = 0; attempt < 2000; attempt++)
+        {
+            foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+            {
+                try
+                {
+                    var children = File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (children.Length > 0) return int.Parse(children[0], CultureInfo.InvariantCulture);
+                }
+                catch (IOException)
+                {
+                    // The thread ended while it was read.
+                }
+            }
+            Thread.Sleep(5);
+        }
+        return null;
+    }
+
+    [Fact]
+    public void MissingRacesAreCountedBesideTheFiguresNeverAsLost()
+    {
+        var races = new List<TrialResult>();
+        var missing = new List<ValidationRun.MissingRace>();
+        foreach (var bot in BotProfile.All)
+            for (var seed = 1; seed <= 4; seed++)
+            {
+                if (bot == BotProfile.Casual && seed > 2) missing.Add(new(new(1010, bot, seed), "a worker stopped"));
+                else races.Add(new(1010, bot.Name, seed, true, true, 900, 5, 3, 1, 0.2, 0));
+            }
+        var casual = ValidationSummary.Summarise(races, missing)[0].Of("casual")!;
+        Assert.Equal((2, 2, 1.0, 0, 2), (casual.Races, casual.Wins, casual.WinRate, casual.Undecided, casual.Missing));
+        Assert.Contains("1010,casual,", ValidationReport.LevelsCsv(ValidationSummary.Summarise(races, missing)));
+        Assert.Equal(3, ValidationReport.MissingCsv(missing).Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
     /// <summary>

@@ -11,10 +11,10 @@ public static partial class CommandLine
             var (w, h) = ParseWindowSize(v);
             o.WindowWidth = w;
             o.WindowHeight = h;
-        }));
+        }) { NotWith = ["--headless", "--validate"] });
         // The game's blob shadows are one switch for the whole process: measuring their cost is a second run without them.
         table.Add(new("--no-shadows", null, "draw no blob shadows under runners, balls and moving blocks (to measure their cost)", (_, _) => SwitchRace.Game.RaceEffects.ShadowsEnabled = false));
-        table.Add(new("--screenshot-every", "N", "with --screenshot FILE: also save a PNG every N frames beside FILE, named after it with the frame (shot.png: shot-00040.png)", (o, v) => o.ScreenshotEvery = ParseCount(v, "frame count")));
+        table.Add(new("--screenshot-every", "N", "with --screenshot FILE: also save a PNG every N frames beside FILE, named after it with the frame (shot.png: shot-00040.png)", (o, v) => o.ScreenshotEvery = ParsePositive(v, "frame count")) { With = "--screenshot" });
     }
 
     static partial void AddWindowOptions(List<CommandLineOption> table);

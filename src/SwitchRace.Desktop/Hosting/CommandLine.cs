@@ -5,7 +5,14 @@ using System.Text;
 namespace SwitchRace.Desktop.Hosting;
 
 /// <summary>One command-line option: its name, the name of its value (null for a flag), its help line and how it applies.</summary>
-public sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
+public sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply)
+{
+    /// <summary>The option this one only means something with (--seeds with --validate); given alone, it is a mistake.</summary>
+    public string? With { get; init; }
+
+    /// <summary>Options this one contradicts (--window with --headless, --seed with --validate): given together, a mistake.</summary>
+    public string[] NotWith { get; init; } = [];
+}
 
 /// <summary>
 /// Parses the command line into <see cref="DesktopOptions"/> with System.CommandLine and writes the --help text,
@@ -48,6 +55,12 @@ public static partial class CommandLine
         foreach (var (row, option) in symbols)
         {
             var found = result.GetResult(option);
+            // A flag given twice is no error to System.CommandLine; a repeated option is a slip of the user's either way.
+            if (found is { Implicit: false, IdentifierTokenCount: > 1 })
+            {
+                error = $"{row.Name} is given twice.";
+                return null;
+            }
             if (found == null || row.ValueName == null) continue;
             // "--data-dir --headless": the next option is not the value of this one.
             if (found.Tokens.Count == 0 || Find(found.Tokens[0].Value) != null)
@@ -84,6 +97,24 @@ public static partial class CommandLine
             catch (FormatException e)
             {
                 error = $"{row.Name}: {e.Message}";
+                return null;
+            }
+        }
+        // An option that only qualifies another would be silently ignored without it, and one of two that
+        // contradict each other would be silently ignored with the other.
+        bool Given(string name) => result.GetResult(symbols.First(s => s.Row.Name == name).Option) is { Implicit: false };
+        foreach (var (row, option) in symbols)
+        {
+            if (result.GetResult(option) is not { Implicit: false }) continue;
+            if (row.With != null && !Given(row.With))
+            {
+                error = $"{row.Name} goes with {row.With}{(Find(row.With)!.ValueName is { } v ? " " + v : "")}.";
+                return null;
+            }
+            foreach (var other in row.NotWith)
+            {
+                if (!Given(other)) continue;
+                error = $"{row.Name} does not go with {other}.";
                 return null;
             }
         }
@@ -137,6 +168,14 @@ public static partial class CommandLine
         return n;
     }
 
+    /// <summary>A count where 0 would mean nothing to do (seeds, workers, levels): 1 or more.</summary>
+    public static int ParsePositive(string value, string what)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            throw new FormatException($"'{value}' is not a {what} (a whole number, 1 or more).");
+        return n;
+    }
+
     public static int ParseInt(string value)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
@@ -156,12 +195,13 @@ public static partial class CommandLine
         {
             new("--data-dir", "DIR", "where saves, settings, host.json, events and logs live (default: $XDG_DATA_HOME/SwitchRace, else ~/.local/share/SwitchRace)", (o, v) => o.DataDir = v),
             new("--headless", null, "no window, no audio; fixed 1/60 s frames", (o, _) => o.Headless = true),
-            new("--frames", "N", "stop after N frames", (o, v) => o.Frames = ParseCount(v, "frame count")),
-            new("--seed", "S", "seed of every random draw", (o, v) => o.Seed = ParseInt(v)),
+            // A validation run plays its own levels and seeds, each race to its end, and writes its report to --out.
+            new("--frames", "N", "stop after N frames", (o, v) => o.Frames = ParseCount(v, "frame count")) { NotWith = ["--validate"] },
+            new("--seed", "S", "seed of every random draw", (o, v) => o.Seed = ParseInt(v)) { NotWith = ["--validate"] },
             new("--assets", "DIR", "the asset folder to load (default: the one beside the executable)", (o, v) => o.AssetRoot = v),
             new("--scene", "NAME", "the scene to load from assets/Scenes (default: Game)", (o, v) => o.SceneName = v),
-            new("--screenshot", "FILE", "save the window to FILE (PNG) after the last frame", (o, v) => o.Screenshot = v),
-            new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v),
+            new("--screenshot", "FILE", "save the window to FILE (PNG) after the last frame", (o, v) => o.Screenshot = v) { NotWith = ["--validate"] },
+            new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v) { NotWith = ["--validate"] },
         };
         AddLevelPlayOptions(table);
         AddWindowOptions(table);

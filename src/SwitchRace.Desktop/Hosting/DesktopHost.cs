@@ -96,10 +96,10 @@ public static partial class DesktopHost
     /// <summary>How a run ended: the one line of a fault that stopped start-up, and whether the report was written.</summary>
     private readonly record struct RunOutcome(string? Fatal, bool ReportWritten);
 
-    /// <summary>The fault that must stop the run now (a broken design table, scene or required asset), or null.</summary>
+    /// <summary>The fault that must stop the run now (a broken design table or scene, a required asset damaged or missing), or null.</summary>
     private static string? FatalFault(GameApp app) =>
         ConfigManager.Instance.FatalError
-        ?? (app.Assets.FirstDamage is { } damage ? damage + "; the game cannot run without it" : null)
+        ?? ((app.Assets.FirstDamage ?? app.Assets.FirstMissing) is { } damage ? damage + "; the game cannot run without it" : null)
         ?? (app.SceneLoaded ? null : $"Scenes/{app.Options.SceneName}.json: no such scene in {app.Assets.Root}; the game cannot start");
 
     /// <summary>Whether the frame loop goes on: no fault, no signal, the game did not ask to end.</summary>

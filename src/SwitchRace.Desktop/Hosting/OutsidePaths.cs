@@ -4,9 +4,18 @@ namespace SwitchRace.Desktop.Hosting;
 public static class OutsidePaths
 {
     /// <summary>Null when the data folder exists (or can be made) and takes a file; otherwise what is wrong with it.</summary>
-    public static string? CheckDataDir(string dir)
+    public static string? CheckDataDir(string dir) => CheckFolder("--data-dir", dir, "the data folder");
+
+    /// <summary>Null when the validation report folder exists (or can be made) and takes a file; otherwise what is wrong with it.</summary>
+    public static string? CheckReportFolder(string dir) => CheckFolder("--out", dir, "the report folder");
+
+    /// <summary>
+    /// The folder is made if it is not there and a file is created in it and deleted again: a folder that
+    /// only looks usable (a file in the way, one without write permission, a read-only mount) is found now.
+    /// </summary>
+    private static string? CheckFolder(string option, string dir, string what)
     {
-        if (File.Exists(dir)) return $"--data-dir: {dir} is a file, not a folder.";
+        if (File.Exists(dir)) return $"{option}: {dir} is a file, not a folder.";
         try
         {
             Directory.CreateDirectory(dir);
@@ -16,7 +25,7 @@ public static class OutsidePaths
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return $"--data-dir: {dir} cannot be used as the data folder ({e.Message}).";
+            return $"{option}: {dir} cannot be used as {what} ({e.Message}).";
         }
     }
 

@@ -9,7 +9,10 @@ public static partial class ValidationReport
     private const int PlotW = 1100, PlotH = 320, Left = 60, Right = 20, Top = 20, Bottom = 40;
     private static readonly string[] Colours = ["#1f77b4", "#d62728"];
 
-    public static string Html(ValidationOptions v, IReadOnlyList<LevelFigures> levels, TimeSpan wall, int workers)
+    /// <summary>Missing races listed on the page; the rest are in missing.csv.</summary>
+    private const int MissingShown = 50;
+
+    public static string Html(ValidationOptions v, IReadOnlyList<LevelFigures> levels, IReadOnlyList<ValidationRun.MissingRace> missing, TimeSpan wall, int workers)
     {
         var band = ValidationSummary.BandShare(levels);
         var faults = levels.Where(l => l.Fault).ToList();
@@ -18,7 +21,15 @@ public static partial class ValidationReport
         sb.Append("<style>body{font-family:sans-serif;margin:20px;color:#222}h1{font-size:22px}h2{font-size:17px;margin-top:24px}")
           .Append("table{border-collapse:collapse;font-size:13px}td,th{border:1px solid #ccc;padding:2px 6px;text-align:right}")
           .Append(".fault{color:#b00;font-weight:bold}.key span{display:inline-block;width:14px;height:4px;margin:0 4px 3px 12px}</style></head><body>\n");
-        sb.Append(Inv, $"<h1>Level validation {WebUtility.HtmlEncode(v.Spec)}</h1>\n");
+        sb.Append(Inv, $"<h1>Level validation {WebUtility.HtmlEncode(v.Spec)}{(missing.Count > 0 ? " <span class=\"fault\">(INCOMPLETE)</span>" : "")}</h1>\n");
+        if (missing.Count > 0)
+        {
+            var total = levels.Sum(l => l.Bots.Sum(b => b.Races)) + missing.Count;
+            sb.Append(Inv, $"<p class=\"fault\">INCOMPLETE: {missing.Count} of {total} races did not finish; no figure below counts them (listed in {MissingFile}).</p>\n<ul>");
+            foreach (var m in missing.Take(MissingShown)) sb.Append("<li>").Append(WebUtility.HtmlEncode(m.Reason)).Append("</li>");
+            if (missing.Count > MissingShown) sb.Append(Inv, $"<li>... and {missing.Count - MissingShown} more</li>");
+            sb.Append("</ul>\n");
+        }
         sb.Append(Inv, $"<p>{levels.Count} levels &times; {BotProfile.All.Count} bots &times; {v.Seeds} seeds; {workers} worker(s); wall time {wall.TotalSeconds:F1} s.</p>\n");
         sb.Append(Inv, $"<p>Casual bot inside its band on <b>{band.Inside} of {band.Levels}</b> levels ({band.Share:P0}). ");
         sb.Append(faults.Count == 0 ? "No faults: the perfect bot wins every level on some seed.</p>\n" : $"<span class=\"fault\">{faults.Count} fault(s)</span>.</p>\n");
@@ -43,7 +54,7 @@ public static partial class ValidationReport
             {
                 var b = l.Of(p.Name);
                 if (b == null) sb.Append("<td></td><td></td><td></td><td></td><td></td>");
-                else sb.Append(Inv, $"<td>{b.Wins}/{b.Races}</td><td>{b.MedianSeconds:F1}</td><td>{b.MedianThrows:F1}</td><td>{b.MedianKnockDowns:F1}</td><td>{(b.ClosestMargin < 0 ? "-" : b.ClosestMargin.ToString("P0", Inv))}</td>");
+                else sb.Append(Inv, $"<td>{b.Wins}/{b.Races}{(b.Missing > 0 ? $" ({b.Missing} missing)" : "")}</td><td>{b.MedianSeconds:F1}</td><td>{b.MedianThrows:F1}</td><td>{b.MedianKnockDowns:F1}</td><td>{(b.ClosestMargin < 0 ? "-" : b.ClosestMargin.ToString("P0", Inv))}</td>");
             }
             sb.Append(Inv, $"<td>{WinBand.Low(l.Level):P0}&ndash;{WinBand.High(l.Level):P0}</td><td>{(l.InBand switch { true => "yes", false => "no", null => "" })}{(l.Hard ? " (hard)" : "")}</td></tr>\n");
         }

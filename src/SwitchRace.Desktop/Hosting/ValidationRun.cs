@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using System.Text.Json;
 using SwitchRace.Engine;
 using SwitchRace.Game;
@@ -11,12 +10,18 @@ namespace SwitchRace.Desktop.Hosting;
 /// worker processes (each race runs in a fresh game, so where it runs does not change it); the figures are
 /// gathered, sorted and written as a report folder.
 /// </summary>
-public static class ValidationRun
+public static partial class ValidationRun
 {
     public const int ExitFault = 1;
 
+    /// <summary>Some races gave no figures (a worker stopped): the report covers the others and lists the missing ones.</summary>
+    public const int ExitIncomplete = 75;
+
     /// <summary>One race to play, in the run's fixed order: level, then profile, then seed.</summary>
     public readonly record struct Job(uint Level, BotProfile Bot, int Seed);
+
+    /// <summary>A race that gave no figures, and why; it counts in no figure of the report.</summary>
+    public readonly record struct MissingRace(Job Job, string Reason);
 
     public static List<Job> Jobs(ValidationOptions v)
     {
@@ -31,40 +36,51 @@ public static class ValidationRun
     public static int Run(DesktopOptions options)
     {
         var v = options.Validation!;
-        if (v.From == 0)
-        {
-            Console.Error.WriteLine("--seeds, --workers, --out and --worker go with --validate FROM-TO.");
-            return DesktopHost.ExitUsage;
-        }
         var assets = options.ResolveAssetRoot();
         if (v.Worker) return RunWorker(v, assets);
+        // Hours of races are not played for a report that has nowhere to go.
+        var outDir = Path.GetFullPath(v.OutDir);
+        if (OutsidePaths.CheckReportFolder(outDir) is { } outProblem)
+        {
+            Console.Error.WriteLine(outProblem);
+            return DesktopHost.ExitUsage;
+        }
+
+        // Every race would meet a broken table or a missing prefab and wait out its three minutes: one start says so.
+        Log.ConsoleEnabled = false;
+        if (LevelTrial.StartupFault(assets) is { } fault)
+        {
+            Console.Error.WriteLine(fault + "; the game cannot run without it");
+            return DesktopHost.ExitConfigError;
+        }
 
         var clock = Stopwatch.StartNew();
         var jobs = Jobs(v);
         var workers = Math.Min(v.Workers, jobs.Count);
         Console.WriteLine($"validating {v.Levels.Count} levels ({v.Spec}): {jobs.Count} races ({BotProfile.All.Count} bots x {v.Seeds} seeds) on {workers} worker(s)");
-        List<TrialResult> results;
+        var (results, missing) = workers <= 1 ? PlayHere(jobs, assets) : PlayInWorkers(options, workers);
+        results.Sort(CompareResults);
+        var levels = ValidationSummary.Summarise(results, missing);
+        var wall = clock.Elapsed;
         try
         {
-            results = workers <= 1 ? PlayHere(jobs, assets) : PlayInWorkers(options, workers);
+            ValidationReport.Write(outDir, v, levels, results, missing, wall, workers);
         }
-        catch (ValidationWorkerException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine(e.Message);
-            return ExitFault;
+            Console.Error.WriteLine($"--out: the report could not be written to {outDir} ({e.Message}).");
+            return DesktopHost.ExitReportFailed;
         }
-        results.Sort(CompareResults);
-        var levels = ValidationSummary.Summarise(results);
-        var wall = clock.Elapsed;
-        var outDir = Path.GetFullPath(v.OutDir);
-        ValidationReport.Write(outDir, v, levels, results, wall, workers);
 
         var faults = levels.Where(l => l.Fault).ToList();
         var band = ValidationSummary.BandShare(levels);
         Console.WriteLine($"report: {Path.Combine(outDir, "index.html")}");
         Console.WriteLine($"wall time {wall.TotalSeconds:F1} s; casual inside its band on {band.Inside} of {band.Levels} levels ({band.Share:P0}); race errors {results.Sum(r => r.Errors)}");
         foreach (var f in faults) Console.WriteLine($"FAULT: level {f.Level}: {f.FaultReason}");
-        return faults.Count == 0 ? DesktopHost.ExitOk : ExitFault;
+        if (missing.Count == 0) return faults.Count == 0 ? DesktopHost.ExitOk : ExitFault;
+        foreach (var reason in missing.Select(m => m.Reason).Distinct().Take(5)) Console.Error.WriteLine(reason);
+        Console.WriteLine($"INCOMPLETE: {missing.Count} of {jobs.Count} races did not finish (listed in {ValidationReport.MissingFile}); the figures are those of the {results.Count} that did.");
+        return ExitIncomplete;
     }
 
     private static int CompareResults(TrialResult a, TrialResult b)
@@ -82,13 +98,33 @@ public static class ValidationRun
         return int.MaxValue;
     }
 
-    private static List<TrialResult> PlayHere(List<Job> jobs, string assets)
+    /// <summary>
+    /// Every race in this process, one fresh game each; a race that throws is missing from the figures (its
+    /// game is torn down as after any race) and the next one is played.
+    /// </summary>
+    private static (List<TrialResult> Results, List<MissingRace> Missing) PlayHere(List<Job> jobs, string assets)
     {
         Log.ConsoleEnabled = false;
         var results = new List<TrialResult>(jobs.Count);
-        foreach (var job in jobs) results.Add(LevelTrial.Play(assets, job.Level, job.Bot, job.Seed));
-        return results;
+        var missing = new List<MissingRace>();
+        foreach (var job in jobs)
+        {
+            try
+            {
+                results.Add(LevelTrial.Play(assets, job.Level, job.Bot, job.Seed));
+            }
+            catch (Exception e)
+            {
+                missing.Add(new MissingRace(job, $"race {Describe(job)} stopped by an unexpected error ({e.GetType().Name}: {e.Message})"));
+            }
+        }
+        return (results, missing);
     }
+
+    public static string Describe(Job job) => $"level {job.Level}, {job.Bot.Name} bot, seed {job.Seed}";
+
+    /// <summary>How a worker's answer starts when its race threw instead of giving figures.</summary>
+    private const string RaceErrorMark = "race error: ";
 
     /// <summary>A worker: plays the job numbers it reads on standard input, one JSON line per race on standard output.</summary>
     private static int RunWorker(ValidationOptions v, string assets)
@@ -104,93 +140,19 @@ public static class ValidationRun
                 return DesktopHost.ExitUsage;
             }
             var job = jobs[j];
-            output.WriteLine(JsonSerializer.Serialize(LevelTrial.Play(assets, job.Level, job.Bot, job.Seed)));
+            string answer;
+            try
+            {
+                answer = JsonSerializer.Serialize(LevelTrial.Play(assets, job.Level, job.Bot, job.Seed));
+            }
+            catch (Exception e)
+            {
+                // As in a run in one process: this race is missing, the worker plays on.
+                answer = RaceErrorMark + $"{e.GetType().Name}: {e.Message}".ReplaceLineEndings(" ");
+            }
+            output.WriteLine(answer);
             output.Flush();
         }
         return DesktopHost.ExitOk;
     }
-
-    /// <summary>
-    /// The races are handed out one at a time to whichever worker is free (a loaded machine slows some workers
-    /// more than others); each result is kept under its race's number, so the order is that of the job list.
-    /// </summary>
-    private static List<TrialResult> PlayInWorkers(DesktopOptions options, int workers)
-    {
-        var jobs = Jobs(options.Validation!);
-        var results = new TrialResult?[jobs.Count];
-        var next = 0;
-        var gate = new object();
-        var failures = new List<string>();
-        var tasks = new List<Task>();
-        for (var i = 0; i < workers; i++)
-        {
-            var p = Process.Start(WorkerStart(options)) ?? throw new ValidationWorkerException("could not start a worker process");
-            var errors = p.StandardError.ReadToEndAsync();
-            tasks.Add(Task.Run(() =>
-            {
-                try
-                {
-                    while (true)
-                    {
-                        int j;
-                        lock (gate)
-                        {
-                            if (next >= jobs.Count || failures.Count > 0) break;
-                            j = next++;
-                        }
-                        p.StandardInput.WriteLine(j.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                        p.StandardInput.Flush();
-                        string? line;
-                        do line = p.StandardOutput.ReadLine();
-                        while (line != null && !line.StartsWith('{'));
-                        if (line == null) throw new ValidationWorkerException($"a worker stopped during race {j}: {errors.Result.Trim()}");
-                        results[j] = JsonSerializer.Deserialize<TrialResult>(line) ?? throw new ValidationWorkerException("a worker wrote an empty result");
-                    }
-                    p.StandardInput.Close();
-                    p.WaitForExit();
-                    if (p.ExitCode != 0) throw new ValidationWorkerException($"a worker ended with exit code {p.ExitCode}: {errors.Result.Trim()}");
-                }
-                catch (Exception e) when (e is ValidationWorkerException or IOException or JsonException)
-                {
-                    lock (gate) failures.Add(e.Message);
-                    if (!p.HasExited) p.Kill();
-                }
-                finally
-                {
-                    p.Dispose();
-                }
-            }));
-        }
-        Task.WaitAll(tasks);
-        if (failures.Count > 0) throw new ValidationWorkerException(string.Join('\n', failures));
-        return results.Select(r => r!).ToList();
-    }
-
-    /// <summary>This same executable, run as a worker.</summary>
-    private static ProcessStartInfo WorkerStart(DesktopOptions options)
-    {
-        var v = options.Validation!;
-        var host = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Started as "dotnet SwitchRace.dll": the worker needs the assembly named again.
-        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        start.ArgumentList.Add("--validate");
-        start.ArgumentList.Add(v.Spec);
-        start.ArgumentList.Add("--seeds");
-        start.ArgumentList.Add(v.Seeds.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        start.ArgumentList.Add("--worker");
-        start.ArgumentList.Add("--assets");
-        start.ArgumentList.Add(options.ResolveAssetRoot());
-        return start;
-    }
 }
-
-/// <summary>A worker process failed; the run reports it and writes no report.</summary>
-public sealed class ValidationWorkerException(string message) : Exception(message);

@@ -2,9 +2,9 @@ using SwitchRace.Game;
 
 namespace SwitchRace.Desktop.Hosting;
 
-/// <summary>The figures of one bot on one level, over its seeds.</summary>
+/// <summary>The figures of one bot on one level, over its seeds that finished; <paramref name="Missing"/> seeds gave none.</summary>
 public sealed record BotFigures(string Bot, int Races, int Wins, double WinRate, double MedianSeconds,
-    double MedianThrows, double MedianKnockDowns, double ClosestMargin, int Undecided, int Errors);
+    double MedianThrows, double MedianKnockDowns, double ClosestMargin, int Undecided, int Errors, int Missing = 0);
 
 /// <summary>One level of the report: each bot's figures, the band verdict and whether it is a fault.</summary>
 public sealed record LevelFigures(uint Level, IReadOnlyList<BotFigures> Bots, bool Fault, string? FaultReason, bool? InBand, bool Hard)
@@ -14,8 +14,11 @@ public sealed record LevelFigures(uint Level, IReadOnlyList<BotFigures> Bots, bo
 
 public static class ValidationSummary
 {
-    /// <summary>Per level and bot, from races sorted by level, bot and seed.</summary>
-    public static List<LevelFigures> Summarise(IReadOnlyList<TrialResult> races)
+    /// <summary>
+    /// Per level and bot, from races sorted by level, bot and seed. Races in <paramref name="missing"/> gave no
+    /// figures: they are counted beside the figures, never as races lost.
+    /// </summary>
+    public static List<LevelFigures> Summarise(IReadOnlyList<TrialResult> races, IReadOnlyList<ValidationRun.MissingRace>? missing = null)
     {
         var levels = new List<LevelFigures>();
         var previousHard = false;
@@ -38,7 +41,8 @@ public static class ValidationSummary
                     Median(mine.Select(r => (double)r.KnockDowns)),
                     margins.Count > 0 ? margins.Min() : -1,
                     mine.Count(r => !r.Decided),
-                    mine.Sum(r => r.Errors)));
+                    mine.Sum(r => r.Errors),
+                    missing?.Count(m => m.Job.Level == level.Key && m.Job.Bot == profile) ?? 0));
             }
             var perfect = bots.FirstOrDefault(b => b.Bot == BotProfile.Perfect.Name);
             var errors = bots.Sum(b => b.Errors);

@@ -4,7 +4,8 @@ namespace SwitchRace.Engine;
 /// Loads the packaged assets under one root folder by path relative to it, without extension
 /// ("Prefabs/Blocks/humanGate", "Material/M_open", "Image/ball/ball_01", "Config/LevelDataConfig").
 /// Every successful load is cached per path and kind until <see cref="Unload"/>. A missing file
-/// gives null and no log line (callers word their own); a damaged file gives one error line
+/// gives null and no log line (callers word their own; <see cref="FirstMissing"/> keeps the first);
+/// a damaged file gives one error line
 /// naming the file and the node, and null, on every request (it is not read or reported again
 /// until <see cref="Unload"/>). Main thread only.
 /// </summary>
@@ -34,6 +35,35 @@ public sealed partial class AssetStore
     /// stops the run on it: the game cannot be played with a block, screen or picture missing.
     /// </summary>
     public string? FirstDamage { get; private set; }
+
+    /// <summary>
+    /// The line of the first file the game asked for (or <see cref="Require{T}"/>d) that is not there, sounds
+    /// aside, or null. A host stops the run on it as on <see cref="FirstDamage"/>: a screen, ball or block
+    /// that never comes would leave a player, or a bot, waiting for it.
+    /// </summary>
+    public string? FirstMissing { get; private set; }
+
+    /// <summary>
+    /// Whether the asset of kind T at <paramref name="path"/> is there (nothing is read). When it is not,
+    /// <see cref="FirstMissing"/> names it and one error line says so: the game cannot do without it.
+    /// </summary>
+    public bool Require<T>(string path) where T : class
+    {
+        if (Exists<T>(path)) return true;
+        var line = MissingLine(typeof(T), path);
+        FirstMissing ??= line;
+        Log.Error(line);
+        return false;
+    }
+
+    private static string MissingLine(Type kind, string path) => $"{path}{ExpectedExtension(kind)}: missing";
+
+    /// <summary>The file name a path of this kind is looked for under, for the line that says it is missing.</summary>
+    private static string ExpectedExtension(Type kind) =>
+        kind == typeof(SceneObject) || kind == typeof(Material) ? ".json"
+        : kind == typeof(Texture) || kind == typeof(Sprite) ? ".png"
+        : kind == typeof(FontAsset) ? ".ttf"
+        : "";
 
     /// <summary>Number of cached assets (all kinds).</summary>
     public int CachedCount => _cache.Count;
@@ -77,6 +107,8 @@ public sealed partial class AssetStore
             throw;
         }
         if (asset != null) _cache[key] = asset;
+        // Sounds are optional here too; everything else the game asks for, it needs.
+        else if (kind != typeof(AudioClip)) FirstMissing ??= MissingLine(kind, path);
         return asset;
     }
 

@@ -31,6 +31,12 @@ public sealed class Main : MonoSingleton<Main>
             GameApp.Current?.RequestQuit();
             return;
         }
+        // The same for a prefab the run would load only later: missing, it stops the run now, not a bot mid-game.
+        if (AssetStore.Current is { } assets && RequiredAssets.FirstMissing(assets, ConfigManager.Instance) != null)
+        {
+            GameApp.Current?.RequestQuit();
+            return;
+        }
         ConnectHost();
         DBManager.Instance.Initialize("_");
         SoundManager.Instance?.Initialize();

@@ -43,12 +43,15 @@ public static class StartupWarmup
                 var file = new FileInfo(Path.Combine(assetRoot, path + ".bytes"));
                 return file.Exists && file.Length <= MaxTableBytes ? File.ReadAllBytes(file.FullName) : null;
             }
-            ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>(bytes);
-            ConfigLoadTool.LoadConfig<ModeDataConfig, ModeData>(bytes);
+            var levels = ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>(bytes);
+            var modes = ConfigLoadTool.LoadConfig<ModeDataConfig, ModeData>(bytes);
             ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(bytes);
             ConfigLoadTool.LoadConfig<RewardLevelDataConfig, RewardLevelData>(bytes);
-            ConfigLoadTool.LoadConfig<PlayerSkinDataConfig, PlayerSkinData>(bytes);
-            ConfigLoadTool.LoadConfig<BallSkinDataConfig, BallSkinData>(bytes);
+            var runners = ConfigLoadTool.LoadConfig<PlayerSkinDataConfig, PlayerSkinData>(bytes);
+            var balls = ConfigLoadTool.LoadConfig<BallSkinDataConfig, BallSkinData>(bytes);
+            // The required-prefab check the main thread makes next: its code, and the folders it looks in.
+            var store = new SwitchRace.Engine.AssetStore(assetRoot);
+            foreach (var prefab in RequiredAssets.Prefabs(levels, modes, runners, balls)) store.Exists<SwitchRace.Engine.SceneObject>(prefab);
             ConfigLoadTool.LoadConfig<RandomSkinCostDataConfig, RandomSkinCostData>(bytes);
             ConfigLoadTool.LoadConfig<BoxDataConfig, BoxData>(bytes);
         }

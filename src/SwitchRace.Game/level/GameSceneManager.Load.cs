@@ -94,7 +94,7 @@ public sealed partial class GameSceneManager
         var point = playerTarget?.Transform.Position ?? Vector3.Zero;
         if (level == null || rewardLvPos == null || LevelStore.TrueLv <= 1003) return point;
 
-        // The courses come with the reward-run feature; a build without them ends the run at the finish line.
+        // The courses the level table names are checked at start-up (RequiredAssets); without one the run ends at the finish line.
         var path = "Prefabs/RewardLv/rewardLv_" + level.RewardLv;
         if (AssetStore.Current?.Load<SceneObject>(path) == null) return point;
         var course = CommonFunction.CreateSceneObject(ResourceManager.Instance?.LoadRewardLevel(level.RewardLv), rewardLvPos.Transform);

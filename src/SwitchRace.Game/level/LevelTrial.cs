@@ -50,6 +50,8 @@ public static class LevelTrial
             for (var f = 0; f < StartFrames + MaxRaceFrames && !decided; f++)
             {
                 app.Frame(1f / 60f);
+                // A table, screen or prefab the game cannot do without: the race would only wait out its three minutes.
+                if (Fault(app) != null) break;
                 var gsm = GameSceneManager.Instance;
                 if (subscribed == null && gsm != null)
                 {
@@ -77,16 +79,47 @@ public static class LevelTrial
         {
             app.Quit();
             app.Dispose();
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
+            DeleteFolder(dataDir);
+        }
+    }
+
+    /// <summary>The line of a damaged or missing table or asset the game cannot run without, or null.</summary>
+    public static string? Fault(GameApp app) =>
+        ConfigManager.Instance.FatalError ?? app.Assets.FirstDamage ?? app.Assets.FirstMissing
+        ?? (app.SceneLoaded ? null : $"Scenes/{app.Options.SceneName}.json: no such scene in {app.Assets.Root}");
+
+    /// <summary>
+    /// Starts a game on <paramref name="assetRoot"/> as a race would and runs its first frame, in which the
+    /// tables and every required prefab are checked; the line of what stops it, or null when it would play.
+    /// </summary>
+    public static string? StartupFault(string assetRoot)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "switchrace-trial-" + Guid.NewGuid().ToString("N"));
+        var app = GameApp.Start(new GameOptions { DataDir = dataDir, AssetRoot = assetRoot, Headless = true, Seed = 1 }, new NullPlatform());
+        try
+        {
+            app.Frame(1f / 60f);
+            return Fault(app);
+        }
+        finally
+        {
+            app.Quit();
+            app.Dispose();
+            DeleteFolder(dataDir);
+        }
+    }
+
+    private static void DeleteFolder(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
         }
     }
 

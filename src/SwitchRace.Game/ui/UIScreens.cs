@@ -18,6 +18,14 @@ public static class UIScreens
 
     public static void RegisterAll(UIManager_GetUIClass registry)
     {
+        RegisterGameScreens(registry);
+        lock (Extra)
+            foreach (var register in Extra) register(registry);
+    }
+
+    /// <summary>The game's own screens, without the ones tools and tests add.</summary>
+    public static void RegisterGameScreens(UIManager_GetUIClass registry)
+    {
         // Game screens: one line each.
         registry.Register<ResourceUI>(ResourceUI.NAME);
         registry.Register<MenuUI>(MenuUI.NAME);
@@ -27,8 +35,5 @@ public static class UIScreens
         registry.Register<ShopPanelUI>(ShopPanelUI.NAME);
         registry.Register<SettingUI>(SettingUI.NAME);
         registry.Register<PauseUI>(PauseUI.NAME);
-
-        lock (Extra)
-            foreach (var register in Extra) register(registry);
     }
 }

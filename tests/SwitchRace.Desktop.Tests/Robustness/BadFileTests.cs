@@ -46,6 +46,52 @@ public sealed class BadFileTests
         Assert.Empty(Directory.EnumerateFileSystemEntries(assets, "*.damaged-*", SearchOption.AllDirectories));
     }
 
+    /// <summary>
+    /// Prefabs the game loads only on the way (screens, every skin's ball and runner, blocks, reward courses) and
+    /// those the scene names; each, missing, stops start-up before the second frame, as a damaged one does.
+    /// </summary>
+    public static TheoryData<string> RequiredPrefabs() => new(
+        "Prefabs/UI/MenuUI", "Prefabs/UI/CompleteUI", "Prefabs/UI/ResourceUI", "Prefabs/UI/GuideUI", "Prefabs/UI/RewardUI",
+        "Prefabs/UI/ShopPanelUI", "Prefabs/UI/SettingUI", "Prefabs/UI/HintUI", "Prefabs/UI/GachaUI", "Prefabs/UI/UIRoot",
+        "Prefabs/Balls/ball_01", "Prefabs/Balls/ball_16", "Prefabs/Character/player_01", "Prefabs/Character/player_16",
+        "Prefabs/Blocks/humanGate", "Prefabs/Blocks/hammer", "Prefabs/RewardLv/rewardLv_3");
+
+    [Theory]
+    [MemberData(nameof(RequiredPrefabs))]
+    public void A_missing_required_prefab_stops_start_up_at_once_with_one_line(string prefab)
+    {
+        var (run, frames) = RunWithout(prefab + ".json");
+        Assert.True(run.ExitCode == DesktopHost.ExitConfigError, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        // The scene's own ones are named by the node that refers to them.
+        Assert.Contains(prefab, run.Stderr.TrimEnd().Split('\n')[^1]);
+        Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
+        Assert.True(frames <= 1, $"{frames} frames ran");
+    }
+
+    /// <summary>Any other file the game asks for and does not find (not a sound) ends the run the moment it is wanted.</summary>
+    [Theory]
+    [InlineData("Material/M_open.json")]
+    [InlineData("Material/Fx/M_shadow.json")]
+    public void A_missing_asset_loaded_on_the_way_stops_the_run_with_one_line(string file)
+    {
+        var (run, _) = RunWithout(file);
+        Assert.True(run.ExitCode == DesktopHost.ExitConfigError, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.StartsWith(file, run.Stderr.TrimEnd().Split('\n')[^1]);
+    }
+
+    /// <summary>One level of autoplay, headless, on a copy of the assets without <paramref name="file"/>; bounded by frames, not waiting.</summary>
+    private static (GameProcess.Result Run, int Frames) RunWithout(string file)
+    {
+        using var dir = new TempDir();
+        var assets = dir.File("assets");
+        CopyTree(AssetsBeside, assets);
+        File.Delete(Path.Combine(assets, file));
+        var report = dir.File("r.json");
+        var run = GameProcess.Run(["--headless", "--autoplay", "--levels", "1", "--frames", "20000", "--assets", assets, "--data-dir", dir.File("data"), "--report", report]);
+        var frames = File.Exists(report) ? System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("frames").GetInt32() : -1;
+        return (run, frames);
+    }
+
     [Fact]
     public void An_unwritable_log_goes_to_standard_error_once_and_the_run_goes_on()
     {
