@@ -2,7 +2,9 @@ namespace SwitchRace.Game;
 
 /// <summary>
 /// Loads the player record ("Info") and the skin record ("Skin") of one account at start-up, hands
-/// them out and saves them at every pause, resume and quit.
+/// them out and saves them at every pause, resume and quit. A change that touches both (coins paid for
+/// a skin, a key spent on a box's skin) is made inside <see cref="Transaction"/>: both files then reach
+/// the disk as one, through the account's journal, so a stop never keeps the coins' side without the skin's.
 /// </summary>
 public sealed class DBManager : Singleton<DBManager>
 {
@@ -56,6 +58,7 @@ public sealed class DBManager : Singleton<DBManager>
     {
         PlayerAccount = account;
         FileUtils.ForgetUnreadableNotice();
+        FileUtils.SettleJournal(DataDir, PlayerAccount);
         LoadPlayerInfo();
         LoadSkinData();
         FileUtils.Prepare(Key, PlayerInfo, SkinData);
@@ -74,12 +77,52 @@ public sealed class DBManager : Singleton<DBManager>
     public void LoadSkinData() =>
         SkinData = FileUtils.LoadFile(DataDir, Key, SkinName, PlayerAccount, _newSkinRecord) ?? _newSkinRecord();
 
-    /// <summary>Both records, once they were loaded (pause, resume and quit).</summary>
+    /// <summary>Both records, once they were loaded (pause, resume and quit), as one change.</summary>
     public void SaveData()
     {
         if (!isInit) return;
+        using var both = Transaction();
         SavePlayerInfo();
         SaveSkinData();
+    }
+
+    private int _transactionDepth;
+    private bool _infoDue;
+    private bool _skinDue;
+
+    /// <summary>
+    /// Saves asked for until the returned scope ends (the outermost one, when scopes nest) are held and then handed
+    /// over together: one record as a plain save, both as one transaction.
+    /// </summary>
+    public SaveTransaction Transaction()
+    {
+        _transactionDepth++;
+        return new SaveTransaction(this);
+    }
+
+    /// <summary>The scope of <see cref="Transaction"/>; disposing it hands the held saves over.</summary>
+    public readonly struct SaveTransaction(DBManager owner) : IDisposable
+    {
+        public void Dispose() => owner?.EndTransaction();
+    }
+
+    private void EndTransaction()
+    {
+        if (_transactionDepth == 0 || --_transactionDepth > 0) return;
+        var info = _infoDue;
+        var skin = _skinDue;
+        _infoDue = _skinDue = false;
+        if (info && skin) SaveBoth();
+        else if (info) SavePlayerInfo();
+        else if (skin) SaveSkinData();
+    }
+
+    private void SaveBoth()
+    {
+        var player = PlayerInfo;
+        var balance = player.mSilver;
+        if (!isInit || !FileUtils.QueueSaveGroup(DataDir, Key, PlayerAccount, [(InfoName, player), (SkinName, SkinData)], () => player.ReportCoins(balance)))
+            player.ReportCoins(balance);
     }
 
     // Before the records were loaded there is nothing of the player's to write, and writing would
@@ -87,6 +130,11 @@ public sealed class DBManager : Singleton<DBManager>
     /// <summary>Hands the player record to the background writer, which names a changed balance as the write starts.</summary>
     public void SavePlayerInfo()
     {
+        if (_transactionDepth > 0)
+        {
+            _infoDue = true;
+            return;
+        }
         var info = PlayerInfo;
         var balance = info.mSilver;
         if (!isInit || !FileUtils.QueueSave(DataDir, Key, InfoName, PlayerAccount, info, () => info.ReportCoins(balance)))
@@ -95,7 +143,8 @@ public sealed class DBManager : Singleton<DBManager>
 
     public void SaveSkinData()
     {
-        if (isInit) FileUtils.QueueSave(DataDir, Key, SkinName, PlayerAccount, SkinData);
+        if (_transactionDepth > 0) _skinDue = true;
+        else if (isInit) FileUtils.QueueSave(DataDir, Key, SkinName, PlayerAccount, SkinData);
     }
 
     public void OnlyQuitSaveData() { }

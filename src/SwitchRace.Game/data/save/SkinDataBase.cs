@@ -55,7 +55,10 @@ public sealed partial class SkinDataBase : ISaveRecord
             curLvSkinList.Add(new CompeleteSkin { id = id, percent = 0 });
     }
 
-    /// <summary>Owns the skin (paying the current price when <paramref name="cost"/>), wears it and saves.</summary>
+    /// <summary>
+    /// Owns the skin (paying the current price when <paramref name="cost"/>), wears it and saves; the coins and the
+    /// skin reach their two files as one change.
+    /// </summary>
     public bool BuySkin(uint id, bool cost)
     {
         var skin = GetData(id);
@@ -64,6 +67,7 @@ public sealed partial class SkinDataBase : ISaveRecord
             SwitchRace.Engine.Log.Warning($"BuySkin: no skin with id {id}");
             return true;
         }
+        using var purchase = Manager.Transaction();
         skin.owned = true;
         if (cost)
         {
