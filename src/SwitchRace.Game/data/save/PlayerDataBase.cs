@@ -21,6 +21,26 @@ public sealed class PlayerDataBase : ISaveRecord
     public long mKey { get; private set; }
     public long mKeySum { get; private set; }
 
+    /// <summary>
+    /// The level to play, the true level and the true level whose key was taken, kept beside the coins so a win's
+    /// level and its coins are one write and a lost settings file does not send the player back to replay (and be
+    /// paid again for) levels already won. 0 = not kept here (a file from before they were): the settings hold them.
+    /// </summary>
+    public int mLv { get; private set; }
+    public int mTrueLv { get; private set; }
+    public int mKeyLv { get; private set; }
+
+    /// <summary>
+    /// Keeps the progress values (the settings store's copies are written alongside) and, when they changed and
+    /// <paramref name="save"/>, saves.
+    /// </summary>
+    internal void KeepProgress(int lv, int trueLv, int keyLv, bool save)
+    {
+        if (lv == mLv && trueLv == mTrueLv && keyLv == mKeyLv) return;
+        (mLv, mTrueLv, mKeyLv) = (lv, trueLv, keyLv);
+        if (save) (Owner ?? DBManager.Instance).SavePlayerInfo();
+    }
+
     /// <summary>The manager that saves this record after a change; null = the game's DBManager.</summary>
     internal DBManager? Owner { get; set; }
 
@@ -89,6 +109,10 @@ public sealed class PlayerDataBase : ISaveRecord
         w.WriteNumber("mSilverSum", mSilverSum);
         w.WriteNumber("mKey", mKey);
         w.WriteNumber("mKeySum", mKeySum);
+        // Left out until known, so a record without progress reads as before.
+        if (mLv != 0) w.WriteNumber("mLv", mLv);
+        if (mTrueLv != 0) w.WriteNumber("mTrueLv", mTrueLv);
+        if (mKeyLv != 0) w.WriteNumber("mKeyLv", mKeyLv);
         w.WriteEndObject();
     }
 
@@ -104,6 +128,10 @@ public sealed class PlayerDataBase : ISaveRecord
                 case "mSilverSum": mSilverSum = Clamped(SaveJson.Long(p.Value, p.Name), 0, long.MaxValue, p.Name); break;
                 case "mKey": mKey = Clamped(SaveJson.Long(p.Value, p.Name), 0, MaxKeys, p.Name); break;
                 case "mKeySum": mKeySum = Clamped(SaveJson.Long(p.Value, p.Name), 0, long.MaxValue, p.Name); break;
+                // Which level is a real one is for the level table to say, where the level is loaded; here only the sign.
+                case "mLv": mLv = (int)Clamped(SaveJson.Int(p.Value, p.Name), 0, int.MaxValue, p.Name); break;
+                case "mTrueLv": mTrueLv = (int)Clamped(SaveJson.Int(p.Value, p.Name), 0, int.MaxValue, p.Name); break;
+                case "mKeyLv": mKeyLv = (int)Clamped(SaveJson.Int(p.Value, p.Name), 0, int.MaxValue, p.Name); break;
                 default: throw SaveJson.Unknown(p.Name);
             }
         }
