@@ -74,8 +74,11 @@ public sealed class DBManager : Singleton<DBManager>
     public void LoadPlayerInfo() =>
         PlayerInfo = FileUtils.LoadFile(DataDir, Key, InfoName, PlayerAccount, () => new PlayerDataBase()) ?? new PlayerDataBase();
 
-    public void LoadSkinData() =>
+    public void LoadSkinData()
+    {
         SkinData = FileUtils.LoadFile(DataDir, Key, SkinName, PlayerAccount, _newSkinRecord) ?? _newSkinRecord();
+        SkinData.OwnedAreStored();
+    }
 
     /// <summary>Both records, once they were loaded (pause, resume and quit), as one change.</summary>
     public void SaveData()
@@ -120,9 +123,23 @@ public sealed class DBManager : Singleton<DBManager>
     private void SaveBoth()
     {
         var player = PlayerInfo;
-        var balance = player.mSilver;
-        if (!isInit || !FileUtils.QueueSaveGroup(DataDir, Key, PlayerAccount, [(InfoName, player), (SkinName, SkinData)], () => player.ReportCoins(balance)))
+        var (balance, keys) = (player.mSilver, player.mKey);
+        var skins = SkinData;
+        var owned = skins.OwnedIds();
+        if (!isInit || !FileUtils.QueueSaveGroup(DataDir, Key, PlayerAccount, [(InfoName, player), (SkinName, skins)], Report))
+        {
+            // As a plain save of the player record does; a skin is named only by a write that holds it.
             player.ReportCoins(balance);
+            player.ReportKeys(keys);
+        }
+
+        void Report()
+        {
+            var before = player.Reported;
+            player.ReportCoins(balance);
+            player.ReportKeys(keys);
+            skins.ReportOwned(owned, before, (balance, keys));
+        }
     }
 
     // Before the records were loaded there is nothing of the player's to write, and writing would
@@ -136,15 +153,30 @@ public sealed class DBManager : Singleton<DBManager>
             return;
         }
         var info = PlayerInfo;
-        var balance = info.mSilver;
-        if (!isInit || !FileUtils.QueueSave(DataDir, Key, InfoName, PlayerAccount, info, () => info.ReportCoins(balance)))
+        var (balance, keys) = (info.mSilver, info.mKey);
+        if (!isInit || !FileUtils.QueueSave(DataDir, Key, InfoName, PlayerAccount, info, Report))
+            Report();
+
+        void Report()
+        {
             info.ReportCoins(balance);
+            info.ReportKeys(keys);
+        }
     }
 
+    /// <summary>Hands the skin record to the background writer, which names a newly owned skin as the write starts.</summary>
     public void SaveSkinData()
     {
-        if (_transactionDepth > 0) _skinDue = true;
-        else if (isInit) FileUtils.QueueSave(DataDir, Key, SkinName, PlayerAccount, SkinData);
+        if (_transactionDepth > 0)
+        {
+            _skinDue = true;
+            return;
+        }
+        if (!isInit) return;
+        var skins = SkinData;
+        var owned = skins.OwnedIds();
+        var player = PlayerInfo;
+        FileUtils.QueueSave(DataDir, Key, SkinName, PlayerAccount, skins, () => skins.ReportOwned(owned, player.Reported, player.Reported));
     }
 
     public void OnlyQuitSaveData() { }

@@ -76,6 +76,26 @@ public sealed class PlayerDataBase : ISaveRecord
         }
     }
 
+    // The keys the last key line named (the stored ones at load).
+    private long _reportedKeys;
+
+    /// <summary>The coins and keys the last lines named: what the last write of this record that started holds.</summary>
+    internal (long Coins, long Keys) Reported
+    {
+        get { lock (_reportGate) return (_reported, _reportedKeys); }
+    }
+
+    /// <summary>Writes "keys A -> B" when <paramref name="keys"/> differ from the keys last named; called as the write holding them starts.</summary>
+    internal void ReportKeys(long keys)
+    {
+        lock (_reportGate)
+        {
+            if (keys == _reportedKeys) return;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"keys {_reportedKeys} -> {keys}"));
+            _reportedKeys = keys;
+        }
+    }
+
     private static long SaturatingAdd(long a, long b)
     {
         var sum = unchecked(a + b);
@@ -135,6 +155,6 @@ public sealed class PlayerDataBase : ISaveRecord
                 default: throw SaveJson.Unknown(p.Name);
             }
         }
-        lock (_reportGate) _reported = mSilver;
+        lock (_reportGate) (_reported, _reportedKeys) = (mSilver, mKey);
     }
 }

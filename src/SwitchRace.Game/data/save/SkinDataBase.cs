@@ -81,6 +81,42 @@ public sealed partial class SkinDataBase : ISaveRecord
         return true;
     }
 
+    // The skins the last lines named owned (the stored ones at load).
+    private readonly HashSet<uint> _reportedOwned = new();
+
+    /// <summary>The ids of the skins owned now, for <see cref="ReportOwned"/>.</summary>
+    internal uint[] OwnedIds()
+    {
+        var ids = new List<uint>();
+        foreach (var s in skinDatas)
+            if (s.owned) ids.Add(s.id);
+        return ids.ToArray();
+    }
+
+    /// <summary>
+    /// Writes "skin N owned; coins A -> B, keys C -> D" for each of <paramref name="owned"/> not named before, called as
+    /// the write holding them starts: A and C are what the player record held before this write, B and D what it
+    /// holds with it (the same when the write is of the skins alone). A stop that keeps the skin out keeps A and C.
+    /// </summary>
+    internal void ReportOwned(uint[] owned, (long Coins, long Keys) before, (long Coins, long Keys) after)
+    {
+        lock (_reportedOwned)
+            foreach (var id in owned)
+                if (_reportedOwned.Add(id))
+                    SwitchRace.Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"skin {id} owned; coins {before.Coins} -> {after.Coins}, keys {before.Keys} -> {after.Keys}"));
+    }
+
+    /// <summary>What is owned now was stored (a loaded or new record): nothing to name.</summary>
+    internal void OwnedAreStored()
+    {
+        lock (_reportedOwned)
+        {
+            _reportedOwned.Clear();
+            foreach (var id in OwnedIds()) _reportedOwned.Add(id);
+        }
+    }
+
     /// <summary>Wears exactly that skin among the owned ones of its type; a skin not owned leaves none worn. Not saved.</summary>
     public void EquipPlayerSkin(uint id, EAwardType type)
     {
