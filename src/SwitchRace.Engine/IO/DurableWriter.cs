@@ -8,6 +8,8 @@ namespace SwitchRace.Engine;
 /// newest is written). One thread means never more than one write in flight, so files reach the disk
 /// in the order the game changed them. What must follow a write (a log line that reports the stored
 /// state, a marker that may only go once the data is safe) runs after it on the writer thread.
+/// A change that spans several files is handed over as one group (<see cref="SubmitGroup"/>): it goes through a
+/// <see cref="DurableJournal"/>, so a stop at any moment leaves all of it or none once the next start has settled it.
 /// Everything that ends the game calls <see cref="Flush"/> before it exits.
 /// </summary>
 public sealed class DurableWriter : IDisposable
@@ -17,10 +19,27 @@ public sealed class DurableWriter : IDisposable
 
     private sealed class Job(string? path, byte[]? bytes)
     {
+        // A single file, or the journal of a group.
         public readonly string? Path = path;
         public byte[]? Bytes = bytes;
+        // A change spanning several files of the journal's folder, written as one.
+        public List<GroupFile>? Group;
         public readonly List<FollowUp> Done = new(1);
         public FollowUp? Starting;
+
+        public GroupFile? Member(string path)
+        {
+            if (Group != null)
+                foreach (var f in Group)
+                    if (f.Path == path) return f;
+            return null;
+        }
+    }
+
+    private sealed class GroupFile(string path, byte[] bytes)
+    {
+        public readonly string Path = path;
+        public byte[] Bytes = bytes;
     }
 
     // A follow-up runs in the context of the code that handed the write over (a test's log capture sees its lines).
@@ -29,6 +48,11 @@ public sealed class DurableWriter : IDisposable
     private static FollowUp Capture(Action<Exception?> action) => new(action, ExecutionContext.Capture());
 
     private readonly WriteFile _write;
+    private readonly Action<string> _remove;
+    // A group whose journal is on disk but whose files are not all written (a write failed): the journal is the
+    // newest intended state of its files until they are, so the next write of any of them completes the group.
+    // Writer thread only.
+    private Job? _unfinished;
     private readonly object _gate = new();
     private readonly Queue<Job> _queue = new();
     // The last job handed over while it still waits: the only one newer bytes of its file may replace.
@@ -37,7 +61,12 @@ public sealed class DurableWriter : IDisposable
     private bool _disposed;
     private Thread? _thread;
 
-    public DurableWriter(WriteFile? write = null) => _write = write ?? DurableFile.WriteAtomic;
+    /// <summary>A writer over <paramref name="write"/> (a file, written whole) and <paramref name="remove"/> (a journal done with).</summary>
+    public DurableWriter(WriteFile? write = null, Action<string>? remove = null)
+    {
+        _write = write ?? DurableFile.WriteAtomic;
+        _remove = remove ?? DurableJournal.Remove;
+    }
 
     /// <summary>The writer the game's stores and save files use.</summary>
     public static DurableWriter Current { get; set; } = new();
@@ -71,10 +100,47 @@ public sealed class DurableWriter : IDisposable
             ObjectDisposedException.ThrowIf(_disposed, this);
             // Only the last queued job may take the newer bytes: replacing one further ahead would put this
             // state on disk before writes the game made earlier (a win's level before its coins, say).
-            if (_tail is { Path: { } tailPath } tail && tailPath == path)
+            if (_tail is { Group: null, Path: { } tailPath } tail && tailPath == path)
                 tail.Bytes = bytes;
+            else if (_tail?.Member(path) is { } member)
+                member.Bytes = bytes;
             else
                 Enqueue(new Job(path, bytes));
+            if (starting != null) _tail!.Starting = Capture(_ => starting());
+            if (done != null) _tail!.Done.Add(Capture(done));
+        }
+    }
+
+    /// <summary>
+    /// Hands over a change that spans <paramref name="files"/> (paths in the folder of <paramref name="journalPath"/>,
+    /// bytes owned by the writer from now on): the journal of all of them is written and synced first, then each file
+    /// in the order given, then the journal is removed. <paramref name="starting"/> and <paramref name="done"/> run as
+    /// for a single file, around the whole group.
+    /// </summary>
+    public void SubmitGroup(string journalPath, IReadOnlyList<(string Path, byte[] Bytes)> files, Action? starting, Action<Exception?>? done)
+    {
+        ArgumentNullException.ThrowIfNull(journalPath);
+        ArgumentNullException.ThrowIfNull(files);
+        if (files.Count is < 1 or > DurableJournal.MaxFiles) throw new ArgumentException($"a group holds 1 to {DurableJournal.MaxFiles} files", nameof(files));
+        var folder = Path.GetDirectoryName(journalPath);
+        var group = new List<GroupFile>(files.Count);
+        foreach (var (path, bytes) in files)
+        {
+            ArgumentNullException.ThrowIfNull(bytes);
+            if (Path.GetDirectoryName(path) != folder || !DurableJournal.IsPlainName(Path.GetFileName(path)) || path == journalPath)
+                throw new ArgumentException($"{path} is not a file beside {journalPath}", nameof(files));
+            foreach (var g in group)
+                if (g.Path == path) throw new ArgumentException($"{path} is named twice", nameof(files));
+            group.Add(new GroupFile(path, bytes));
+        }
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            // A waiting group of the same files takes the newer state of all of them.
+            if (_tail is { Group: { } waiting } tail && tail.Path == journalPath && waiting.Count == group.Count && group.TrueForAll(g => tail.Member(g.Path) != null))
+                foreach (var g in group) tail.Member(g.Path)!.Bytes = g.Bytes;
+            else
+                Enqueue(new Job(journalPath, null) { Group = group });
             if (starting != null) _tail!.Starting = Capture(_ => starting());
             if (done != null) _tail!.Done.Add(Capture(done));
         }
@@ -150,6 +216,55 @@ public sealed class DurableWriter : IDisposable
         }
     }
 
+    private static bool Overlaps(Job group, Job job)
+    {
+        if (job.Group == null) return group.Member(job.Path!) != null;
+        foreach (var f in job.Group)
+            if (group.Member(f.Path) != null) return true;
+        return false;
+    }
+
+    // The unfinished group with the newer bytes of what this job writes (and any files it adds).
+    private static Job Completing(Job unfinished, Job job)
+    {
+        var merged = new Job(unfinished.Path, null) { Group = new List<GroupFile>(unfinished.Group!.Count + 1) };
+        foreach (var f in unfinished.Group!) merged.Group.Add(new GroupFile(f.Path, f.Bytes));
+        if (job.Group == null) Put(merged, job.Path!, job.Bytes!);
+        else
+            foreach (var f in job.Group)
+                Put(merged, f.Path, f.Bytes);
+        return merged;
+    }
+
+    private static void Put(Job group, string path, byte[] bytes)
+    {
+        if (group.Member(path) is { } member) member.Bytes = bytes;
+        else if (group.Group!.Count < DurableJournal.MaxFiles && Path.GetDirectoryName(path) == Path.GetDirectoryName(group.Path)) group.Group.Add(new GroupFile(path, bytes));
+        else throw new IOException($"{path} cannot join the unfinished change of {group.Path}");
+    }
+
+    // Journal first (whole and synced), then every file, then the journal goes: a stop anywhere leaves no journal and
+    // the old files, or a complete journal the next start rolls forward.
+    private void WriteGroup(Job job)
+    {
+        var entries = new DurableJournal.Entry[job.Group!.Count];
+        for (var i = 0; i < entries.Length; i++) entries[i] = new DurableJournal.Entry(Path.GetFileName(job.Group[i].Path), job.Group[i].Bytes);
+        try
+        {
+            _write(job.Path!, DurableJournal.Encode(entries));
+        }
+        catch
+        {
+            // No new journal: the files are as they were, and an older unfinished group is still what its journal says.
+            if (_unfinished != null) _unfinished = job;
+            throw;
+        }
+        _unfinished = job;
+        foreach (var f in job.Group) _write(f.Path, f.Bytes);
+        _remove(job.Path!);
+        _unfinished = null;
+    }
+
     private void Run()
     {
         while (true)
@@ -172,7 +287,9 @@ public sealed class DurableWriter : IDisposable
             {
                 try
                 {
-                    _write(job.Path, job.Bytes!);
+                    if (_unfinished != null && Overlaps(_unfinished, job)) WriteGroup(Completing(_unfinished, job));
+                    else if (job.Group != null) WriteGroup(job);
+                    else _write(job.Path, job.Bytes!);
                 }
                 catch (Exception e)
                 {

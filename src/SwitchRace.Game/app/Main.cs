@@ -39,6 +39,8 @@ public sealed class Main : MonoSingleton<Main>
         }
         ConnectHost();
         DBManager.Instance.Initialize("_");
+        // Before anything reads a level: a lost or damaged settings file takes the level back from the save file.
+        PlayerData.Instance?.KeepProgressWith(DBManager.Instance);
         SoundManager.Instance?.Initialize();
         GachaLogic.Instance.Initialize();
         UIManager.Instance.Initialize();

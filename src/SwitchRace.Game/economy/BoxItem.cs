@@ -113,8 +113,12 @@ public sealed class BoxItem : Behaviour
         var player = DBManager.Instance.PlayerInfo;
         if (player.mKey <= 0 || Revealing || (data != null && data.isGet)) return;
         _animator?.SetBool("open", true);
-        player.UpdateKey(-1);
-        data = GachaLogic.Instance.OpenBox(Number);
+        // The key and the prize (coins beside it, or a skin in the other file) are stored as one change.
+        using (DBManager.Instance.Transaction())
+        {
+            player.UpdateKey(-1);
+            data = GachaLogic.Instance.OpenBox(Number);
+        }
         if (btn_box != null) btn_box.Interactable = false;
         if (data != null) data.isGet = true;
         _revealLeft = RevealDelay;

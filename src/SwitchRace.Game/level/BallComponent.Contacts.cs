@@ -51,8 +51,12 @@ public sealed partial class BallComponent
         if (personType == PersonType.player)
         {
             FeelEvents.OnKeyTaken(gsm?.keyObj?.Transform.Position ?? Transform.Position);
-            DBManager.Instance.PlayerInfo.UpdateKey(1);
-            LevelStore.KeyTaken();
+            // The key and the level it was taken on go in one write of the save file.
+            using (DBManager.Instance.Transaction())
+            {
+                DBManager.Instance.PlayerInfo.UpdateKey(1);
+                LevelStore.KeyTaken();
+            }
         }
         LevelHost.PlaySound?.Invoke("getKey");
     }

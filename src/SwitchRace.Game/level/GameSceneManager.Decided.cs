@@ -31,17 +31,21 @@ public sealed partial class GameSceneManager
         _storedBasePoint = rewardLvCom != null && rewardLvCom.CourseObject.IsAlive() ? rewardLvCom.BasePoint : DefaultBasePoint;
         var info = DBManager.Instance.PlayerInfo;
         var settings = SettingsStore.Current;
-        LevelStore.Advance();
-        _winStored = true;
         // The level and the balance the coins lead to go in one settings write; the coins then go to the
-        // save file. The writer puts them on disk in that order without the frame waiting; the marker goes
-        // and the decision is reported only once both are there. A stop between the two writes is settled at
-        // the next start (SettleInterruptedWin), so the win is never kept without its coins, nor paid twice.
-        var paidTo = info.mSilver > long.MaxValue - _storedBasePoint ? long.MaxValue : info.mSilver + _storedBasePoint;
-        settings?.SetString(KeyWinPaidTo, paidTo.ToString(CultureInfo.InvariantCulture));
-        settings?.SaveQueued();
-        if (_storedBasePoint > 0) info.UpdateSilver(_storedBasePoint);
-        else DBManager.Instance.SavePlayerInfo();
+        // save file, with the level beside them in the same write. The writer puts them on disk in that order
+        // without the frame waiting; the marker goes and the decision is reported only once both are there. A
+        // stop between the two writes is settled at the next start (SettleInterruptedWin), so the win is never
+        // kept without its coins, nor paid twice.
+        using (DBManager.Instance.Transaction())
+        {
+            LevelStore.Advance();
+            _winStored = true;
+            var paidTo = info.mSilver > long.MaxValue - _storedBasePoint ? long.MaxValue : info.mSilver + _storedBasePoint;
+            settings?.SetString(KeyWinPaidTo, paidTo.ToString(CultureInfo.InvariantCulture));
+            settings?.SaveQueued();
+            if (_storedBasePoint > 0) info.UpdateSilver(_storedBasePoint);
+            else DBManager.Instance.SavePlayerInfo();
+        }
         // The player sees these coins arrive when the result screen sends them to the counter.
         ResourceUI.Opened?.HoldCoinsUntilFlight(_storedBasePoint);
         var line = string.Create(CultureInfo.InvariantCulture,

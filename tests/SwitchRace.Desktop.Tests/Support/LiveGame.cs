@@ -83,6 +83,25 @@ public sealed partial class LiveGame : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until a line matches <paramref name="match"/> and <paramref name="after"/> more lines have come, or until
+    /// there are <paramref name="maxLines"/> lines; false if the game ended first (or the guard ran out).
+    /// </summary>
+    public bool WaitForMatch(Func<string, bool> match, int after, int maxLines)
+    {
+        var guard = Stopwatch.StartNew();
+        lock (_lines)
+        {
+            while (true)
+            {
+                var at = _lines.FindIndex(l => match(l));
+                if ((at >= 0 && _lines.Count > at + after) || _lines.Count >= maxLines) return true;
+                if (_process.HasExited || guard.ElapsedMilliseconds > HangGuardMs) return false;
+                Monitor.Wait(_lines, 50);
+            }
+        }
+    }
+
     /// <summary>SIGKILL: no handler runs, nothing is flushed.</summary>
     public void Kill()
     {

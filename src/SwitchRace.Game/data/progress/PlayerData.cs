@@ -65,6 +65,7 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
     {
         Store.SetInt(KeyLv, lv);
         Store.SetInt(KeyTrueLv, lv);
+        KeepProgress();
     }
 
     /// <summary>
@@ -75,6 +76,7 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
     {
         Store.SetInt(KeyLv, lv);
         if (Store.GetInt(KeyTrueLv) < lv) Store.SetInt(KeyTrueLv, lv);
+        KeepProgress();
     }
 
     /// <summary>Advance after a win: the next table level, wrapping to 1004 past the last; the true level always counts on.</summary>
@@ -87,6 +89,7 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
         var trueLv = GetTrueLV() is var t && t < int.MaxValue ? t + 1 : int.MaxValue;
         Store.SetInt(KeyLv, next);
         Store.SetInt(KeyTrueLv, trueLv);
+        KeepProgress();
         DataAnalytics.CustomEventMap("Level", "Finash", trueLv.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -104,7 +107,11 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
     public int GetKeyLv() => Store.GetInt(KeyKeyLv);
 
     /// <summary>The key of this level was collected: remember the true level.</summary>
-    public void SetKetLv() => Store.SetInt(KeyKeyLv, GetTrueLV());
+    public void SetKetLv()
+    {
+        Store.SetInt(KeyKeyLv, GetTrueLV());
+        KeepProgress();
+    }
 
     // ---- settings and shop progress ----
 

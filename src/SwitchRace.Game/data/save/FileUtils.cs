@@ -125,6 +125,70 @@ public static class FileUtils
         return true;
     }
 
+    /// <summary>The journal beside an account's save files, where a change that spans both waits while it is written.</summary>
+    public const string JournalName = "Saves.journal";
+
+    /// <summary>A journal holds at most the new content of every save file, each within its own limit.</summary>
+    public const long MaxJournalBytes = 4 * MaxSaveBytes;
+
+    public static string JournalPath(string dataDir, string account) => Path.GetFullPath(Path.Combine(AccountDirectory(dataDir, account), JournalName));
+
+    /// <summary>
+    /// A change that spans several records (coins and the skin they bought): all are encrypted now and handed to the
+    /// writer as one group, which writes them through the account's journal, so a stop leaves all of them or none.
+    /// Nothing is handed over when any of them cannot be encrypted (logged). A record whose file is left alone this
+    /// run is left out; one record left makes a plain save. Returns false (and calls neither follow-up) when nothing
+    /// was handed over.
+    /// </summary>
+    internal static bool QueueSaveGroup(string dataDir, string? key, string account, IReadOnlyList<(string Name, ISaveRecord Record)> records,
+        Action? starting = null, Action<bool>? written = null)
+    {
+        var files = new List<(string Path, byte[] Bytes)>(records.Count);
+        var names = new List<string>(records.Count);
+        foreach (var (name, record) in records)
+        {
+            var path = RecordPath(dataDir, account, name);
+            lock (LeftAlone)
+                if (LeftAlone.Contains(path)) continue;
+            try
+            {
+                if (key == null) throw new CryptographicException("no save key is configured");
+                files.Add((path, Utf8.GetBytes(CommonFunction.AesEncrypt(ToJson(record), key)!)));
+                names.Add(name + ".dat");
+            }
+            catch (CryptographicException e)
+            {
+                Log.Error($"Saving {string.Join(" and ", records.Select(r => r.Name + ".dat"))} failed; the previous files are unchanged: {e.Message}");
+                return false;
+            }
+        }
+        if (files.Count == 0) return false;
+        SaveCount++;
+        var what = string.Join(" and ", names);
+        Action<Exception?> done = error =>
+        {
+            // Part of the group may be on disk with its journal; the next save or start completes it, never half of it.
+            if (error is IOException or UnauthorizedAccessException)
+                Log.Error($"Saving {what} failed ({error.Message}); they change together or not at all, and the next save tries again");
+            else if (error != null)
+                Log.Error($"Saving {what} failed; they change together or not at all, and the next save tries again", error);
+            written?.Invoke(error == null);
+        };
+        if (files.Count == 1) DurableWriter.Current.Submit(files[0].Path, files[0].Bytes, starting, done);
+        else DurableWriter.Current.SubmitGroup(JournalPath(dataDir, account), files, starting, done);
+        return true;
+    }
+
+    /// <summary>
+    /// Start-up, before the records are read: a change that spans both save files and was cut off by a stop is
+    /// completed from the journal (or, when the journal does not check out, the files stay as they were).
+    /// </summary>
+    internal static void SettleJournal(string dataDir, string account)
+    {
+        DurableWriter.Current.Flush();
+        DurableJournal.Settle(JournalPath(dataDir, account), MaxJournalBytes, [DBManager.InfoName + ".dat", DBManager.SkinName + ".dat"]);
+    }
+
     /// <summary>
     /// Start-up: runs the save path once without writing (the first encryption sets up the cipher and compiles the
     /// record writers, some milliseconds) and starts the writer, so the first save of a race costs the frame no more

@@ -27,6 +27,26 @@ public sealed class PlayerDataBase : ISaveRecord
     public long mKey { get; private set; }
     public long mKeySum { get; private set; }
 
+    /// <summary>
+    /// The level to play, the true level and the true level whose key was taken, kept beside the coins so a win's
+    /// level and its coins are one write and a lost settings file does not send the player back to replay (and be
+    /// paid again for) levels already won. 0 = not kept here (a file from before they were): the settings hold them.
+    /// </summary>
+    public int mLv { get; private set; }
+    public int mTrueLv { get; private set; }
+    public int mKeyLv { get; private set; }
+
+    /// <summary>
+    /// Keeps the progress values (the settings store's copies are written alongside) and, when they changed and
+    /// <paramref name="save"/>, saves.
+    /// </summary>
+    internal void KeepProgress(int lv, int trueLv, int keyLv, bool save)
+    {
+        if (lv == mLv && trueLv == mTrueLv && keyLv == mKeyLv) return;
+        (mLv, mTrueLv, mKeyLv) = (lv, trueLv, keyLv);
+        if (save) (Owner ?? DBManager.Instance).SavePlayerInfo();
+    }
+
     /// <summary>The manager that saves this record after a change; null = the game's DBManager.</summary>
     internal DBManager? Owner { get; set; }
 
@@ -62,6 +82,26 @@ public sealed class PlayerDataBase : ISaveRecord
         }
     }
 
+    // The keys the last key line named (the stored ones at load).
+    private long _reportedKeys;
+
+    /// <summary>The coins and keys the last lines named: what the last write of this record that started holds.</summary>
+    internal (long Coins, long Keys) Reported
+    {
+        get { lock (_reportGate) return (_reported, _reportedKeys); }
+    }
+
+    /// <summary>Writes "keys A -> B" when <paramref name="keys"/> differ from the keys last named; called as the write holding them starts.</summary>
+    internal void ReportKeys(long keys)
+    {
+        lock (_reportGate)
+        {
+            if (keys == _reportedKeys) return;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"keys {_reportedKeys} -> {keys}"));
+            _reportedKeys = keys;
+        }
+    }
+
     private static long SaturatingAdd(long a, long b)
     {
         var sum = unchecked(a + b);
@@ -87,6 +127,10 @@ public sealed class PlayerDataBase : ISaveRecord
         w.WriteNumber("mSilverSum", mSilverSum);
         w.WriteNumber("mKey", mKey);
         w.WriteNumber("mKeySum", mKeySum);
+        // Left out until known, so a record without progress reads as before.
+        if (mLv != 0) w.WriteNumber("mLv", mLv);
+        if (mTrueLv != 0) w.WriteNumber("mTrueLv", mTrueLv);
+        if (mKeyLv != 0) w.WriteNumber("mKeyLv", mKeyLv);
         w.WriteEndObject();
     }
 
@@ -106,10 +150,14 @@ public sealed class PlayerDataBase : ISaveRecord
                 case "mSilverSum": mSilverSum = Read(p, long.MaxValue, mSilverSum); break;
                 case "mKey": mKey = Read(p, MaxKeys, mKey); break;
                 case "mKeySum": mKeySum = Read(p, long.MaxValue, mKeySum); break;
+                // Which level is a real one is for the level table to say, where the level is loaded; here only the range.
+                case "mLv": mLv = (int)Read(p, PlayerData.MaxTrueLevel, mLv); break;
+                case "mTrueLv": mTrueLv = (int)Read(p, PlayerData.MaxTrueLevel, mTrueLv); break;
+                case "mKeyLv": mKeyLv = (int)Read(p, PlayerData.MaxTrueLevel, mKeyLv); break;
                 default: SaveJson.Unknown(FileName, p.Name); break;
             }
         }
-        lock (_reportGate) _reported = mSilver;
+        lock (_reportGate) (_reported, _reportedKeys) = (mSilver, mKey);
     }
 
     private const string FileName = "Info.dat";

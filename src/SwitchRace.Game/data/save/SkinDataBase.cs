@@ -62,7 +62,10 @@ public sealed partial class SkinDataBase : ISaveRecord
             curLvSkinList.Add(new CompeleteSkin { id = id, percent = 0 });
     }
 
-    /// <summary>Owns the skin (paying the current price when <paramref name="cost"/>), wears it and saves.</summary>
+    /// <summary>
+    /// Owns the skin (paying the current price when <paramref name="cost"/>), wears it and saves; the coins and the
+    /// skin reach their two files as one change.
+    /// </summary>
     public bool BuySkin(uint id, bool cost)
     {
         var skin = GetData(id);
@@ -71,6 +74,7 @@ public sealed partial class SkinDataBase : ISaveRecord
             SwitchRace.Engine.Log.Warning($"BuySkin: no skin with id {id}");
             return true;
         }
+        using var purchase = Manager.Transaction();
         skin.owned = true;
         if (cost)
         {
@@ -82,6 +86,42 @@ public sealed partial class SkinDataBase : ISaveRecord
         EquipPlayerSkin(id, skin.skinType);
         Manager.SaveSkinData();
         return true;
+    }
+
+    // The skins the last lines named owned (the stored ones at load).
+    private readonly HashSet<uint> _reportedOwned = new();
+
+    /// <summary>The ids of the skins owned now, for <see cref="ReportOwned"/>.</summary>
+    internal uint[] OwnedIds()
+    {
+        var ids = new List<uint>();
+        foreach (var s in skinDatas)
+            if (s.owned) ids.Add(s.id);
+        return ids.ToArray();
+    }
+
+    /// <summary>
+    /// Writes "skin N owned; coins A -> B, keys C -> D" for each of <paramref name="owned"/> not named before, called as
+    /// the write holding them starts: A and C are what the player record held before this write, B and D what it
+    /// holds with it (the same when the write is of the skins alone). A stop that keeps the skin out keeps A and C.
+    /// </summary>
+    internal void ReportOwned(uint[] owned, (long Coins, long Keys) before, (long Coins, long Keys) after)
+    {
+        lock (_reportedOwned)
+            foreach (var id in owned)
+                if (_reportedOwned.Add(id))
+                    SwitchRace.Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"skin {id} owned; coins {before.Coins} -> {after.Coins}, keys {before.Keys} -> {after.Keys}"));
+    }
+
+    /// <summary>What is owned now was stored (a loaded or new record): nothing to name.</summary>
+    internal void OwnedAreStored()
+    {
+        lock (_reportedOwned)
+        {
+            _reportedOwned.Clear();
+            foreach (var id in OwnedIds()) _reportedOwned.Add(id);
+        }
     }
 
     /// <summary>Wears exactly that skin among the owned ones of its type; a skin not owned leaves none worn. Not saved.</summary>
