@@ -50,6 +50,14 @@ public static partial class DesktopHost
             Console.Error.WriteLine(dataProblem);
             return ExitUsage;
         }
+        // One game per data folder: a second one would write over the first one's progress.
+        using var folderLock = DataFolderLock.TryAcquire(options.ResolveDataDir(), out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            if (!options.Headless) ShowFolderInUse(options, lockProblem!);
+            return ExitUsage;
+        }
         if (options.Headless && options.Screenshot != null)
             Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
 

@@ -63,7 +63,7 @@ public static partial class DurableFile
     /// <summary>Writes the whole file beside, flushes, renames it over <paramref name="path"/> and syncs the folder.</summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> content)
     {
-        var temp = path + ".tmp";
+        var temp = TempPath(path);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
@@ -82,6 +82,14 @@ public static partial class DurableFile
             throw;
         }
     }
+
+    /// <summary>
+    /// The file a write of <paramref name="path"/> goes to first: NAME.&lt;process&gt;.&lt;random&gt;.tmp, so two writers
+    /// (two threads, or a second game on the same folder by mistake) never write into each other's half file.
+    /// Whatever is left under NAME.*.tmp after a kill is only ever a temporary file.
+    /// </summary>
+    public static string TempPath(string path) =>
+        string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}.{Random.Shared.Next():x8}.tmp");
 
     /// <summary>Makes a rename inside <paramref name="dir"/> durable (a no-op where the system has no such call).</summary>
     public static void SyncFolder(string dir)
