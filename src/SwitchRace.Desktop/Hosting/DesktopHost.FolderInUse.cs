@@ -37,6 +37,12 @@ public static partial class DesktopHost
                     Raylib.DrawText(lines[i], Math.Max(10, x), y, size, i < 2 ? Color.White : Color.LightGray);
                     y += size + 10;
                 }
+                var last = options.Frames is { } f && frame == f - 1;
+                if (last && options.Screenshot != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    ScreenshotFile.SaveScreen(Path.GetFullPath(options.Screenshot));
+                }
                 Raylib.EndDrawing();
             }
         }

@@ -45,6 +45,11 @@ public static partial class DesktopHost
             Console.Error.WriteLine(reportProblem);
             return ExitUsage;
         }
+        if (!options.Headless && options.Screenshot != null && OutsidePaths.CheckScreenshot(options.Screenshot) is { } shotProblem)
+        {
+            Console.Error.WriteLine(shotProblem);
+            return ExitUsage;
+        }
         if (OutsidePaths.CheckDataDir(options.ResolveDataDir()) is { } dataProblem)
         {
             Console.Error.WriteLine(dataProblem);

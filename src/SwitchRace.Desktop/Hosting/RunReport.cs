@@ -41,8 +41,8 @@ public static partial class RunReport
 
     public static void Write(string path, JsonObject report)
     {
-        var full = Path.GetFullPath(path);
-        DurableFile.WriteAtomic(full, System.Text.Encoding.UTF8.GetBytes(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));
+        // The user's path: a device, a pipe or a link is written through, never replaced by a plain file.
+        OutsideFile.Write(path, System.Text.Encoding.UTF8.GetBytes(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));
     }
 
     /// <summary>Writes the report; a failure (the disk filled up during the run) is one line, and false.</summary>
