@@ -24,7 +24,8 @@ public sealed class DataFolderLock : IDisposable
             Directory.CreateDirectory(dataDir);
             // FileShare.None takes the system's exclusive lock (flock on Unix, a sharing lock on Windows)
             // and fails at once when it is taken, rather than waiting.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered, so a note that did not fit on a full disk is not tried again when the lock is let go.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e) when (IsTaken(e))
         {
@@ -54,5 +55,15 @@ public sealed class DataFolderLock : IDisposable
     private static bool IsTaken(IOException e) =>
         OperatingSystem.IsWindows() ? e.HResult == unchecked((int)0x80070020) : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 
-    public void Dispose() => _stream.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing the file lets the lock go whatever else it reports.
+        }
+    }
 }

@@ -45,6 +45,25 @@ public sealed class DurableWriter : IDisposable
     /// <summary>Snapshots written (or tried) since the start; a replaced one is not counted.</summary>
     public long Written { get; private set; }
 
+    /// <summary>Writes that failed since the start (a full disk, a folder turned read-only); read without a lock, once a frame.</summary>
+    public long Failures => Interlocked.Read(ref _failures);
+
+    // Files whose newest write failed: what is on disk is older than what the game holds.
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private long _failures;
+
+    /// <summary>Whether the newest write handed over for <paramref name="path"/> failed (a later one that succeeds clears it).</summary>
+    public bool IsUnsaved(string path)
+    {
+        lock (_gate) return _unsaved.Contains(path);
+    }
+
+    /// <summary>Files whose newest write failed, so their state on disk is older than the game's.</summary>
+    public IReadOnlyList<string> Unsaved()
+    {
+        lock (_gate) return _unsaved.Order(StringComparer.Ordinal).ToList();
+    }
+
     /// <summary>True while nothing is queued or being written.</summary>
     public bool IsIdle
     {
@@ -178,6 +197,12 @@ public sealed class DurableWriter : IDisposable
                 {
                     error = e;
                 }
+                lock (_gate)
+                {
+                    if (error == null) _unsaved.Remove(job.Path);
+                    else _unsaved.Add(job.Path);
+                }
+                if (error != null) Interlocked.Increment(ref _failures);
             }
             foreach (var done in job.Done) RunFollowUp(done, error);
             lock (_gate)
