@@ -7,8 +7,8 @@ namespace SwitchRace.Engine;
 /// than a plain file, and what is there belongs to the user. A regular file (or nothing) is written
 /// beside and renamed over, as the game's own files are; a device or a pipe is written to directly;
 /// a symbolic link has its target written, never the link itself replaced; anything else (a socket,
-/// a folder) is refused with an <see cref="IOException"/>. Nothing of the user's is ever swapped for a
-/// plain file.
+/// a folder) is refused with an <see cref="IOException"/>; /dev/stdout and its kin go through the
+/// process's own descriptor. Nothing of the user's is ever swapped for a plain file.
 /// </summary>
 public static partial class OutsideFile
 {
@@ -62,26 +62,50 @@ public static partial class OutsideFile
         _ => Plan.Refuse,
     };
 
+    /// <summary>The descriptor of this process that a path such as /dev/stdout or /proc/self/fd/N names; null for any other path.</summary>
+    private static int? OwnDescriptor(string full)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var number = full switch
+        {
+            "/dev/stdout" => "1",
+            "/dev/stderr" => "2",
+            _ when full.StartsWith("/dev/fd/", StringComparison.Ordinal) => full["/dev/fd/".Length..],
+            _ when full.StartsWith("/proc/self/fd/", StringComparison.Ordinal) => full["/proc/self/fd/".Length..],
+            _ => null,
+        };
+        return int.TryParse(number, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var fd) ? fd : null;
+    }
+
     /// <summary>Writes <paramref name="content"/> as the whole of <paramref name="path"/> by the rules above.</summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        var target = Target(path);
-        var kind = KindOf(target);
+        // The system follows the links to say what is there (a /proc/self/fd link names no real path, but leads
+        // to a real pipe); only a plain file needs the link's final target, to write beside it and rename over it.
+        var full = Path.GetFullPath(path);
+        if (OwnDescriptor(full) is { } fd)
+        {
+            // /dev/stdout and the like: written through the process's own descriptor, so the bytes land where
+            // the stream stands (a fresh open of a redirected file would start at its beginning).
+            WriteToDescriptor(fd, content);
+            return;
+        }
+        var kind = KindOf(full);
         switch (PlanFor(kind))
         {
             case Plan.Replace:
-                DurableFile.WriteAtomic(target, content);
+                DurableFile.WriteAtomic(Target(full), content);
                 return;
             case Plan.WriteInPlace:
                 // A pipe waits here for its reader, as a shell's redirection would.
-                using (var stream = new FileStream(target, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1))
+                using (var stream = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1))
                 {
                     stream.Write(content);
                     stream.Flush();
                 }
                 return;
             default:
-                throw new IOException(kind == Kind.Directory ? $"{target} is a folder, not a file" : $"{target} is neither a file, a device nor a pipe");
+                throw new IOException(kind == Kind.Directory ? $"{full} is a folder, not a file" : $"{full} is neither a file, a device nor a pipe");
         }
     }
 
@@ -91,8 +115,10 @@ public static partial class OutsideFile
     /// </summary>
     public static string? CheckWritable(string path)
     {
-        var target = Target(path);
-        switch (KindOf(target))
+        var full = Path.GetFullPath(path);
+        var kind = KindOf(full);
+        var target = kind == Kind.Missing ? Target(full) : full;
+        switch (kind)
         {
             case Kind.Directory:
                 return $"{target} is a folder, not a file";
@@ -119,10 +145,19 @@ public static partial class OutsideFile
     private static Kind LinuxKind(string path)
     {
         Span<byte> buffer = stackalloc byte[256];
-        unsafe
+        try
         {
-            fixed (byte* p = buffer)
-                if (statx(-100 /* AT_FDCWD */, path, 0 /* follow links */, 1 /* STATX_TYPE */, p) != 0) return Kind.Regular;
+            unsafe
+            {
+                fixed (byte* p = buffer)
+                    // Fails for a dangling link: nothing is there yet, and a write makes its target as a plain file.
+                    if (statx(-100 /* AT_FDCWD */, path, 0 /* follow links */, 1 /* STATX_TYPE */, p) != 0) return Kind.Missing;
+            }
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A C library older than statx (glibc 2.28): only links and folders are told apart.
+            return Kind.Regular;
         }
         var mode = BitConverter.ToUInt16(buffer[28..30]) & 0xF000;
         return mode switch
@@ -137,6 +172,29 @@ public static partial class OutsideFile
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static unsafe partial int statx(int dirfd, string path, int flags, uint mask, byte* buffer);
+
+    // write(2) itself, not a FileStream: it moves the descriptor's own offset, which the other writers of the stream share.
+    private static unsafe void WriteToDescriptor(int fd, ReadOnlySpan<byte> content)
+    {
+        fixed (byte* start = content)
+        {
+            var done = 0;
+            while (done < content.Length)
+            {
+                var n = write(fd, start + done, (nint)(content.Length - done));
+                if (n < 0)
+                {
+                    var errno = Marshal.GetLastPInvokeError();
+                    if (errno == 4 /* EINTR */) continue;
+                    throw new IOException($"writing to descriptor {fd} failed: {Marshal.GetPInvokeErrorMessage(errno)}");
+                }
+                done += (int)n;
+            }
+        }
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static unsafe partial nint write(int fd, byte* buffer, nint count);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int access(string path, int mode);

@@ -95,6 +95,33 @@ public sealed class OutsidePathTests
     }
 
     [Fact]
+    public void A_report_to_dev_stdout_redirected_to_a_file_lands_after_the_log_lines_in_that_same_file()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var output = dir.File("out.txt");
+        var game = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        // The shell opens the file once and hands it over as standard output, as `SwitchRace --report /dev/stdout > out.txt` does.
+        var command = $"exec '{game}' '{Path.Combine(AppContext.BaseDirectory, "SwitchRace.dll")}' --headless --frames 30 --report /dev/stdout --data-dir '{dir.File("data")}' > '{output}'";
+        using (var shell = Process.Start(new ProcessStartInfo("sh", ["-c", command]) { WorkingDirectory = AppContext.BaseDirectory })!)
+        {
+            shell.WaitForExit();
+            Assert.Equal(DesktopHost.ExitOk, shell.ExitCode);
+        }
+
+        var text = File.ReadAllText(output);
+        var start = text.IndexOf("{\n", StringComparison.Ordinal);
+        Assert.True(start > 0, text);
+        Assert.Contains("SwitchRace starting", text[..start]); // the log lines before it are still there
+        // The report's closing brace is the first one at the start of a line.
+        var end = text.IndexOf("\n}\n", start, StringComparison.Ordinal);
+        Assert.True(end > start, text);
+        using var json = JsonDocument.Parse(text[start..(end + 2)]);
+        Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal([output], Directory.GetFiles(dir.Path));
+    }
+
+    [Fact]
     public void A_socket_as_the_report_is_refused_in_one_line_and_left_alone()
     {
         if (!OperatingSystem.IsLinux()) return;
