@@ -127,16 +127,12 @@ public static partial class DesktopHost
     private static void SaveScreenshot(SceneRenderer renderer, Scene scene, string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Raylib.BeginDrawing();
         renderer.Draw(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
+        var problem = ScreenshotFile.SaveScreen(full);
         Raylib.EndDrawing();
-        if (ok) Log.Info($"Screenshot saved to {full}");
-        else Log.Error($"Screenshot could not be written to {full}");
+        if (problem == null) Log.Info($"Screenshot saved to {full}");
+        else Log.Error($"Screenshot could not be written to {full}: {problem}");
     }
 }

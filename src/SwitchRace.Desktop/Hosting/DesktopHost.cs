@@ -14,6 +14,8 @@ public static partial class DesktopHost
     public const int ExitConfigError = 4;
     /// <summary>The run finished but its report could not be written.</summary>
     public const int ExitReportFailed = 5;
+    /// <summary>The run ended but some of its progress is not on disk (the disk refused the writes).</summary>
+    public const int ExitNotSaved = 6;
     /// <summary>An unexpected error stopped the run (after saving).</summary>
     public const int ExitCrashed = 70;
     public const float HeadlessStep = 1f / 60f;
@@ -45,6 +47,11 @@ public static partial class DesktopHost
             Console.Error.WriteLine(reportProblem);
             return ExitUsage;
         }
+        if (!options.Headless && options.Screenshot != null && OutsidePaths.CheckScreenshot(options.Screenshot) is { } shotProblem)
+        {
+            Console.Error.WriteLine(shotProblem);
+            return ExitUsage;
+        }
         if (OutsidePaths.CheckDataDir(options.ResolveDataDir()) is { } dataProblem)
         {
             Console.Error.WriteLine(dataProblem);
@@ -55,6 +62,14 @@ public static partial class DesktopHost
         {
             Console.Error.WriteLine($"{options.ResolveAssetRoot()}: no asset folder there (see --assets); the game cannot start.");
             return ExitConfigError;
+        }
+        // One game per data folder: a second one would write over the first one's progress.
+        using var folderLock = DataFolderLock.TryAcquire(options.ResolveDataDir(), out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            if (!options.Headless) ShowFolderInUse(options, lockProblem!);
+            return ExitUsage;
         }
         if (options.Headless && options.Screenshot != null)
             Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
@@ -84,14 +99,40 @@ public static partial class DesktopHost
             Console.Error.WriteLine(outcome.Fatal);
             return ExitConfigError;
         }
+        var unsaved = UnsavedFiles(options.ResolveDataDir());
         if (signals.SignalName is { } signal)
         {
-            Log.Info($"Stopped by {signal}; progress saved.");
-            Console.Error.WriteLine($"SwitchRace stopped by {signal}; progress saved.");
+            Log.Info($"Stopped by {signal}; {SavedPhrase(unsaved)}.");
+            Console.Error.WriteLine($"SwitchRace stopped by {signal}; {SavedPhrase(unsaved)}.");
             return signals.ExitCode;
+        }
+        if (unsaved.Count > 0)
+        {
+            // The player was told on screen; whoever started the run hears it here and from the exit code.
+            var line = $"SwitchRace could not save its progress: {string.Join(", ", unsaved)} could not be written (details in logs/game.log).";
+            // One line on the terminal: the log's copy goes to its file only.
+            var console = Log.ConsoleEnabled;
+            Log.ConsoleEnabled = false;
+            Log.Error(line);
+            Log.ConsoleEnabled = console;
+            Console.Error.WriteLine(line);
+            return ExitNotSaved;
         }
         return outcome.ReportWritten ? ExitOk : ExitReportFailed;
     }
+
+    /// <summary>The files of the data folder whose newest state could not be written, relative to the folder.</summary>
+    private static List<string> UnsavedFiles(string dataDir)
+    {
+        var root = Path.GetFullPath(dataDir);
+        var files = new List<string>();
+        foreach (var path in DurableWriter.Current.Unsaved())
+            if (path.StartsWith(root, StringComparison.Ordinal)) files.Add(Path.GetRelativePath(root, path));
+        return files;
+    }
+
+    private static string SavedPhrase(List<string> unsaved) =>
+        unsaved.Count == 0 ? "progress saved" : "progress could NOT be saved (" + string.Join(", ", unsaved) + ")";
 
     /// <summary>How a run ended: the one line of a fault that stopped start-up, and whether the report was written.</summary>
     private readonly record struct RunOutcome(string? Fatal, bool ReportWritten);
@@ -113,8 +154,8 @@ public static partial class DesktopHost
         Log.ConsoleEnabled = false;
         Log.Error("SwitchRace stopped by an unexpected error", e);
         Log.ConsoleEnabled = console;
-        SaveAfterFault();
-        Console.Error.WriteLine($"SwitchRace stopped by an unexpected error ({e.GetType().Name}: {e.Message}); progress saved, details in logs/game.log.");
+        var saved = SaveAfterFault();
+        Console.Error.WriteLine($"SwitchRace stopped by an unexpected error ({e.GetType().Name}: {e.Message}); {(saved ? "progress saved" : "progress could NOT be saved")}, details in logs/game.log.");
         return ExitCrashed;
     }
 
@@ -126,16 +167,22 @@ public static partial class DesktopHost
         Environment.Exit(code);
     }
 
-    /// <summary>Best-effort save when the run cannot go on normally; a failure here is logged, not thrown.</summary>
-    internal static void SaveAfterFault()
+    /// <summary>Best-effort save when the run cannot go on normally; a failure here is logged, not thrown. True when all is on disk.</summary>
+    internal static bool SaveAfterFault()
     {
         try
         {
-            if (GameApp.Current != null) Main.SaveAll();
+            if (GameApp.Current is { } app)
+            {
+                Main.SaveAll();
+                return UnsavedFiles(app.Options.DataDir).Count == 0;
+            }
+            return true;
         }
         catch (Exception e)
         {
             Log.Error("Saving after the fault failed: " + e.Message);
+            return false;
         }
     }
 

@@ -1,3 +1,5 @@
+using SwitchRace.Engine;
+
 namespace SwitchRace.Desktop.Hosting;
 
 /// <summary>Checks of the folders and files a run will write, made before the run starts; each answer is the one line for the user.</summary>
@@ -30,32 +32,27 @@ public static class OutsidePaths
     }
 
     /// <summary>Null when the report file can be written at the end of the run; otherwise what is wrong with it.</summary>
-    public static string? CheckReport(string path)
+    public static string? CheckReport(string path) => CheckOutputFile("--report", path);
+
+    /// <summary>Null when the screenshot can be written after the last frame; otherwise what is wrong with it.</summary>
+    public static string? CheckScreenshot(string path) => CheckOutputFile("--screenshot", path);
+
+    /// <summary>
+    /// A file the user named for the run to write: a plain file, a device or a pipe (written to as they are),
+    /// or a symbolic link to one (its target is written); anything else is refused before the run starts.
+    /// </summary>
+    private static string? CheckOutputFile(string option, string path)
     {
-        if (string.IsNullOrWhiteSpace(path)) return "--report needs a file name.";
+        if (string.IsNullOrWhiteSpace(path)) return $"{option} needs a file name.";
         try
         {
             var full = Path.GetFullPath(path);
-            if (Directory.Exists(full) || path.EndsWith('/')) return $"--report: {full} is a folder, not a file.";
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                if (File.Exists(dir)) return $"--report: {dir} is a file, not a folder.";
-                Directory.CreateDirectory(dir);
-            }
-            if (File.Exists(full))
-            {
-                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
-            }
-            else
-            {
-                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-            }
-            return null;
+            if (Directory.Exists(full) || path.EndsWith('/')) return $"{option}: {full} is a folder, not a file.";
+            return OutsideFile.CheckWritable(full) is { } problem ? $"{option}: {problem}." : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return $"--report: {path} cannot be written ({e.Message}).";
+            return $"{option}: {path} cannot be written ({e.Message}).";
         }
     }
 }

@@ -41,10 +41,10 @@ public static partial class RunReport
 
     public static void Write(string path, JsonObject report)
     {
-        var full = Path.GetFullPath(path);
-        // A folder an earlier run left at the temporary name would fail the write.
-        DurableFile.ClearLeftovers(full);
-        DurableFile.WriteAtomic(full, System.Text.Encoding.UTF8.GetBytes(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));
+        // A folder an earlier run left at a temporary name is set aside, as for the game's own files.
+        DurableFile.ClearLeftovers(Path.GetFullPath(path));
+        // The user's path: a device, a pipe or a link is written through, never replaced by a plain file.
+        OutsideFile.Write(path, System.Text.Encoding.UTF8.GetBytes(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));
     }
 
     /// <summary>Writes the report; a failure (the disk filled up during the run) is one line, and false.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using SwitchRace.Engine;
 using SwitchRace.Game;
 
 namespace SwitchRace.Desktop.Hosting;
@@ -65,10 +66,6 @@ public static partial class ValidationReport
 
     private static string F(double x) => x.ToString("F3", Inv);
 
-    private static void WriteAtomically(string path, string text)
-    {
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, text, new UTF8Encoding(false));
-        File.Move(temp, path, overwrite: true);
-    }
+    // The folder is the user's: what is already at these names (a link, a pipe) is written through, never replaced.
+    private static void WriteAtomically(string path, string text) => OutsideFile.Write(path, new UTF8Encoding(false).GetBytes(text));
 }

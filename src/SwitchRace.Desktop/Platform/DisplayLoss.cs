@@ -16,10 +16,10 @@ public static class DisplayLoss
 
     // Kept alive for the life of the process: Xlib holds a pointer to it.
     private static IoErrorHandler? _handler;
-    private static Action? _save;
+    private static Func<bool>? _save;
 
-    /// <summary>Hooks Xlib (when the window runs on X) so that losing the display calls <paramref name="save"/> first.</summary>
-    public static void Install(Action save)
+    /// <summary>Hooks Xlib (when the window runs on X) so that losing the display calls <paramref name="save"/> (true: all on disk) first.</summary>
+    public static void Install(Func<bool> save)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
         _save = save;
@@ -36,16 +36,18 @@ public static class DisplayLoss
 
     private static int OnIoError(IntPtr display)
     {
+        var saved = false;
         try
         {
-            _save?.Invoke();
+            saved = _save?.Invoke() ?? true;
         }
         catch (Exception e)
         {
             Log.Error("Saving after the display was lost failed: " + e.Message);
         }
-        Log.Error("The connection to the display was lost; progress saved, stopping.");
-        Console.Error.WriteLine("SwitchRace lost its display; progress saved.");
+        var progress = saved ? "progress saved" : "progress could NOT be saved";
+        Log.Error($"The connection to the display was lost; {progress}, stopping.");
+        Console.Error.WriteLine($"SwitchRace lost its display; {progress}.");
         Log.CloseFile();
         // Returning would let Xlib exit with its own code; this one says what happened.
         Environment.Exit(ExitCode);

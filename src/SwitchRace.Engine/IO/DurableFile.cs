@@ -33,6 +33,21 @@ public static partial class DurableFile
             return Probe.Unreadable;
         }
         if (!File.Exists(path)) return Probe.Missing;
+        // A pipe would hold the read until someone writes into it, a device never ends: neither is a file of ours.
+        switch (OutsideFile.KindOf(path))
+        {
+            case OutsideFile.Kind.Missing:
+                return Probe.Missing;
+            case OutsideFile.Kind.Pipe:
+                reason = "a named pipe is in its place";
+                return Probe.Unreadable;
+            case OutsideFile.Kind.Device:
+                reason = "a device is in its place";
+                return Probe.Unreadable;
+            case OutsideFile.Kind.Other:
+                reason = "a socket or other special file is in its place";
+                return Probe.Unreadable;
+        }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
@@ -60,10 +75,17 @@ public static partial class DurableFile
         return bytes;
     }
 
-    /// <summary>Writes the whole file beside, flushes, renames it over <paramref name="path"/> and syncs the folder.</summary>
+    /// <summary>
+    /// Writes the whole file beside, flushes, renames it over <paramref name="path"/> and syncs the folder. A symbolic
+    /// link has its target written (the link stays); a device, a pipe or another special file in its place is left
+    /// untouched (an <see cref="IOException"/>), never swapped for a plain file.
+    /// </summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> content)
     {
-        var temp = path + ".tmp";
+        path = OutsideFile.Target(path);
+        if (OutsideFile.KindOf(path) is not (OutsideFile.Kind.Missing or OutsideFile.Kind.Regular))
+            throw new IOException($"{path} is not a plain file; it is left untouched");
+        var temp = TempPath(path);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
@@ -82,6 +104,14 @@ public static partial class DurableFile
             throw;
         }
     }
+
+    /// <summary>
+    /// The file a write of <paramref name="path"/> goes to first: NAME.&lt;process&gt;.&lt;random&gt;.tmp, so two writers
+    /// (two threads, or a second game on the same folder by mistake) never write into each other's half file.
+    /// Whatever is left under NAME.*.tmp after a kill is only ever a temporary file.
+    /// </summary>
+    public static string TempPath(string path) =>
+        string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}.{Random.Shared.Next():x8}.tmp");
 
     /// <summary>Makes a rename inside <paramref name="dir"/> durable (a no-op where the system has no such call).</summary>
     public static void SyncFolder(string dir)

@@ -74,6 +74,25 @@ public sealed class DurableWriter : IDisposable
     /// <summary>Snapshots written (or tried) since the start; a replaced one is not counted.</summary>
     public long Written { get; private set; }
 
+    /// <summary>Writes that failed since the start (a full disk, a folder turned read-only); read without a lock, once a frame.</summary>
+    public long Failures => Interlocked.Read(ref _failures);
+
+    // Files whose newest write failed: what is on disk is older than what the game holds.
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private long _failures;
+
+    /// <summary>Whether the newest write handed over for <paramref name="path"/> failed (a later one that succeeds clears it).</summary>
+    public bool IsUnsaved(string path)
+    {
+        lock (_gate) return _unsaved.Contains(path);
+    }
+
+    /// <summary>Files whose newest write failed, so their state on disk is older than the game's.</summary>
+    public IReadOnlyList<string> Unsaved()
+    {
+        lock (_gate) return _unsaved.Order(StringComparer.Ordinal).ToList();
+    }
+
     /// <summary>True while nothing is queued or being written.</summary>
     public bool IsIdle
     {
@@ -265,6 +284,22 @@ public sealed class DurableWriter : IDisposable
         _unfinished = null;
     }
 
+    // What is not on disk is named by the files the player's state lives in, not by a group's journal.
+    private void NoteOnDisk(Job written, bool saved)
+    {
+        if (written.Group == null)
+        {
+            if (saved) _unsaved.Remove(written.Path!);
+            else _unsaved.Add(written.Path!);
+            return;
+        }
+        foreach (var f in written.Group)
+        {
+            if (saved) _unsaved.Remove(f.Path);
+            else _unsaved.Add(f.Path);
+        }
+    }
+
     private void Run()
     {
         while (true)
@@ -285,9 +320,10 @@ public sealed class DurableWriter : IDisposable
             if (job.Starting is { } starting) RunFollowUp(starting, null);
             if (job.Path != null)
             {
+                var written = job;
                 try
                 {
-                    if (_unfinished != null && Overlaps(_unfinished, job)) WriteGroup(Completing(_unfinished, job));
+                    if (_unfinished != null && Overlaps(_unfinished, job)) WriteGroup(written = Completing(_unfinished, job));
                     else if (job.Group != null) WriteGroup(job);
                     else _write(job.Path, job.Bytes!);
                 }
@@ -295,6 +331,8 @@ public sealed class DurableWriter : IDisposable
                 {
                     error = e;
                 }
+                lock (_gate) NoteOnDisk(written, error == null);
+                if (error != null) Interlocked.Increment(ref _failures);
             }
             foreach (var done in job.Done) RunFollowUp(done, error);
             lock (_gate)

@@ -20,6 +20,8 @@ public sealed class Main : MonoSingleton<Main>
     {
         base.Initialize();
         GameTime.TargetFrameRate = TargetFrameRate;
+        // The writer serves the process (tests boot many games): only this game's failures are its own.
+        _failuresAtStart = DurableWriter.Current.Failures;
         // Nothing runs without the design tables: ConfigManager has logged the one line saying what
         // is wrong (and keeps it in FatalError), so start-up stops here and the host ends the run.
         try
@@ -93,6 +95,18 @@ public sealed class Main : MonoSingleton<Main>
         Scheduler.Instance.Update();
         // Back goes to what is on screen first; only where nothing takes it (the home menu) is it the exit request.
         if (GameInput.GetKeyDown(Key.Escape) && !BackKey.Dispatch()) ExitRequest();
+        if (!_toldSaveFailed && DurableWriter.Current.Failures > _failuresAtStart) TellSaveFailed();
+    }
+
+    // A write that failed (a full disk, a folder turned read-only) is said once: on screen and in the log.
+    private long _failuresAtStart = long.MaxValue;
+    private bool _toldSaveFailed;
+
+    private void TellSaveFailed()
+    {
+        _toldSaveFailed = true;
+        Log.Warning(FileUtils.SaveFailedNotice + " (told on screen)");
+        HintUI.Instance?.ShowHint(FileUtils.SaveFailedNotice);
     }
 
     protected override void OnApplicationPause(bool paused) => SaveAll();

@@ -48,13 +48,34 @@ public sealed partial class GameSceneManager
         }
         // The player sees these coins arrive when the result screen sends them to the counter.
         ResourceUI.Opened?.HoldCoinsUntilFlight(_storedBasePoint);
-        var line = string.Create(CultureInfo.InvariantCulture,
-            $"race decided: level {_decidedTrueLv} won; stored level {LevelStore.TrueLv}, coins {info.mSilver} (+{_storedBasePoint})");
-        DurableWriter.Current.AfterPending(() =>
+        var (won, level, coins, paid) = (_decidedTrueLv, LevelStore.TrueLv, info.mSilver, _storedBasePoint);
+        var writer = DurableWriter.Current;
+        var infoPath = DBManager.Instance.RecordPath(DBManager.InfoName);
+        writer.AfterPending(() =>
         {
-            settings?.DeleteKey(KeyWinPaidTo);
-            Log.Info(line);
+            // The line says only what reached the disk: a full disk or a file left alone keeps the game's state in memory.
+            var levelStored = settings is { Unreadable: null } && !writer.IsUnsaved(settings.FilePath);
+            var coinsStored = !writer.IsUnsaved(infoPath) && !FileUtils.IsLeftAlone(infoPath);
+            // Coins that did not reach the save file keep their marker, so the next start pays them if no later save does.
+            if (coinsStored) settings?.DeleteKey(KeyWinPaidTo);
+            if (levelStored && coinsStored) Log.Info(DecidedLine(won, level, coins, paid, true, true));
+            else Log.Warning(DecidedLine(won, level, coins, paid, levelStored, coinsStored));
         });
+    }
+
+    /// <summary>The log line of a decided win: what was stored, and what was not (the disk refused it).</summary>
+    internal static string DecidedLine(uint won, uint level, long coins, int paid, bool levelStored, bool coinsStored)
+    {
+        var levelText = string.Create(CultureInfo.InvariantCulture, $"level {level}");
+        var coinText = string.Create(CultureInfo.InvariantCulture, $"coins {coins} (+{paid})");
+        var head = string.Create(CultureInfo.InvariantCulture, $"race decided: level {won} won; ");
+        return (levelStored, coinsStored) switch
+        {
+            (true, true) => $"{head}stored {levelText}, {coinText}",
+            (true, false) => $"{head}stored {levelText}; NOT stored: {coinText} (the save could not be written)",
+            (false, true) => $"{head}stored {coinText}; NOT stored: {levelText} (the settings could not be written)",
+            _ => $"{head}NOT stored: {levelText}, {coinText} (the files could not be written)",
+        };
     }
 
     /// <summary>Settings key: the coin balance a decided win leads to, while its coins are on their way to the save file.</summary>

@@ -139,4 +139,29 @@ public sealed class DurableWriterTests
         writer.Flush();
         Assert.Equal(["a is on disk"], log.Infos);
     }
+
+    [Fact]
+    public void A_file_whose_newest_write_failed_is_unsaved_until_a_later_write_of_it_succeeds()
+    {
+        var full = true;
+        using var writer = new DurableWriter((path, _) =>
+        {
+            if (full && path != "b") throw new IOException("No space left on device");
+        });
+        var failuresBefore = writer.Failures;
+
+        writer.Submit("a", B("1"));
+        writer.Submit("b", B("1"));
+        writer.Flush();
+        Assert.True(writer.IsUnsaved("a"));
+        Assert.False(writer.IsUnsaved("b"));
+        Assert.Equal(["a"], writer.Unsaved());
+        Assert.Equal(failuresBefore + 1, writer.Failures);
+
+        full = false;
+        writer.Submit("a", B("2"));
+        writer.Flush();
+        Assert.Empty(writer.Unsaved());
+        Assert.Equal(failuresBefore + 1, writer.Failures); // the run still had a failure: the player was told of it
+    }
 }

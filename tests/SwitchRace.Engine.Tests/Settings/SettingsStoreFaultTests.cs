@@ -104,11 +104,17 @@ public sealed class SettingsStoreFaultTests : IDisposable
     [Fact]
     public void A_failed_write_is_said_once_and_retried_by_the_next_change_not_every_frame()
     {
-        var store = SettingsStore.InDataFolder(_dir);
+        var full = false;
+        using var writer = new DurableWriter((string path, ReadOnlySpan<byte> content) =>
+        {
+            if (full) throw new IOException("No space left on device");
+            DurableFile.WriteAtomic(path, content);
+        });
+        var store = new SettingsStore(FilePath, writer);
         store.SetInt("a", 1);
         store.SaveIfChanged();
-        DurableWriter.Current.Flush();
-        Directory.CreateDirectory(FilePath + ".tmp"); // the write beside cannot be made
+        writer.Flush();
+        full = true; // the disk refuses the writes from here
         using var log = Log.Capture();
         store.SetInt("a", 2);
         var writes = SettingsStore.SaveCount;
@@ -116,9 +122,9 @@ public sealed class SettingsStoreFaultTests : IDisposable
         Assert.Equal(writes + 1, SettingsStore.SaveCount);
         store.SetInt("a", 3);
         store.SaveIfChanged();
-        DurableWriter.Current.Flush();
+        writer.Flush();
         Assert.Single(log.Errors);
-        Directory.Delete(FilePath + ".tmp");
+        full = false;
         Assert.True(store.Save()); // the quit still writes what failed before
         Assert.Equal(3, SettingsStore.InDataFolder(_dir).GetInt("a"));
     }

@@ -95,12 +95,18 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void A_failed_write_keeps_the_old_file_and_reports_it()
     {
-        var store = SettingsStore.InDataFolder(_dir);
+        var full = false;
+        using var writer = new DurableWriter((string path, ReadOnlySpan<byte> content) =>
+        {
+            if (full) throw new IOException("No space left on device");
+            DurableFile.WriteAtomic(path, content);
+        });
+        var store = new SettingsStore(FilePath, writer);
         store.SetInt("a", 1);
         store.Save();
         store.SetInt("a", 2);
-        // A directory where the temporary file should go makes the write fail.
-        Directory.CreateDirectory(FilePath + ".tmp");
+        // The disk refuses the next write.
+        full = true;
         using var log = Log.Capture();
 
         Assert.False(store.Save());

@@ -51,6 +51,9 @@ public sealed class DBManager : Singleton<DBManager>
     }
 
     private string DataDir => _dataDir ?? FileUtils.PersistentDataPath;
+
+    /// <summary>The file of one of this account's records ("Info", "Skin").</summary>
+    internal string RecordPath(string name) => FileUtils.RecordPath(DataDir, PlayerAccount, name);
     private string? Key => _ownKey ? _key : SaveKey.Current;
 
     /// <summary>Start-up step: the account (the game passes "_"), then both records.</summary>

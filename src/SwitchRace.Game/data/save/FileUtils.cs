@@ -79,6 +79,15 @@ public static class FileUtils
 
     internal static void ForgetUnreadableNotice() => UnreadableNotice = null;
 
+    /// <summary>Whether saves of <paramref name="path"/> are held back this run (the file was there but unreadable).</summary>
+    internal static bool IsLeftAlone(string path)
+    {
+        lock (LeftAlone) return LeftAlone.Contains(path);
+    }
+
+    /// <summary>What the player is told, once a run, when a save or the settings could not be written.</summary>
+    public const string SaveFailedNotice = "Progress could not be saved; check the disk";
+
     /// <summary>Encrypts first, then writes beside the old file, renames over it and syncs the folder, so a kill keeps the old file whole; waits until it is on disk.</summary>
     internal static bool SaveFile(string dataDir, string? key, string name, string account, ISaveRecord? record)
     {
