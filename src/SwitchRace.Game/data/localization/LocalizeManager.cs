@@ -38,6 +38,12 @@ public sealed class LocalizeManager : Behaviour
         if (!IsCurrent(instance)) instance = this;
     }
 
+    // Goes with its scene: the static must not keep a finished game reachable.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public void Initialize()
     {
         LoadTextConfig();
