@@ -125,7 +125,13 @@ public static partial class DesktopHost
     {
         try
         {
-            if (GameApp.Current != null) Main.SaveAll();
+            if (GameApp.Current != null)
+            {
+                // A won race whose result was still on screen has advanced the level: its event goes with the saves.
+                GameSceneManager.Instance?.ReportStoredAdvance();
+                Main.SaveAll();
+            }
+            FlushEvents();
         }
         catch (Exception e)
         {
@@ -190,6 +196,8 @@ public static partial class DesktopHost
     private static RunOutcome Finish(GameApp app, DesktopOptions options, FrameStats stats)
     {
         app.Quit();
+        // The report counts the event lines on disk: the quit's own events are written first.
+        FlushEvents();
         var fatal = FatalFault(app);
         var written = options.Report == null || RunReport.TryWrite(options.Report, RunReport.Build(stats, app));
         JitProfile.End();
