@@ -127,6 +127,7 @@ public sealed class GameApp : IDisposable
         Scene.Clear();
         // Static hooks outlive the scene: what still listens there belongs to this game and would keep it reachable.
         FeelEvents.ForgetListeners();
+        Extension.Pool.GameObjPool.ForgetContainer();
         MessageCenter.Clear();
         Scheduler.Instance.Clear();
         (Scene.Physics as IDisposable)?.Dispose();

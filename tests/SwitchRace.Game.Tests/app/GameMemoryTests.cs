@@ -11,6 +11,15 @@ namespace SwitchRace.Game.Tests.App;
 public class GameMemoryTests
 {
     [Fact]
+    public void A_finished_game_leaves_neither_its_scene_nor_its_physics_world_reachable()
+    {
+        var (scene, world) = PlayAndDispose();
+        FullCollect();
+        Assert.False(scene.IsAlive, "the finished game's scene is still reachable");
+        Assert.False(world.IsAlive, "the finished game's physics world is still reachable");
+    }
+
+    [Fact]
     public void Fifty_races_in_one_process_leave_the_live_heap_flat()
     {
         var assets = GameHarness.FindAssetRoot();
@@ -26,6 +35,31 @@ public class GameMemoryTests
         var afterFifty = LiveHeap();
         Assert.True(afterFifty <= afterTen * 1.05,
             $"live heap after race 10: {afterTen / 1024} KiB, after race 50: {afterFifty / 1024} KiB");
+    }
+
+    // Kept out of the test's own frame, so no local of the game outlives the call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference Scene, WeakReference World) PlayAndDispose()
+    {
+        var dataDir = GameHarness.NewDataDir();
+        var app = GameApp.Start(new GameOptions
+        {
+            DataDir = dataDir,
+            AssetRoot = GameHarness.FindAssetRoot(),
+            Headless = true,
+            Seed = 1,
+            Level = 1004,
+            Autoplay = true,
+            Levels = 1,
+        }, new NullPlatform());
+        // A whole race by the bot: screens shown, blocks built, balls thrown, the key taken, the result on screen.
+        for (var f = 0; f < 3000 && !app.QuitRequested; f++) app.Frame(1f / 60f);
+        Assert.True(app.QuitRequested, "the bot did not finish its race");
+        var refs = (new WeakReference(app.Scene), new WeakReference(app.Scene.Physics));
+        app.Quit();
+        app.Dispose();
+        Directory.Delete(dataDir, recursive: true);
+        return refs;
     }
 
     private static long LiveHeap()
