@@ -128,6 +128,8 @@ public sealed class HostServicesTests
         {
             for (var i = 0; i < 10; i++) log.Write("Level", "Success", (1001 + i).ToString(System.Globalization.CultureInfo.InvariantCulture));
             log.Write("key_newPlayer");
+            // The lines are written on the log's own thread; a flush waits for them.
+            log.Flush();
             Assert.Equal(11, log.LinesWritten);
         }
         var rotated = File.ReadAllLines(Path.Combine(dir.Path, EventLog.RotatedName));
@@ -147,18 +149,28 @@ public sealed class HostServicesTests
         Assert.Equal("Success", map.GetProperty("key").GetString());
     }
 
-    [Fact]
-    public void An_events_file_that_cannot_be_written_is_said_once_and_the_game_plays_on()
+    [Theory]
+    [InlineData("a folder in its place")]
+    [InlineData("a full disk")]
+    public void An_events_file_that_cannot_be_written_is_said_once_and_the_game_plays_on(string trouble)
     {
         using var dir = new TempDir();
         var data = dir.File("data");
+        var events = Path.Combine(data, EventLog.FileName);
+        Directory.CreateDirectory(data);
+        if (trouble == "a full disk")
+        {
+            // Every write to this device fails as on a full disk (ENOSPC), while opening it works.
+            if (!File.Exists("/dev/full")) return;
+            File.CreateSymbolicLink(events, "/dev/full");
+        }
         // A folder where the file belongs cannot be opened for writing, whoever runs the test.
-        Directory.CreateDirectory(Path.Combine(data, EventLog.FileName));
+        else Directory.CreateDirectory(events);
         using var cap = Log.Capture();
         using var game = new InProcessGame(data, level: 1004, autoplay: true, levels: 2);
-        // The first start's event fails at once; the player is told on screen as well.
-        game.Step(3);
-        Assert.Contains(HintUI.Instance!.HintItems, h => h.SceneObject.ActiveSelf && h.Txt_info!.text.Contains(EventLog.FileName));
+        // The first start's event fails; the player is told on screen as well, within a few frames.
+        Assert.True(game.Until(() => game.Scene.FindObjectOfType<HintUI>() is { } hint
+            && hint.HintItems.Any(h => h.SceneObject.ActiveSelf && h.Txt_info!.text.Contains(EventLog.FileName)), 120), "no hint about " + EventLog.FileName);
 
         // Two races with their result screens and a video each: many events, none written.
         Assert.True(game.Until(() => game.App.QuitRequested, 20_000), "the bot did not finish its races");
@@ -195,6 +207,7 @@ public sealed class HostServicesTests
             boxCoins = GachaLogic.Instance.coinsWon;
             lastShown = CoinsOnScreen();
             counts = game.Host.Counts;
+            game.Host.Events.Flush();
             Assert.Equal(game.Host.Events.LinesWritten, File.ReadAllLines(Path.Combine(data, EventLog.FileName)).Length);
             // The quit saves; then the coins on disk, by a fresh load of Info.dat.
             game.App.Quit();

@@ -19,4 +19,7 @@ public static partial class DesktopHost
     }
 
     private static void StopHost() => DesktopInlandHost.Current?.Dispose();
+
+    /// <summary>Waits until the analytics lines handed over so far are on disk (beside the saves, wherever the run ends).</summary>
+    internal static void FlushEvents() => DesktopInlandHost.Current?.Events.Flush();
 }

@@ -172,12 +172,16 @@ public static partial class DesktopHost
     {
         try
         {
+            var saved = true;
             if (GameApp.Current is { } app)
             {
+                // A won race whose result was still on screen has advanced the level: its event goes with the saves.
+                GameSceneManager.Instance?.ReportStoredAdvance();
                 Main.SaveAll();
-                return UnsavedFiles(app.Options.DataDir).Count == 0;
+                saved = UnsavedFiles(app.Options.DataDir).Count == 0;
             }
-            return true;
+            FlushEvents();
+            return saved;
         }
         catch (Exception e)
         {
@@ -243,6 +247,8 @@ public static partial class DesktopHost
     private static RunOutcome Finish(GameApp app, DesktopOptions options, FrameStats stats)
     {
         app.Quit();
+        // The report counts the event lines on disk: the quit's own events are written first.
+        FlushEvents();
         var fatal = FatalFault(app);
         var written = options.Report == null || RunReport.TryWrite(options.Report, RunReport.Build(stats, app));
         JitProfile.End();

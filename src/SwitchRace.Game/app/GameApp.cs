@@ -123,7 +123,13 @@ public sealed class GameApp : IDisposable
         _disposed = true;
         // Nothing handed to the writer is left behind when the game goes (its lines go to this run's log).
         DurableWriter.Current.Flush();
+        UIManager.Instance.ForgetScreens();
         Scene.Clear();
+        // Static hooks outlive the scene: what still listens there belongs to this game and would keep it reachable.
+        FeelEvents.ForgetListeners();
+        Extension.Pool.GameObjPool.ForgetContainer();
+        MessageCenter.Clear();
+        Scheduler.Instance.Clear();
         (Scene.Physics as IDisposable)?.Dispose();
         if (Scene.Active == Scene) Scene.Active = null;
         if (AssetStore.Current == Assets) AssetStore.Current = null;

@@ -46,6 +46,15 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     /// <summary>The instance reference is dropped at quit, so a later access looks again.</summary>
     protected override void OnApplicationQuit() => m_Instance = null;
 
+    /// <summary>
+    /// A destroyed instance is let go (a manager that keeps its reference through quit, as Main does, is destroyed
+    /// with its scene): the static must not hold a finished game's scene. Overrides must call the base.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
+    }
+
     // A reference left over from a destroyed object or from an earlier scene (a previous game in
     // the same process) does not count.
     private static bool IsCurrent(T? candidate) => candidate.IsAlive() && candidate.SceneObject.Scene == Scene.Active;

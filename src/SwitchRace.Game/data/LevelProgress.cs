@@ -8,7 +8,15 @@ public static class LevelProgress
 {
     public const int DefaultPercentLv = 20;
 
-    public static Func<int> PercentLvSource { get; set; } = () => DefaultPercentLv;
+    private static readonly Func<int> Default = () => DefaultPercentLv;
+
+    public static Func<int> PercentLvSource { get; set; } = Default;
+
+    /// <summary>The level controller that set the source goes (its game ended): the default holds again.</summary>
+    public static void Forget(object owner)
+    {
+        if (PercentLvSource.Target == owner) PercentLvSource = Default;
+    }
 
     public static int PercentLv => PercentLvSource();
 }

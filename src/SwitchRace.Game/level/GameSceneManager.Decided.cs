@@ -11,6 +11,8 @@ public sealed partial class GameSceneManager
     private bool _winStored;
     private int _storedBasePoint;
     private uint _decidedTrueLv;
+    // The true level a decided win advanced to, whose "Finash" event is still to be sent; 0 when none is.
+    private uint _unreportedAdvance;
 
     /// <summary>
     /// The true level of the race just decided while its result is on screen (the stored level has already
@@ -38,7 +40,9 @@ public sealed partial class GameSceneManager
         // kept without its coins, nor paid twice.
         using (DBManager.Instance.Transaction())
         {
-            LevelStore.Advance();
+            // The level counter's event belongs after the result screen's ("Success" of this level first): it
+            // goes out when the player moves on, or at quit if the result screen is still up.
+            _unreportedAdvance = LevelStore.AdvanceUnreported();
             _winStored = true;
             var paidTo = info.mSilver > long.MaxValue - _storedBasePoint ? long.MaxValue : info.mSilver + _storedBasePoint;
             settings?.SetString(KeyWinPaidTo, paidTo.ToString(CultureInfo.InvariantCulture));
@@ -122,11 +126,39 @@ public sealed partial class GameSceneManager
     {
         if (!_winStored) return false;
         _winStored = false;
+        ReportStoredAdvance();
         return true;
+    }
+
+    /// <summary>
+    /// Sends the level counter's event of a win stored at its decision, once: when the player moves on, when a
+    /// level is loaded over the result, and when the game ends with the result still on screen.
+    /// </summary>
+    public void ReportStoredAdvance()
+    {
+        if (_unreportedAdvance == 0) return;
+        var trueLv = _unreportedAdvance;
+        _unreportedAdvance = 0;
+        LevelStore.ReportAdvance(trueLv);
+    }
+
+    // A quit from the result screen of a stored win: the level counter did advance, so its event goes too.
+    protected override void OnApplicationQuit()
+    {
+        ReportStoredAdvance();
+        base.OnApplicationQuit();
+    }
+
+    protected override void OnDestroy()
+    {
+        // The progress store reads this controller's percent through a static; a finished game must not stay reachable by it.
+        LevelProgress.Forget(this);
+        base.OnDestroy();
     }
 
     private void ForgetStoredWin()
     {
+        ReportStoredAdvance();
         _winStored = false;
         _storedBasePoint = 0;
         // A win left without its coins' flight (a restart, say) shows its true balance from here on.

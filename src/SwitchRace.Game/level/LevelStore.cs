@@ -30,6 +30,12 @@ internal static class LevelStore
     /// <summary>Advance after a win.</summary>
     public static void Advance() => Store?.SetPlayerLv();
 
+    /// <summary>Advance after a win whose event waits for the player to move on; the new true level, 0 without a store.</summary>
+    public static uint AdvanceUnreported() => (uint)(Store?.AdvanceLevel() ?? 0);
+
+    /// <summary>The level counter's event of an advance made by <see cref="AdvanceUnreported"/>.</summary>
+    public static void ReportAdvance(uint trueLv) => PlayerData.ReportLevelFinished((int)trueLv);
+
     /// <summary>The key of the current true level was collected.</summary>
     public static void KeyTaken() => Store?.SetKetLv();
 }

@@ -59,6 +59,12 @@ public sealed partial class InlandSdkTools : Behaviour
         if (_instance == null || _instance.IsDestroyed) _instance = this;
     }
 
+    // The bridge goes with its scene; the static must not keep a finished game reachable.
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
     /// <summary>Makes sure the host handle is taken (once; it stays in use).</summary>
     public void IniAnroid()
     {

@@ -51,6 +51,22 @@ public sealed partial class UIManager
             if (_mViewDic.TryGetValue(name, out var view) && view.Transform.Parent == target) CloseGameUI(name);
     }
 
+    /// <summary>
+    /// The game ends, or a new one begins: every screen object lets go of what it hooked (its destroy step) and
+    /// the views and canvases are forgotten. A screen that stayed subscribed to a static event would otherwise
+    /// keep its game's whole scene reachable in a process that plays many games.
+    /// </summary>
+    public void ForgetScreens()
+    {
+        foreach (var screen in _openedView.Values) screen.OnDestory();
+        _mViewDic.Clear();
+        _openedView.Clear();
+        _showingView.Clear();
+        _currentView_Name = "";
+        _bottomUITransform = _midUITransform = _topUITransform = null;
+        _uiCamera = null;
+    }
+
     public void DestroyAllGameUI()
     {
         foreach (var name in _mViewDic.Keys.ToArray()) DestoryGameUI(name);

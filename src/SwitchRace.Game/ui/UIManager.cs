@@ -60,10 +60,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     public void Initialize(Scene scene)
     {
         // A new game (a new scene) starts with no screens: views of an earlier scene are gone with it.
-        _mViewDic.Clear();
-        _openedView.Clear();
-        _showingView.Clear();
-        _currentView_Name = "";
+        ForgetScreens();
         _scene = scene;
         var root = scene.Find("/UIRoot");
         if (root == null) Log.Error(Tag + "/UIRoot not found; screens cannot be shown");

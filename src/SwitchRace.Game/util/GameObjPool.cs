@@ -48,6 +48,9 @@ public sealed class GameObjPool
         while (mPool.Count < mMaxCount) mPool.Push(NewInstance());
     }
 
+    /// <summary>Lets go of the shared container (its game ended; the next use finds or makes one in its own scene).</summary>
+    public static void ForgetContainer() => _container = null;
+
     /// <summary>The shared container's transform, found or made on first use (and again when the scene it was in is gone).</summary>
     public static Transform PoolContainer
     {

@@ -88,6 +88,8 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
     /// <summary>Delivers the queued callbacks (once a frame, from the overlay).</summary>
     internal void DeliverCallbacks(Scene scene)
     {
+        // The events file is written on its own thread: a write that failed there is told on the next frame.
+        if (Events.Failure != null && !_eventFailureShown) ShowEventFailure();
         if (Settings.Unreadable != null && !_settingsProblemShown && HintUI.Instance is { } hint)
         {
             _settingsProblemShown = true;
@@ -204,8 +206,15 @@ public sealed partial class DesktopInlandHost : IInlandHost, IDisposable
     {
         Events.Write(eventId, key, value);
         if (Events.Failure == null || _eventFailureShown) return;
+        ShowEventFailure();
+    }
+
+    private void ShowEventFailure()
+    {
+        // Looked up, not made: a hint layer made before the scene's own would have no template to show with.
+        if (Scene.Active?.FindObjectOfType<HintUI>() is not { } hint || !hint.IsAlive()) return;
         _eventFailureShown = true;
-        HintUI.Instance?.ShowHint("Events cannot be saved: " + EventLog.FileName + " is not writable.");
+        hint.ShowHint("Events cannot be saved: " + EventLog.FileName + " is not writable.");
     }
 
     private bool OpenAwardVideo(string purpose)

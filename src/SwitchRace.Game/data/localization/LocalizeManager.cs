@@ -38,6 +38,13 @@ public sealed class LocalizeManager : Behaviour
         if (!IsCurrent(instance)) instance = this;
     }
 
+    // Goes with its scene: neither the static nor the table manager may keep a finished game reachable.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (ConfigManager.Instance.localizeManager == this) ConfigManager.Instance.localizeManager = null;
+    }
+
     public void Initialize()
     {
         LoadTextConfig();

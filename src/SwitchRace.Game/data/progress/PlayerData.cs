@@ -80,7 +80,17 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
     }
 
     /// <summary>Advance after a win: the next table level, wrapping to 1004 past the last; the true level always counts on.</summary>
-    public void SetPlayerLv()
+    public void SetPlayerLv() => ReportLevelFinished(AdvanceLevel());
+
+    /// <summary>
+    /// The level counter's event for an advance to <paramref name="trueLv"/>. A win stored the moment it is
+    /// decided advances early and reports here only when the player moves on, after the result screen's events.
+    /// </summary>
+    public static void ReportLevelFinished(int trueLv) =>
+        DataAnalytics.CustomEventMap("Level", "Finash", trueLv.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The advance of <see cref="SetPlayerLv()"/> without its event; returns the new true level.</summary>
+    public int AdvanceLevel()
     {
         var levels = ConfigManager.Instance.mLevelData.GetDataList();
         var next = GetPlayerLv() + 1;
@@ -90,7 +100,7 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
         Store.SetInt(KeyLv, next);
         Store.SetInt(KeyTrueLv, trueLv);
         KeepProgress();
-        DataAnalytics.CustomEventMap("Level", "Finash", trueLv.ToString(CultureInfo.InvariantCulture));
+        return trueLv;
     }
 
     /// <summary>True exactly once per installation (and reports it); after that false.</summary>

@@ -49,4 +49,19 @@ public static class FeelEvents
     public static void OnBlockSmashed(Vector3 at) => BlockSmashed?.Invoke(at);
 
     public static void OnKeyTaken(Vector3 at) => KeyTaken?.Invoke(at);
+
+    /// <summary>
+    /// Drops every listener: called when a game ends, so a listener of that game (a screen or an effect that
+    /// was still showing) does not keep the game's whole scene, physics world and all, alive into the next one.
+    /// </summary>
+    public static void ForgetListeners()
+    {
+        SwitchHit = null;
+        KnockedDown = null;
+        HammerHit = null;
+        BallLanded = null;
+        BlockSmashed = null;
+        KeyTaken = null;
+        BallThrown = null;
+    }
 }

@@ -134,6 +134,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         if (ReferenceEquals(UISound.PlayOneShot, _uiSound)) UISound.PlayOneShot = null;
         if (ReferenceEquals(LevelHost.PlaySound, _levelSound)) LevelHost.PlaySound = null;
+        base.OnDestroy();
     }
 
     private void PlayRaceSound(string name) => PlayOneShot(name, 1);

@@ -43,6 +43,12 @@ public sealed partial class ResourceUI
         FeelEvents.KeyTaken += _onKeyTaken;
     }
 
+    public override void OnDestory()
+    {
+        if (_onKeyTaken != null) FeelEvents.KeyTaken -= _onKeyTaken;
+        Unsubscribe();
+    }
+
     /// <summary>The taken key flies from where it hung into the slot it fills.</summary>
     private void FlyKeyFrom(Vector3 world)
     {
