@@ -65,6 +65,7 @@ public sealed partial class UIManager
         _currentView_Name = "";
         _bottomUITransform = _midUITransform = _topUITransform = null;
         _uiCamera = null;
+        _scene = null;
     }
 
     public void DestroyAllGameUI()
