@@ -34,7 +34,7 @@ public sealed class HostOverlayWindowTests
                 // Pixel counts are written for the portrait window's half a pixel per canvas unit.
                 var area = MathF.Pow(MathF.Min(w / 1080f, h / 1920f) / 0.5f, 2);
                 int Px(int portrait) => (int)(portrait * area);
-                var banner = Shoot(game, renderer, w, h, dir.File($"banner-{tag}.png"));
+                var banner = WindowShots.Shoot(game, renderer, w, h, dir.File($"banner-{tag}.png"));
                 // The strip's dark band runs along the bottom edge, the game above it.
                 var strip = banner[w / 2, h - 3];
                 Assert.True(strip.R < 50 && strip.G < 50 && strip.B < 60, $"{tag}: no banner at the bottom ({strip})");
@@ -43,11 +43,11 @@ public sealed class HostOverlayWindowTests
                 game.Step(90);
                 Assert.True(overlay.VideoPlaying);
                 Assert.Null(overlay.WatcherButton);
-                var video = Shoot(game, renderer, w, h, dir.File($"video-{tag}.png"));
+                var video = WindowShots.Shoot(game, renderer, w, h, dir.File($"video-{tag}.png"));
                 AssertHasColour(video, p => p.B > 200 && p.G > 150 && p.R < 150, Px(3000), tag + " video clip sky");
                 game.Step(5 * 60);
                 Assert.NotNull(overlay.WatcherButton);
-                var end = Shoot(game, renderer, w, h, dir.File($"video-end-{tag}.png"));
+                var end = WindowShots.Shoot(game, renderer, w, h, dir.File($"video-end-{tag}.png"));
                 AssertHasColour(end, p => p.R > 230 && p.G > 130 && p.G < 180 && p.B < 60, Px(1500), tag + " collect button");
                 game.Tap(overlay.WatcherButton!);
                 Assert.False(overlay.IsShowing);
@@ -55,14 +55,14 @@ public sealed class HostOverlayWindowTests
                 game.Host.Call("showInterstitialVideoAd", "defaultVideo");
                 game.Step(4 * 60);
                 Assert.NotNull(overlay.WatcherButton);
-                Shoot(game, renderer, w, h, dir.File($"interstitial-{tag}.png"));
+                WindowShots.Shoot(game, renderer, w, h, dir.File($"interstitial-{tag}.png"));
                 game.Tap(overlay.WatcherButton!);
                 Assert.False(overlay.IsShowing);
 
                 game.Host.Call("exit");
                 game.Step(2);
                 Assert.True(overlay.DialogShowing);
-                var exit = Shoot(game, renderer, w, h, dir.File($"exit-{tag}.png"));
+                var exit = WindowShots.Shoot(game, renderer, w, h, dir.File($"exit-{tag}.png"));
                 AssertHasColour(exit, p => p.R > 240 && p.G > 240 && p.B > 225, Px(20000), tag + " dialog panel");
                 game.Tap(overlay.WatcherButton!);
                 Assert.False(overlay.IsShowing);
@@ -70,27 +70,22 @@ public sealed class HostOverlayWindowTests
 
                 game.Host.Call("ShowUserCenter");
                 game.Step(2);
-                Shoot(game, renderer, w, h, dir.File($"usercenter-{tag}.png"));
+                WindowShots.Shoot(game, renderer, w, h, dir.File($"usercenter-{tag}.png"));
                 game.Tap(overlay.WatcherButton!);
                 game.Host.Call("LeisureGameSubject");
                 game.Step(2);
-                var games = Shoot(game, renderer, w, h, dir.File($"moregames-{tag}.png"));
+                var games = WindowShots.Shoot(game, renderer, w, h, dir.File($"moregames-{tag}.png"));
                 // Each game's Play button is drawn, green on its card.
                 AssertHasColour(games, p => p.G > 150 && p.R < 90 && p.B < 110, Px(3 * 1500), tag + " more games' buttons");
                 game.Tap(overlay.WatcherButton!);
                 game.Host.Call("showCustomerService");
                 game.Step(2);
-                Shoot(game, renderer, w, h, dir.File($"customerservice-{tag}.png"));
+                WindowShots.Shoot(game, renderer, w, h, dir.File($"customerservice-{tag}.png"));
                 game.Tap(overlay.WatcherButton!);
                 Assert.False(overlay.IsShowing);
             }
 
-            var keep = Environment.GetEnvironmentVariable("SWITCHRACE_HOST_SHOTS");
-            if (!string.IsNullOrEmpty(keep))
-            {
-                Directory.CreateDirectory(keep);
-                foreach (var f in Directory.GetFiles(dir.Path, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), true);
-            }
+            WindowShots.KeepAllIfAsked("SWITCHRACE_HOST_SHOTS", dir.Path);
         }
         finally
         {
@@ -98,23 +93,6 @@ public sealed class HostOverlayWindowTests
         }
     }
 
-    private static PngImage Shoot(InProcessGame game, SceneRenderer renderer, int width, int height, string path)
-    {
-        Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 4; i++)
-        {
-            game.Scene.ScreenWidth = Raylib.GetScreenWidth();
-            game.Scene.ScreenHeight = Raylib.GetScreenHeight();
-            game.Step();
-            Raylib.BeginDrawing();
-            renderer.Draw(game.Scene, game.Scene.ScreenWidth, game.Scene.ScreenHeight);
-            Raylib.EndDrawing();
-        }
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return PngImage.Load(path);
-    }
 
     private static void AssertHasColour(PngImage shot, Func<(byte R, byte G, byte B, byte A), bool> match, int atLeast, string what)
     {

@@ -117,16 +117,11 @@ public sealed class PanelLayoutTests
                     if (game.Overlay.WatcherButton is { } skip) game.Tap(skip);
                     game.Step(30);
                 }
-                var shot = Shoot(game, renderer, w, h, dir.File($"{screen.Replace(' ', '-').Replace(",", "")}-{w}x{h}.png"));
+                var shot = WindowShots.Shoot(game, renderer, w, h, dir.File($"{screen.Replace(' ', '-').Replace(",", "")}-{w}x{h}.png"));
                 var strip = shot[w / 2, h - 3];
                 Assert.True(game.Overlay!.BannerShowing && strip.R < 50 && strip.G < 50 && strip.B < 60, $"{screen} {w}x{h}: no banner along the bottom ({strip})");
             }
-            var keep = Environment.GetEnvironmentVariable("SWITCHRACE_PANEL_SHOTS");
-            if (!string.IsNullOrEmpty(keep))
-            {
-                Directory.CreateDirectory(keep);
-                foreach (var f in Directory.GetFiles(dir.Path, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), true);
-            }
+            WindowShots.KeepAllIfAsked("SWITCHRACE_PANEL_SHOTS", dir.Path);
         }
         finally
         {
@@ -134,23 +129,6 @@ public sealed class PanelLayoutTests
         }
     }
 
-    private static PngImage Shoot(InProcessGame game, SceneRenderer renderer, int width, int height, string path)
-    {
-        Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 4; i++)
-        {
-            game.Scene.ScreenWidth = Raylib.GetScreenWidth();
-            game.Scene.ScreenHeight = Raylib.GetScreenHeight();
-            game.Step();
-            Raylib.BeginDrawing();
-            renderer.Draw(game.Scene, game.Scene.ScreenWidth, game.Scene.ScreenHeight);
-            Raylib.EndDrawing();
-        }
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return PngImage.Load(path);
-    }
 
     /// <summary>Shows <paramref name="screen"/>; the view's path and the panel its buttons belong in (none for a full-screen view).</summary>
     private static (string View, string? Panel) Open(InProcessGame game, string screen)

@@ -130,27 +130,9 @@ public sealed class RaceFeedbackWindowTests
 
     private static PngImage Shoot(InProcessGame game, SceneRenderer renderer, int width, int height, TempDir dir, string name)
     {
-        Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 4; i++)
-        {
-            game.Scene.ScreenWidth = Raylib.GetScreenWidth();
-            game.Scene.ScreenHeight = Raylib.GetScreenHeight();
-            game.Step();
-            Raylib.BeginDrawing();
-            renderer.Draw(game.Scene, game.Scene.ScreenWidth, game.Scene.ScreenHeight);
-            Raylib.EndDrawing();
-        }
-        var path = dir.File(name + ".png");
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        var keep = Environment.GetEnvironmentVariable("SWITCHRACE_UI_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), true);
-        }
-        return PngImage.Load(path);
+        var shot = WindowShots.Shoot(game, renderer, width, height, dir.File(name + ".png"));
+        WindowShots.KeepIfAsked("SWITCHRACE_UI_SHOTS", dir.File(name + ".png"));
+        return shot;
     }
 
     private static Rect Bounds(Scene scene, RectTransform rt)

@@ -164,13 +164,9 @@ public sealed class ShopWindowTests
 
     private static PngImage Shoot(TempDir dir, string name)
     {
-        var path = dir.File(name + ".png");
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        var keep = Environment.GetEnvironmentVariable("SWITCHRACE_UI_SHOTS");
-        if (!string.IsNullOrEmpty(keep)) File.Copy(path, Path.Combine(keep, name + ".png"), true);
-        return PngImage.Load(path);
+        var shot = WindowShots.Save(dir.File(name + ".png"));
+        WindowShots.KeepIfAsked("SWITCHRACE_UI_SHOTS", dir.File(name + ".png"));
+        return shot;
     }
 
     private static Rect Bounds(Scene scene, string path)
