@@ -58,14 +58,7 @@ public sealed class BannerClearanceTests
 
     private static (Vector2 Min, Vector2 Max) Bounds(SceneObject obj)
     {
-        var rt = obj.GetComponent<RectTransform>()!;
-        Canvas? root = null;
-        for (var t = obj.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) root = c;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rt.GetCanvasCorners(corners);
-        var a = root!.CanvasToScreen(corners[0]);
-        var b = root.CanvasToScreen(corners[2]);
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
+        Assert.True(Canvas.TryGetScreenBounds(obj.GetComponent<RectTransform>()!, out var min, out var max), obj.Name + " is not under a canvas");
+        return (min, max);
     }
 }

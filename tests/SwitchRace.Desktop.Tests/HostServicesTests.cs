@@ -382,15 +382,8 @@ public sealed class HostBannerPlacementTests
 
     private static Box ScreenBox(Transform element)
     {
-        var rect = element.SceneObject.GetComponent<RectTransform>()!;
-        Canvas? root = null;
-        for (var t = element; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) root = c;
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        rect.GetCanvasCorners(corners);
-        var a = root!.CanvasToScreen(corners[0]);
-        var b = root.CanvasToScreen(corners[2]);
-        return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        Assert.True(Canvas.TryGetScreenBounds(element.SceneObject.GetComponent<RectTransform>()!, out var min, out var max), element.Name + " is not under a canvas");
+        return new Box(min.X, min.Y, max.X, max.Y);
     }
 }
 

@@ -137,15 +137,7 @@ public sealed class RaceFeedbackWindowTests
 
     private static Rect Bounds(Scene scene, RectTransform rt)
     {
-        Canvas? root = null;
-        for (var t = rt.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) root = c;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rt.GetCanvasCorners(corners);
-        var a = root!.CanvasToScreen(corners[0]);
-        var b = root.CanvasToScreen(corners[2]);
-        var min = Vector2.Min(a, b);
-        var max = Vector2.Max(a, b);
+        Assert.True(Canvas.TryGetScreenBounds(rt, out var min, out var max), rt.SceneObject.Name + " is not under a canvas");
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 

@@ -172,16 +172,7 @@ public sealed class ShopWindowTests
     private static Rect Bounds(Scene scene, string path)
     {
         var obj = scene.Find(path) ?? throw new InvalidOperationException("no " + path);
-        var rt = obj.GetComponent<RectTransform>()!;
-        Canvas? root = null;
-        for (var t = obj.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) root = c;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rt.GetCanvasCorners(corners);
-        var a = root!.CanvasToScreen(corners[0]);
-        var b = root.CanvasToScreen(corners[2]);
-        var min = Vector2.Min(a, b);
-        var max = Vector2.Max(a, b);
+        Assert.True(Canvas.TryGetScreenBounds(obj.GetComponent<RectTransform>()!, out var min, out var max), path + " is not under a canvas");
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 

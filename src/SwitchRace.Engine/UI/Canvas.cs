@@ -37,6 +37,30 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>The outermost enabled canvas at or above <paramref name="t"/> (the one that maps it to the window); null when there is none.</summary>
+    public static Canvas? RootOf(Transform? t)
+    {
+        Canvas? root = null;
+        for (; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) root = c;
+        return root;
+    }
+
+    /// <summary>The window-pixel box (origin top left) of <paramref name="rect"/> through its root canvas; false when no enabled canvas holds it.</summary>
+    public static bool TryGetScreenBounds(RectTransform rect, out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        var root = RootOf(rect.Transform);
+        if (root == null) return false;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetCanvasCorners(corners);
+        var a = root.CanvasToScreen(corners[0]);
+        var b = root.CanvasToScreen(corners[2]);
+        min = Vector2.Min(a, b);
+        max = Vector2.Max(a, b);
+        return true;
+    }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor
     {

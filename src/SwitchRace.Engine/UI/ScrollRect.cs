@@ -154,10 +154,5 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         return MathF.Max(1e-4f, s * canvasScale);
     }
 
-    private static float RootScale(Canvas c)
-    {
-        for (var t = c.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Canvas>() is { } root && root.IsRootCanvas) return root.ScaleFactor;
-        return c.ScaleFactor;
-    }
+    private static float RootScale(Canvas c) => (Canvas.RootOf(c.Transform) ?? c).ScaleFactor;
 }

@@ -107,26 +107,11 @@ public sealed class SkinManager : MonoSingleton<SkinManager>
         if (camera == null || region == null || !region.IsAlive()) return;
         var scene = SceneObject.Scene;
         if (scene == null || scene.ScreenWidth <= 0 || scene.ScreenHeight <= 0) return;
-        if (!TryScreenBounds(region, out var min, out var max)) return;
+        if (!Canvas.TryGetScreenBounds(region, out var min, out var max)) return;
         float w = scene.ScreenWidth, h = scene.ScreenHeight;
         camera.Rect = new Vector4(min.X / w, 1f - max.Y / h, (max.X - min.X) / w, (max.Y - min.Y) / h);
     }
 
-    private static bool TryScreenBounds(RectTransform rect, out Vector2 min, out Vector2 max)
-    {
-        min = max = default;
-        Canvas? root = null;
-        for (var t = rect.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) root = c;
-        if (root == null) return false;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetCanvasCorners(corners);
-        var a = root.CanvasToScreen(corners[0]);
-        var b = root.CanvasToScreen(corners[2]);
-        min = Vector2.Min(a, b);
-        max = Vector2.Max(a, b);
-        return true;
-    }
 
     /// <summary>The preview model stays where it is put: its root body, or else all its bodies, kinematic without gravity.</summary>
     private void HoldStill(SceneObject model)

@@ -66,21 +66,5 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>The window pixel at the centre of a UI element, through its root canvas.</summary>
-    private static bool TryScreenPoint(Transform element, out Vector2 point)
-    {
-        point = default;
-        var rect = element.SceneObject.GetComponent<RectTransform>();
-        if (rect == null) return false;
-        Canvas? root = null;
-        for (var t = element; t != null; t = t.Parent)
-        {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c != null && c.Enabled) root = c;
-        }
-        if (root == null) return false;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetCanvasCorners(corners);
-        point = root.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
-        return true;
-    }
+    private static bool TryScreenPoint(Transform element, out Vector2 point) => UIScreenPoint.TryGetCentre(element.SceneObject, out point);
 }

@@ -240,12 +240,7 @@ public sealed partial class AutoplayBot
         _shopWait = 2;
     }
 
-    private static float RootScale(Canvas c)
-    {
-        for (var t = c.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Canvas>() is { } root && root.IsRootCanvas) return root.ScaleFactor;
-        return c.ScaleFactor;
-    }
+    private static float RootScale(Canvas c) => (Canvas.RootOf(c.Transform) ?? c).ScaleFactor;
 
     /// <summary>Puts the finger on a widget of a showing screen's view (lifted next frame); false when it is not there to tap.</summary>
     private bool TapViewButton(string screen, string path)

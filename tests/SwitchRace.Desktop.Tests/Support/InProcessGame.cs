@@ -62,13 +62,8 @@ public sealed class InProcessGame : IDisposable
     /// <summary>Presses and lifts the finger on a UI element, as a player taps it.</summary>
     public void Tap(Transform element)
     {
-        var rect = element.SceneObject.GetComponent<RectTransform>()!;
-        Canvas? root = null;
-        for (var t = element; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) root = c;
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        rect.GetCanvasCorners(corners);
-        Input.Press(root!.CanvasToScreen((corners[0] + corners[2]) * 0.5f));
+        if (!UIScreenPoint.TryGetCentre(element.SceneObject, out var at)) throw new InvalidOperationException(element.Name + " is not a UI element under a canvas");
+        Input.Press(at);
         Step();
         Input.Release();
         Step();

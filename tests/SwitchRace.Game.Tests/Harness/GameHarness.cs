@@ -88,17 +88,8 @@ public sealed class GameHarness : IDisposable
     public Vector2 ScreenPointOf(string path)
     {
         var obj = Scene.Find(path) ?? throw new InvalidOperationException("no object at " + path);
-        var rect = obj.GetComponent<RectTransform>() ?? throw new InvalidOperationException(path + " is not a UI element");
-        Canvas? root = null;
-        for (var t = obj.Transform; t != null; t = t.Parent)
-        {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c != null && c.Enabled) root = c;
-        }
-        if (root == null) throw new InvalidOperationException(path + " is not under a canvas");
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetCanvasCorners(corners);
-        return root.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
+        if (obj.GetComponent<RectTransform>() == null) throw new InvalidOperationException(path + " is not a UI element");
+        return UIScreenPoint.TryGetCentre(obj, out var at) ? at : throw new InvalidOperationException(path + " is not under a canvas");
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in equal steps over <paramref name="frames"/> frames, then releases.</summary>

@@ -49,7 +49,7 @@ public class GuideLessonTests
             if (banner == null) continue;
             // Where the banner is drawn from this frame on (the layout pass catches up before drawing).
             var rt = banner.GetComponent<RectTransform>()!;
-            var rect = GuideBannerLayout.SlotRect(GuideBannerLayout.RootCanvas(rt.Transform)!, rt.SizeDelta, rt.AnchoredPosition.Y);
+            var rect = GuideBannerLayout.SlotRect(Canvas.RootOf(rt.Transform)!, rt.SizeDelta, rt.AnchoredPosition.Y);
             var forbidden = new List<Vector2>(guide.Director.Forbidden);
             Assert.True(GuideBannerLayout.Hits(rect, forbidden, margin, height) == 0,
                 $"level {level} frame {frames} ({step}): banner {rect} covers a switch or the curve: " + string.Join(" ", forbidden.Where(p => p.Y > rect.Y0 - margin && p.Y < rect.Y1 + margin)) + " of " + forbidden.Count);
@@ -79,7 +79,7 @@ public class GuideLessonTests
         UIManager.Instance.ShowGameUI(GuideUI.NAME, false);
         game.Step();
         var guide = (GuideUI)UIManager.Instance.GetGameUI(GuideUI.NAME)!;
-        var canvas = GuideBannerLayout.RootCanvas(guide.Gobj_up!.Transform)!;
+        var canvas = Canvas.RootOf(guide.Gobj_up!.Transform)!;
         var sizes = new[] { guide.Gobj_up.GetComponent<RectTransform>()!.SizeDelta, guide.Gobj_down!.GetComponent<RectTransform>()!.SizeDelta };
         var margin = GuideBannerLayout.Margin * Math.Min(width, height);
         var forbidden = new List<Vector2>();
@@ -144,7 +144,7 @@ public class GuideLessonTests
         UIManager.Instance.ShowGameUI(GuideUI.NAME, false);
         game.Step();
         var guide = (GuideUI)UIManager.Instance.GetGameUI(GuideUI.NAME)!;
-        var canvas = GuideBannerLayout.RootCanvas(guide.Gobj_up!.Transform)!;
+        var canvas = Canvas.RootOf(guide.Gobj_up!.Transform)!;
         var size = guide.Gobj_up.GetComponent<RectTransform>()!.SizeDelta;
         var margin = GuideBannerLayout.Margin * Math.Min(width, height);
         var heights = GuideBannerLayout.SlotHeights;

@@ -91,7 +91,7 @@ public sealed class ResultFeel : Behaviour
         _stars3 = true;
         for (var i = 0; i < 3; i++)
             if (_stars[i] != null) _stars[i]!.LocalScale = Vector3.Zero;
-        _canvasSize = RootCanvas()?.CanvasSize ?? new Vector2(1080f, 1920f);
+        _canvasSize = Canvas.RootOf(Transform)?.CanvasSize ?? new Vector2(1080f, 1920f);
         for (var i = 0; i < ConfettiCount; i++)
         {
             var c = _confetti[i];
@@ -206,16 +206,5 @@ public sealed class ResultFeel : Behaviour
         h *= 0x5bd1e995;
         h ^= h >> 15;
         return (h & 0xFFFFFF) / (float)0x1000000;
-    }
-
-    private Canvas? RootCanvas()
-    {
-        Canvas? root = null;
-        for (var t = Transform; t != null; t = t.Parent)
-        {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c != null && c.Enabled) root = c;
-        }
-        return root;
     }
 }

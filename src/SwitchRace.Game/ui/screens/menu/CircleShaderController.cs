@@ -111,7 +111,7 @@ public sealed partial class CircleShaderController : Behaviour, ICanvasRaycastFi
     public bool IsRaycastLocationValid(Vector2 screenPoint)
     {
         if (!Target.IsAlive()) return true;
-        var root = RootCanvas(Target!.SceneObject);
+        var root = Canvas.RootOf(Target!.Transform);
         var inside = root != null && Target.ContainsCanvasPoint(root.ScreenToCanvas(screenPoint));
         return _raycastType == GuideRaycastType.OnlyBG || !inside;
     }
@@ -119,16 +119,5 @@ public sealed partial class CircleShaderController : Behaviour, ICanvasRaycastFi
     protected override void LateUpdate()
     {
         if (Target.IsAlive()) UpdateShow();
-    }
-
-    private static Canvas? RootCanvas(SceneObject obj)
-    {
-        Canvas? root = null;
-        for (var t = obj.Transform; t != null; t = t.Parent)
-        {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c != null && c.Enabled) root = c;
-        }
-        return root;
     }
 }

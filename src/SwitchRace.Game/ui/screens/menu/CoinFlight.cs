@@ -66,7 +66,7 @@ public sealed class CoinFlight : Behaviour
     public void Launch(Vector2 screenPoint, int count)
     {
         Make();
-        var canvas = RootCanvas();
+        var canvas = Canvas.RootOf(Transform);
         if (canvas == null) return;
         var from = canvas.ScreenToCanvas(screenPoint);
         count = Math.Min(count, PoolSize);
@@ -87,7 +87,7 @@ public sealed class CoinFlight : Behaviour
     protected override void Update()
     {
         if (!_made) return;
-        var canvas = RootCanvas();
+        var canvas = Canvas.RootOf(Transform);
         if (canvas == null || _target == null) return;
         Span<Vector2> corners = stackalloc Vector2[4];
         _target.GetCanvasCorners(corners);
@@ -118,15 +118,4 @@ public sealed class CoinFlight : Behaviour
 
     /// <summary>Points the flight at another target (the next key slot) without changing the picture.</summary>
     public void Retarget(RectTransform? target) => _target = target;
-
-    private Canvas? RootCanvas()
-    {
-        Canvas? root = null;
-        for (var t = Transform; t != null; t = t.Parent)
-        {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c != null && c.Enabled) root = c;
-        }
-        return root;
-    }
 }

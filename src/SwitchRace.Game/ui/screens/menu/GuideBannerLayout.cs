@@ -158,26 +158,9 @@ public static class GuideBannerLayout
     public static bool TryGetScreenRect(RectTransform rect, out ScreenRect screen)
     {
         screen = default;
-        var root = RootCanvas(rect.Transform);
-        if (root == null) return false;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetCanvasCorners(corners);
-        var a = root.CanvasToScreen(corners[0]);
-        var b = root.CanvasToScreen(corners[2]);
-        screen = new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        if (!Canvas.TryGetScreenBounds(rect, out var min, out var max)) return false;
+        screen = new ScreenRect(min.X, min.Y, max.X, max.Y);
         return true;
-    }
-
-    /// <summary>The outermost enabled canvas above <paramref name="t"/>.</summary>
-    public static Canvas? RootCanvas(Transform t)
-    {
-        Canvas? root = null;
-        for (var p = t; p != null; p = p.Parent)
-        {
-            var c = p.SceneObject.GetComponent<Canvas>();
-            if (c != null && c.Enabled) root = c;
-        }
-        return root;
     }
 }
 

@@ -117,7 +117,7 @@ public sealed class GuideDirector : Behaviour
     private void Place(SceneObject banner, int w, int h)
     {
         var rect = banner.GetComponent<RectTransform>();
-        var canvas = rect == null ? null : GuideBannerLayout.RootCanvas(rect.Transform);
+        var canvas = rect == null ? null : Canvas.RootOf(rect.Transform);
         if (rect == null || canvas == null) return;
         var margin = GuideBannerLayout.Margin * Math.Min(w, h);
         var slot = GuideBannerLayout.Choose(canvas, rect.SizeDelta, _slot, _forbidden, _hud, margin, h);
@@ -148,7 +148,7 @@ public sealed class GuideDirector : Behaviour
         var i = Math.Min((int)f, curve.Length - 2);
         var world = Vector3.Lerp(curve[i], curve[i + 1], f - i);
         if (!CameraProjection.WorldToScreen(camera, world, w, h, out var screen)) return;
-        var canvas = GuideBannerLayout.RootCanvas(hand.Transform);
+        var canvas = Canvas.RootOf(hand.Transform);
         if (canvas == null) return;
         var c = canvas.ScreenToCanvas(screen);
         // The sprite's finger tip is its top centre: the tip, not the middle of the hand, follows the curve.

@@ -49,7 +49,7 @@ public static class GuideHudClearance
     public static bool TryGetDrawnRect(RectTransform widget, out ScreenRect screen)
     {
         screen = default;
-        var canvas = GuideBannerLayout.RootCanvas(widget.Transform);
+        var canvas = Canvas.RootOf(widget.Transform);
         if (canvas == null) return false;
         var box = new ScreenRect(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         if (!Grow(widget.Transform, canvas, ref box)) return false;

@@ -123,7 +123,7 @@ public sealed partial class HoldSigns
     {
         var scene = SceneObject.Scene;
         var camera = gsm.mainCamera?.GetComponent<Camera>() ?? scene?.MainCamera;
-        var canvas = _layer == null ? null : GuideBannerLayout.RootCanvas(_layer.Transform);
+        var canvas = _layer == null ? null : Canvas.RootOf(_layer.Transform);
         if (scene == null || camera == null || canvas == null || _badge == null || _target == null)
         {
             Hide();

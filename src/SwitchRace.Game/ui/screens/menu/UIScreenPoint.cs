@@ -12,12 +12,7 @@ public static class UIScreenPoint
         screenPoint = default;
         var rect = element.GetComponent<RectTransform>();
         if (rect == null) return false;
-        Canvas? root = null;
-        for (var t = element.Transform; t != null; t = t.Parent)
-        {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c != null && c.Enabled) root = c;
-        }
+        var root = Canvas.RootOf(element.Transform);
         if (root == null) return false;
         Span<Vector2> corners = stackalloc Vector2[4];
         rect.GetCanvasCorners(corners);
