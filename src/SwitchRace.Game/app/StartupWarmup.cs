@@ -1,5 +1,3 @@
-using Assets.Config;
-
 namespace SwitchRace.Game;
 
 /// <summary>
@@ -43,17 +41,13 @@ public static class StartupWarmup
                 var file = new FileInfo(Path.Combine(assetRoot, path + ".bytes"));
                 return file.Exists && file.Length <= MaxTableBytes ? File.ReadAllBytes(file.FullName) : null;
             }
-            var levels = ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>(bytes);
-            var modes = ConfigLoadTool.LoadConfig<ModeDataConfig, ModeData>(bytes);
-            ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(bytes);
-            ConfigLoadTool.LoadConfig<RewardLevelDataConfig, RewardLevelData>(bytes);
-            var runners = ConfigLoadTool.LoadConfig<PlayerSkinDataConfig, PlayerSkinData>(bytes);
-            var balls = ConfigLoadTool.LoadConfig<BallSkinDataConfig, BallSkinData>(bytes);
+            // A manager of its own, thrown away: the game's one is the main thread's to fill.
+            var tables = new ConfigManager();
+            tables.LoadTables(bytes);
             // The required-prefab check the main thread makes next: its code, and the folders it looks in.
             var store = new SwitchRace.Engine.AssetStore(assetRoot);
-            foreach (var prefab in RequiredAssets.Prefabs(levels, modes, runners, balls)) store.Exists<SwitchRace.Engine.SceneObject>(prefab);
-            ConfigLoadTool.LoadConfig<RandomSkinCostDataConfig, RandomSkinCostData>(bytes);
-            ConfigLoadTool.LoadConfig<BoxDataConfig, BoxData>(bytes);
+            foreach (var prefab in RequiredAssets.Prefabs(tables.mLevelData, tables.mModeData, tables.mSkinData, tables.mBallSkinData))
+                store.Exists<SwitchRace.Engine.SceneObject>(prefab);
         }
         catch (Exception)
         {

@@ -43,14 +43,7 @@ public sealed class ConfigManager : Singleton<ConfigManager>
         FatalError = null;
         try
         {
-            mLevelData = ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>(assetBytes);
-            mModeData = ConfigLoadTool.LoadConfig<ModeDataConfig, ModeData>(assetBytes);
-            mConstStringData = ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(assetBytes);
-            mRewardLevelData = ConfigLoadTool.LoadConfig<RewardLevelDataConfig, RewardLevelData>(assetBytes);
-            mSkinData = ConfigLoadTool.LoadConfig<PlayerSkinDataConfig, PlayerSkinData>(assetBytes);
-            mBallSkinData = ConfigLoadTool.LoadConfig<BallSkinDataConfig, BallSkinData>(assetBytes);
-            mRandomSkinCostData = ConfigLoadTool.LoadConfig<RandomSkinCostDataConfig, RandomSkinCostData>(assetBytes);
-            mBoxData = ConfigLoadTool.LoadConfig<BoxDataConfig, BoxData>(assetBytes);
+            LoadTables(assetBytes);
             IsLoaded = true;
         }
         catch (ConfigurationException e)
@@ -59,6 +52,23 @@ public sealed class ConfigManager : Singleton<ConfigManager>
             Log.Error(FatalError);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Reads every design table, in the start-up order; the one list of them. Logs nothing (the
+    /// start-up warm-up reads through it on a spare core); a table that fails stops the reading
+    /// there with <see cref="ConfigurationException"/>, the tables before it kept.
+    /// </summary>
+    internal void LoadTables(Func<string, byte[]?> assetBytes)
+    {
+        mLevelData = ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>(assetBytes);
+        mModeData = ConfigLoadTool.LoadConfig<ModeDataConfig, ModeData>(assetBytes);
+        mConstStringData = ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(assetBytes);
+        mRewardLevelData = ConfigLoadTool.LoadConfig<RewardLevelDataConfig, RewardLevelData>(assetBytes);
+        mSkinData = ConfigLoadTool.LoadConfig<PlayerSkinDataConfig, PlayerSkinData>(assetBytes);
+        mBallSkinData = ConfigLoadTool.LoadConfig<BallSkinDataConfig, BallSkinData>(assetBytes);
+        mRandomSkinCostData = ConfigLoadTool.LoadConfig<RandomSkinCostDataConfig, RandomSkinCostData>(assetBytes);
+        mBoxData = ConfigLoadTool.LoadConfig<BoxDataConfig, BoxData>(assetBytes);
     }
 
     public string GetTextContent(int id) => (localizeManager ?? LocalizeManager.Instance).GetTextContent(id);
