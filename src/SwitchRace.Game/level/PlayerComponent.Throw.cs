@@ -25,25 +25,40 @@ public sealed partial class PlayerComponent
         gsm.playerBallPath?.SetActive(false);
     }
 
-    private void RaceControl(GameSceneManager gsm)
+    /// <summary>
+    /// The start both aims share: the first touch of the frame (false when there is none) and the
+    /// window size; a touch that begins off the on-screen controls takes the aim and sets its origin.
+    /// </summary>
+    private bool ReadTouch(out Touch touch, out int screenW, out int screenH)
     {
         var touching = GameInput.TouchCount > 0;
-        var touch = touching ? GameInput.GetTouch(0) : default;
-        var screenW = Math.Max(1, Scene.Active?.ScreenWidth ?? 1);
-        var screenH = Math.Max(1, Scene.Active?.ScreenHeight ?? 1);
-
+        touch = touching ? GameInput.GetTouch(0) : default;
+        screenW = Math.Max(1, Scene.Active?.ScreenWidth ?? 1);
+        screenH = Math.Max(1, Scene.Active?.ScreenHeight ?? 1);
         if (touching && touch.Phase == TouchPhase.Began && !OverControl())
         {
             isControl = true;
             downPos = ScreenPoint(touch.Position, screenH);
         }
-        var held = touching && touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
-        if (held && isControl && drawInputCurve != null)
+        return touching;
+    }
+
+    /// <summary>How far the finger has moved from where the aim began, as fractions of the window.</summary>
+    private Vector2 DragFraction(Touch touch, int screenW, int screenH)
+    {
+        var now = ScreenPoint(touch.Position, screenH);
+        return new Vector2((now.X - downPos.X) / screenW, (now.Y - downPos.Y) / screenH);
+    }
+
+    private static bool IsHeld(Touch touch) => touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+
+    private void RaceControl(GameSceneManager gsm)
+    {
+        var touching = ReadTouch(out var touch, out var screenW, out var screenH);
+        if (touching && IsHeld(touch) && isControl && drawInputCurve != null)
         {
-            var now = ScreenPoint(touch.Position, screenH);
-            var x = (now.X - downPos.X) / screenW * scareX;
-            var y = (now.Y - downPos.Y) / screenH * scareY;
-            points = drawInputCurve.Draw(x, y, pointPos?.Transform.Position ?? Transform.Position);
+            var drag = DragFraction(touch, screenW, screenH);
+            points = drawInputCurve.Draw(drag.X * scareX, drag.Y * scareY, pointPos?.Transform.Position ?? Transform.Position);
             gsm.playerBallPath?.SetActive(true);
         }
         if (touching && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && isControl)
@@ -56,20 +71,11 @@ public sealed partial class PlayerComponent
 
     private void RewardControl(GameSceneManager gsm)
     {
-        var touching = GameInput.TouchCount > 0;
-        var touch = touching ? GameInput.GetTouch(0) : default;
-        var screenW = Math.Max(1, Scene.Active?.ScreenWidth ?? 1);
-        var screenH = Math.Max(1, Scene.Active?.ScreenHeight ?? 1);
-        if (touching && touch.Phase == TouchPhase.Began && !OverControl())
+        if (ReadTouch(out var touch, out var screenW, out var screenH) && IsHeld(touch))
         {
-            isControl = true;
-            downPos = ScreenPoint(touch.Position, screenH);
-        }
-        if (touching && touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
-        {
-            var now = ScreenPoint(touch.Position, screenH);
-            offectX = (now.X - downPos.X) / screenW;
-            offectY = (now.Y - downPos.Y) / screenH;
+            var drag = DragFraction(touch, screenW, screenH);
+            offectX = drag.X;
+            offectY = drag.Y;
         }
         if (drawInputCurve == null) return;
         points = drawInputCurve.Draw(offectX * scareX, offectY * scareY, ballPos?.Transform.Position ?? Transform.Position);
