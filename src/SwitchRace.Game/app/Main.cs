@@ -39,7 +39,9 @@ public sealed class Main : MonoSingleton<Main>
             GameApp.Current?.RequestQuit();
             return;
         }
-        ConnectHost();
+        // The bridge exists before anything reports: the first start's "key_newPlayer" comes with the save.
+        InlandSdkTools.instance?.IniAnroid();
+        GameHooks.Wire();
         DBManager.Instance.Initialize("_");
         // Before anything reads a level: a lost or damaged settings file takes the level back from the save file.
         PlayerData.Instance?.KeepProgressWith(DBManager.Instance);
@@ -58,37 +60,6 @@ public sealed class Main : MonoSingleton<Main>
 
     private static string? SettingsNotice() =>
         SettingsStore.Current?.Unreadable != null ? "settings.json cannot be read; settings are not saved" : null;
-
-    // The bridge exists before anything reports: the first start's "key_newPlayer" comes with the save.
-    // Without a host application the events go to the log.
-    private static void ConnectHost()
-    {
-        InlandSdkTools.instance?.IniAnroid();
-        DataAnalytics.CustomEvent = ReportEvent;
-        DataAnalytics.CustomEventMap = ReportEventMap;
-        LevelHost.RemoteConfigInt = RemoteInt;
-        // Hooks a test has plugged in keep their place.
-        SettingUI.HostShowState ??= ShowState;
-        SettingUI.HostShowCustomerService ??= ShowCustomerService;
-    }
-
-    private static bool ShowState(string key) => InlandSdkTools.instance?.ShowState(key) ?? false;
-
-    private static void ShowCustomerService() => InlandSdkTools.instance?.ShowCustomerService();
-
-    private static void ReportEvent(string id)
-    {
-        if (InlandSdkTools.instance is { Connected: true } bridge) bridge.CustomEvent(id);
-        else Log.Info("analytics: " + id);
-    }
-
-    private static void ReportEventMap(string id, string key, string value)
-    {
-        if (InlandSdkTools.instance is { Connected: true } bridge) bridge.CustomEventMap(id, key, value);
-        else Log.Info("analytics: " + id + " ," + key + " ," + value);
-    }
-
-    private static int RemoteInt(string key) => InlandSdkTools.instance?.GetConfigInt(key) ?? 0;
 
     protected override void Update()
     {

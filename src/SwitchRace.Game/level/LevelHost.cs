@@ -1,8 +1,9 @@
 namespace SwitchRace.Game;
 
 /// <summary>
-/// The few platform services level play needs (vibration, one sound, remote tuning integers). The services
-/// layer plugs its implementations in here; until it does, level play runs silently with the built-in defaults.
+/// The few platform services level play needs (vibration, one sound, remote tuning integers).
+/// <see cref="GameHooks"/> wires them as the game starts; until then level play runs silently with the
+/// built-in defaults. Vibration is left unwired: the platform's own serves.
 /// </summary>
 public static class LevelHost
 {

@@ -1,8 +1,8 @@
 namespace SwitchRace.Game;
 
 /// <summary>
-/// Where the widgets' click sounds go: <c>SoundManager.PlayOneShot(name, priority)</c> once the
-/// sound manager sets <see cref="PlayOneShot"/> at its start-up; silent until then.
+/// Where the widgets' click sounds go: <c>SoundManager.PlayOneShot(name, priority)</c>, wired by
+/// <see cref="GameHooks"/> as the game starts; silent until the sound manager has started.
 /// </summary>
 public static class UISound
 {

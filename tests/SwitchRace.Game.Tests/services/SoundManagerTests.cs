@@ -38,6 +38,26 @@ public sealed class SoundManagerTests
         Assert.Empty(cap.Errors);
     }
 
+    [Fact]
+    public void TheWidgetsAndTheRaceSoundOnTheGameThatRunsAndAFinishedGameHearsNothing()
+    {
+        var first = SoundKit.Boot();
+        var firstDevice = first.Device;
+        first.Dispose();
+        var afterFirst = firstDevice.Events.Count;
+        // Between games the hooks reach no manager: silent, and nothing of the finished game is played on.
+        UISound.PlayOneShot!("btn1", 1);
+        LevelHost.PlaySound!("getKey");
+        Assert.Equal(afterFirst, firstDevice.Events.Count);
+
+        using var second = SoundKit.Boot();
+        var from = second.Device.Events.Count;
+        UISound.PlayOneShot!("btn1", 4);
+        LevelHost.PlaySound!("getKey");
+        Assert.Equal(["btn1", "getKey"], second.PlayedSince(from).Select(NameOf));
+        Assert.Equal(afterFirst, firstDevice.Events.Count);
+    }
+
     public static TheoryData<string, int> Clicks => new() { { "btn1", 5 }, { "btn1", 1 }, { "getKey", 0 }, { "openBox", 9 } };
 
     [Theory]

@@ -3,8 +3,8 @@ using SwitchRace.Engine;
 namespace SwitchRace.Game;
 
 /// <summary>
-/// Where the data records report their analytics events. The host bridge points these at its
-/// CustomEvent / CustomEventMap calls; until then the events are written to the log.
+/// Where the data records report their analytics events. <see cref="GameHooks"/> points these at the
+/// host bridge's CustomEvent / CustomEventMap calls as the game starts; until then the events are written to the log.
 /// </summary>
 public static class DataAnalytics
 {

@@ -23,8 +23,10 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     private AudioSource? _musicSource;
     private SoundLoader? _soundLoader;
     private Callback<AudioClip>? _playMusicClip;
-    private Action<string, int>? _uiSound;
-    private Action<string>? _levelSound;
+    private static SoundManager? s_started;
+
+    /// <summary>The manager that started and is not yet gone: where the widgets' and the race's sound hooks play (<see cref="GameHooks"/>).</summary>
+    internal static SoundManager? Started => s_started;
 
     /// <summary>Sound effects enabled.</summary>
     public bool SoundOn { get; private set; } = true;
@@ -59,11 +61,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         _soundLoader = new SoundLoader();
         _soundLoader.Initialize(this);
 
-        // The widgets and the race reach the effects through these hooks (made once: playing allocates nothing).
-        _uiSound ??= PlayOneShot;
-        _levelSound ??= PlayRaceSound;
-        UISound.PlayOneShot = _uiSound;
-        LevelHost.PlaySound = _levelSound;
+        s_started = this;
 
         PlayMusic(BgmName);
     }
@@ -132,12 +130,9 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(UISound.PlayOneShot, _uiSound)) UISound.PlayOneShot = null;
-        if (ReferenceEquals(LevelHost.PlaySound, _levelSound)) LevelHost.PlaySound = null;
+        if (ReferenceEquals(s_started, this)) s_started = null;
         base.OnDestroy();
     }
-
-    private void PlayRaceSound(string name) => PlayOneShot(name, 1);
 
     private AudioSource CreateSource(string name, IAudioDevice? device, bool isMusic)
     {
