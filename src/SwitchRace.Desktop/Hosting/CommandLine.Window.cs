@@ -12,8 +12,8 @@ public static partial class CommandLine
             o.WindowWidth = w;
             o.WindowHeight = h;
         }) { NotWith = ["--headless", "--validate"] });
-        // The game's blob shadows are one switch for the whole process: measuring their cost is a second run without them.
-        table.Add(new("--no-shadows", null, "draw no blob shadows under runners, balls and moving blocks (to measure their cost)", (_, _) => SwitchRace.Game.RaceEffects.ShadowsEnabled = false));
+        // Measuring the blob shadows' cost is a second run without them.
+        table.Add(new("--no-shadows", null, "draw no blob shadows under runners, balls and moving blocks (to measure their cost)", (o, _) => o.Shadows = false));
         table.Add(new("--screenshot-every", "N", "with --screenshot FILE: also save a PNG every N frames beside FILE, named after it with the frame (shot.png: shot-00040.png)", (o, v) => o.ScreenshotEvery = ParsePositive(v, "frame count")) { With = "--screenshot" });
     }
 

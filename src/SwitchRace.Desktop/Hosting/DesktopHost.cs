@@ -202,6 +202,7 @@ public static partial class DesktopHost
         Bot = options.Bot,
         SettingsVisitFrames = options.SettingsVisitFrames,
         SceneName = options.SceneName,
+        Shadows = options.Shadows,
     };
 
     /// <summary>The worst frame per race of the last headless run, for the report.</summary>

@@ -8,6 +8,9 @@ public sealed partial class DesktopOptions
     /// <summary>Window height at start (null: the default portrait window).</summary>
     public int? WindowHeight { get; set; }
 
+    /// <summary>Blob shadows drawn (false: --no-shadows); reaches the game as <see cref="SwitchRace.Game.GameOptions.Shadows"/>.</summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>With a screenshot file: also save a numbered picture every this many frames.</summary>
     public int? ScreenshotEvery { get; set; }
 }

@@ -30,6 +30,9 @@ public sealed class GameOptions
     /// <summary>With <see cref="Autoplay"/>: the bot opens the settings screen before its first race and closes it after this many frames (0 = never).</summary>
     public int SettingsVisitFrames { get; init; }
 
+    /// <summary>Blob shadows under runners, balls and moving blocks; off to measure what they cost.</summary>
+    public bool Shadows { get; init; } = true;
+
     /// <summary>The scene file assets/Scenes/NAME.json to load.</summary>
     public string SceneName { get; init; } = "Game";
 

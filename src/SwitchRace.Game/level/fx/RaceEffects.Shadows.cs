@@ -25,14 +25,15 @@ public sealed partial class RaceEffects
     private BlockFactory? _levelMark;
     private int _levelCount = -1;
 
-    /// <summary>Off: no shadows at all (the command line's --no-shadows, to measure what they cost).</summary>
-    public static bool ShadowsEnabled { get; set; } = true;
+    // Off: no shadows at all, as the game was started (GameOptions.Shadows, to measure what they cost).
+    private bool _shadowsOn = true;
 
     /// <summary>Shadows drawn this frame.</summary>
     public int ShadowsShown => _shadowsShown;
 
     private void MakeShadows()
     {
+        _shadowsOn = GameApp.Current?.Options.Shadows ?? true;
         var material = AssetStore.Current?.Load<Material>(ShadowMaterial);
         for (var i = 0; i < ShadowCount; i++)
         {
@@ -51,7 +52,7 @@ public sealed partial class RaceEffects
     {
         var gsm = GameSceneManager.Instance;
         _shadowsShown = 0;
-        if (ShadowsEnabled && gsm?.player != null && _shadowDiscs[0] != null)
+        if (_shadowsOn && gsm?.player != null && _shadowDiscs[0] != null)
         {
             FindBlockCasters(gsm);
             var floor = gsm.player.Transform.Position.Y;
