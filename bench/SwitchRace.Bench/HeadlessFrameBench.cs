@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using SwitchRace.Desktop.Hosting;
 using SwitchRace.Engine;
 using SwitchRace.Game;
 
@@ -20,7 +19,7 @@ public class HeadlessFrameBench
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _game = GameApp.Start(DesktopHost.ToGameOptions(new DesktopOptions { Headless = true, DataDir = Path.Combine(Path.GetTempPath(), "switchrace-bench") }), new NullPlatform());
+        _game = GameApp.Start(new GameOptions { Headless = true, DataDir = Path.Combine(Path.GetTempPath(), "switchrace-bench") }, new NullPlatform());
         for (var i = 0; i < 120; i++) _game.Frame(Step);
         _empty = new Scene("Empty");
     }

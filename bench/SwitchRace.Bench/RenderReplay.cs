@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
-using SwitchRace.Desktop.Hosting;
-using SwitchRace.Desktop.Rendering;
 using SwitchRace.Engine;
 using SwitchRace.Game;
+using SwitchRace.RaylibBackend.Platform;
+using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Bench;
 
@@ -39,24 +39,23 @@ public static class RenderReplay
         Log.ConsoleEnabled = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(msaa > 0 ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(DesktopHost.WindowWidth, DesktopHost.WindowHeight, "SwitchRace render bench");
+        Raylib.InitWindow(DesktopWindow.Width, DesktopWindow.Height, "SwitchRace render bench");
         Raylib.SetTargetFPS(0);
         var data = Path.Combine(Path.GetTempPath(), "switchrace-render-bench-" + Environment.ProcessId);
         var ticks = new List<long>(frames);
         long calls = 0, triangles = 0;
         try
         {
-            var options = new DesktopOptions { DataDir = data, Level = level, Seed = seed, Autoplay = true };
-            var gameOptions = DesktopHost.ToGameOptions(options);
+            var gameOptions = new GameOptions { DataDir = data, Level = level, Seed = seed, Autoplay = true };
             using var renderer = new SceneRenderer(gameOptions.AssetRoot);
-            using var app = GameApp.Start(gameOptions, new NullPlatform(DesktopHost.WindowWidth, DesktopHost.WindowHeight));
+            using var app = GameApp.Start(gameOptions, new NullPlatform(DesktopWindow.Width, DesktopWindow.Height));
             var scene = app.Scene;
             for (var f = 0; f < frames && !app.QuitRequested; f++)
             {
                 app.Frame(Step);
                 Raylib.BeginDrawing();
                 var t0 = Stopwatch.GetTimestamp();
-                renderer.Draw(scene, DesktopHost.WindowWidth, DesktopHost.WindowHeight);
+                renderer.Draw(scene, DesktopWindow.Width, DesktopWindow.Height);
                 Rlgl.DrawRenderBatchActive();
                 GpuFence.Wait();
                 var t = Stopwatch.GetTimestamp() - t0;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SwitchRace.Desktop.Hosting;
 using SwitchRace.Engine;
 using SwitchRace.Game;
 
@@ -30,7 +29,7 @@ public class ShopFrameBench
         Log.ConsoleEnabled = false;
         var dir = Path.Combine(Path.GetTempPath(), "switchrace-bench-shop");
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        _game = GameApp.Start(DesktopHost.ToGameOptions(new DesktopOptions { Headless = true, DataDir = dir, Level = 1005 }), new NullPlatform());
+        _game = GameApp.Start(new GameOptions { Headless = true, DataDir = dir, Level = 1005 }, new NullPlatform());
         for (var i = 0; i < 30; i++) _game.Frame(Step);
         UIManager.Instance.ShowGameUI(ShopPanelUI.NAME);
         var shop = (ShopPanelUI)UIManager.Instance.GetGameUI(ShopPanelUI.NAME)!;

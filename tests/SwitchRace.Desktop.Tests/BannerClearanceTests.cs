@@ -1,8 +1,8 @@
 using System.Numerics;
-using SwitchRace.Desktop.Hosting.Host;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
 using SwitchRace.Game;
+using SwitchRace.RaylibBackend.EmulatedHost;
 
 namespace SwitchRace.Desktop.Tests;
 

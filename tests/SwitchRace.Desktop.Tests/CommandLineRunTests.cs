@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SwitchRace.Desktop.Hosting;
+using SwitchRace.Desktop.Options;
 using SwitchRace.Desktop.Tests.Support;
 
 namespace SwitchRace.Desktop.Tests;

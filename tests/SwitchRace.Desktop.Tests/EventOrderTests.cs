@@ -1,7 +1,7 @@
 using System.Text.Json;
-using SwitchRace.Desktop.Hosting.Host;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Game;
+using SwitchRace.RaylibBackend.EmulatedHost;
 
 namespace SwitchRace.Desktop.Tests;
 

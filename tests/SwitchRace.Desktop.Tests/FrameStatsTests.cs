@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using SwitchRace.Desktop.Hosting;
+using SwitchRace.Desktop.Reporting;
 
 namespace SwitchRace.Desktop.Tests;
 

@@ -1,8 +1,8 @@
 using Raylib_cs;
-using SwitchRace.Desktop.Rendering;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
 using SwitchRace.Game;
+using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using SwitchRace.Desktop.Hosting;
+using SwitchRace.Desktop.Options;
 
 namespace SwitchRace.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using Raylib_cs;
-using SwitchRace.Desktop.Rendering;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
+using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Tests;
 

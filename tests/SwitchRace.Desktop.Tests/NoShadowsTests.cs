@@ -1,7 +1,9 @@
 using SwitchRace.Desktop.Hosting;
+using SwitchRace.Desktop.Options;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
 using SwitchRace.Game;
+using SwitchRace.RaylibBackend.EmulatedHost;
 
 namespace SwitchRace.Desktop.Tests;
 
@@ -25,7 +27,7 @@ public sealed class NoShadowsTests
         Assert.Equal(shadows, options!.Shadows);
         var gameOptions = DesktopHost.ToGameOptions(options);
         Assert.Equal(shadows, gameOptions.Shadows);
-        using var app = DesktopHost.StartGame(gameOptions, new NullPlatform(540, 960));
+        using var app = HostedGame.Start(gameOptions, new NullPlatform(540, 960));
         for (var i = 0; i < 5; i++) app.Frame(1f / 60f);
         return app.Scene.FindObjectOfType<RaceEffects>()!.ShadowsShown;
     }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using SwitchRace.Desktop.Hosting.Host;
-using SwitchRace.Desktop.Rendering;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
 using SwitchRace.Game;
+using SwitchRace.RaylibBackend.EmulatedHost;
+using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Tests;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using SwitchRace.Desktop.Platform;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
+using SwitchRace.RaylibBackend.Platform;
 
 namespace SwitchRace.Desktop.Tests;
 

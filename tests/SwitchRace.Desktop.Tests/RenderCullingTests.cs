@@ -1,6 +1,6 @@
 using System.Numerics;
-using SwitchRace.Desktop.Rendering;
 using SwitchRace.Engine;
+using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Tests;
 

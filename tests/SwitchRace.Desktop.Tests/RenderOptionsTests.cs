@@ -1,5 +1,6 @@
-using SwitchRace.Desktop.Hosting;
-using SwitchRace.Desktop.Platform;
+using SwitchRace.Desktop.Options;
+using SwitchRace.Desktop.Startup;
+using SwitchRace.RaylibBackend.Platform;
 
 namespace SwitchRace.Desktop.Tests;
 

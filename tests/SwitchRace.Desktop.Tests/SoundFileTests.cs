@@ -1,5 +1,5 @@
 using Raylib_cs;
-using SwitchRace.Desktop.Platform;
+using SwitchRace.RaylibBackend.Platform;
 
 namespace SwitchRace.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SwitchRace.Desktop.Hosting;
+using SwitchRace.Desktop.Options;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Game;
 using SwitchRace.Tables;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using SwitchRace.Desktop.Rendering;
 using SwitchRace.Engine;
 using SwitchRace.Game;
+using SwitchRace.RaylibBackend.Rendering;
 using Color = SwitchRace.Engine.Color;
 
 // Renders every skin's shop icon from its own model, lit like the race, on a clear background:

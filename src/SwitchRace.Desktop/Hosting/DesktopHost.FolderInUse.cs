@@ -1,4 +1,6 @@
 using Raylib_cs;
+using SwitchRace.Desktop.Options;
+using SwitchRace.RaylibBackend.Platform;
 
 namespace SwitchRace.Desktop.Hosting;
 
@@ -13,7 +15,7 @@ public static partial class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.WindowWidth ?? WindowWidth, options.WindowHeight ?? WindowHeight, WindowTitle);
+        Raylib.InitWindow(options.WindowWidth ?? DesktopWindow.Width, options.WindowHeight ?? DesktopWindow.Height, DesktopWindow.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
         try

@@ -1,18 +1,19 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
-using SwitchRace.Desktop.Platform;
-using SwitchRace.Desktop.Rendering;
+using SwitchRace.Desktop.Options;
+using SwitchRace.Desktop.Reporting;
+using SwitchRace.Desktop.Startup;
 using SwitchRace.Engine;
 using SwitchRace.Game;
+using SwitchRace.RaylibBackend.EmulatedHost;
+using SwitchRace.RaylibBackend.Platform;
+using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Hosting;
 
 public static partial class DesktopHost
 {
-    public const int WindowWidth = 540;
-    public const int WindowHeight = 960;
-    public const string WindowTitle = "SwitchRace";
-
     private static RunOutcome RunWindow(DesktopOptions options, FrameStats stats)
     {
         // The text font goes to raylib's native rasteriser, which does not survive a damaged file: check it first.
@@ -28,7 +29,7 @@ public static partial class DesktopHost
         // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
         if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth ?? WindowWidth, options.WindowHeight ?? WindowHeight, WindowTitle);
+        Raylib.InitWindow(options.WindowWidth ?? DesktopWindow.Width, options.WindowHeight ?? DesktopWindow.Height, DesktopWindow.Title);
         StartupPhases.Mark("initWindow");
         var render = new RenderStats { AntiAliasing = antiAliasing };
         RenderStats.Window = render;
@@ -44,7 +45,7 @@ public static partial class DesktopHost
             StartupPhases.Mark("renderer");
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
             var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
-            using var app = StartGame(gameOptions, platform);
+            using var app = HostedGame.Start(gameOptions, platform);
             StartupPhases.Mark("gameStart");
             Log.Info(antiAliasing.LogLine);
             DisplayLoss.Install(SaveAfterFault);
@@ -134,5 +135,18 @@ public static partial class DesktopHost
         Raylib.EndDrawing();
         if (problem == null) Log.Info($"Screenshot saved to {full}");
         else Log.Error($"Screenshot could not be written to {full}: {problem}");
+    }
+
+    /// <summary>Saves the frame just drawn (before the swap) beside the final screenshot, named after it with the frame (shot.png: shot-00040.png).</summary>
+    private static void SaveSeriesShot(string path, int frame)
+    {
+        var full = OutsideFile.Target(path);
+        // A series goes beside a picture file; beside a device or a pipe it would make plain files in /dev.
+        if (OutsideFile.KindOf(full) is OutsideFile.Kind.Device or OutsideFile.Kind.Pipe) return;
+        var dir = Path.GetDirectoryName(full) ?? ".";
+        Directory.CreateDirectory(dir);
+        var name = Path.GetFileNameWithoutExtension(full) + "-" + frame.ToString("D5", CultureInfo.InvariantCulture) + ".png";
+        Rlgl.DrawRenderBatchActive();
+        if (ScreenshotFile.SaveScreen(Path.Combine(dir, name)) is { } problem) Log.Warning($"Screenshot could not be written to {name}: {problem}");
     }
 }

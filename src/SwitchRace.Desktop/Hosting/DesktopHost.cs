@@ -1,7 +1,11 @@
 using System.Diagnostics;
-using SwitchRace.Desktop.Platform;
+using SwitchRace.Desktop.Options;
+using SwitchRace.Desktop.Reporting;
+using SwitchRace.Desktop.Startup;
 using SwitchRace.Engine;
 using SwitchRace.Game;
+using SwitchRace.RaylibBackend.EmulatedHost;
+using SwitchRace.RaylibBackend.Platform;
 
 namespace SwitchRace.Desktop.Hosting;
 
@@ -180,7 +184,7 @@ public static partial class DesktopHost
                 Main.SaveAll();
                 saved = UnsavedFiles(app.Options.DataDir).Count == 0;
             }
-            FlushEvents();
+            HostedGame.FlushEvents();
             return saved;
         }
         catch (Exception e)
@@ -212,7 +216,7 @@ public static partial class DesktopHost
     private static RunOutcome RunHeadless(DesktopOptions options, FrameStats stats)
     {
         StartupPhases.Mark("options");
-        using var app = StartGame(ToGameOptions(options), new NullPlatform(WindowWidth, WindowHeight));
+        using var app = HostedGame.Start(ToGameOptions(options), new NullPlatform(DesktopWindow.Width, DesktopWindow.Height));
         StartupPhases.Mark("gameStart");
         var races = new RaceWorstFrames();
         RaceWorst = races;
@@ -249,11 +253,11 @@ public static partial class DesktopHost
     {
         app.Quit();
         // The report counts the event lines on disk: the quit's own events are written first.
-        FlushEvents();
+        HostedGame.FlushEvents();
         var fatal = FatalFault(app);
         var written = options.Report == null || RunReport.TryWrite(options.Report, RunReport.Build(stats, app));
         JitProfile.End();
-        StopHost();
+        HostedGame.Stop();
         return new RunOutcome(fatal, written);
     }
 }

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using SwitchRace.Desktop.Hosting.Host;
+using SwitchRace.RaylibBackend.EmulatedHost;
 using SwitchRace.Tests.Fuzz;
 
 namespace SwitchRace.Desktop.Tests.Robustness;

@@ -1,4 +1,4 @@
-using SwitchRace.Desktop.Hosting;
+using SwitchRace.Desktop.Startup;
 using SwitchRace.Desktop.Tests.Support;
 
 namespace SwitchRace.Desktop.Tests.Robustness;

@@ -1,7 +1,6 @@
-using SwitchRace.Desktop.Hosting;
-using SwitchRace.Desktop.Hosting.Host;
 using SwitchRace.Engine;
 using SwitchRace.Game;
+using SwitchRace.RaylibBackend.EmulatedHost;
 
 namespace SwitchRace.Desktop.Tests.Support;
 
@@ -23,7 +22,7 @@ public sealed class InProcessGame : IDisposable
     {
         Log.ConsoleEnabled = false;
         Platform = new NullPlatform(width, height);
-        App = DesktopHost.StartGame(new GameOptions
+        App = HostedGame.Start(new GameOptions
         {
             DataDir = dataDir,
             AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets"),

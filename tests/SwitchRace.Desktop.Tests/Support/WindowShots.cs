@@ -1,5 +1,5 @@
 using Raylib_cs;
-using SwitchRace.Desktop.Rendering;
+using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Tests.Support;
 

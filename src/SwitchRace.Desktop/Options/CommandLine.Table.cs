@@ -1,0 +1,82 @@
+using System.Globalization;
+using SwitchRace.Game;
+
+namespace SwitchRace.Desktop.Options;
+
+/// <summary>The options themselves: one row each, in the order --help lists them, with the parsers of their values.</summary>
+public static partial class CommandLine
+{
+    private static List<CommandLineOption> BuildTable()
+    {
+        var table = new List<CommandLineOption>
+        {
+            new("--data-dir", "DIR", "where saves, settings, host.json, events and logs live (default: $XDG_DATA_HOME/SwitchRace, else ~/.local/share/SwitchRace)", (o, v) => o.DataDir = v),
+            new("--headless", null, "no window, no audio; fixed 1/60 s frames", (o, _) => o.Headless = true),
+            // A validation run plays its own levels and seeds, each race to its end, and writes its report to --out.
+            new("--frames", "N", "stop after N frames", (o, v) => o.Frames = ParseCount(v, "frame count")) { NotWith = ["--validate"] },
+            new("--seed", "S", "seed of every random draw", (o, v) => o.Seed = ParseInt(v)) { NotWith = ["--validate"] },
+            new("--assets", "DIR", "the asset folder to load (default: the one beside the executable)", (o, v) => o.AssetRoot = v),
+            new("--scene", "NAME", "the scene to load from assets/Scenes (default: Game)", (o, v) => o.SceneName = v),
+            new("--screenshot", "FILE", "save the window to FILE (PNG) after the last frame", (o, v) => o.Screenshot = v) { NotWith = ["--validate"] },
+            new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v) { NotWith = ["--validate"] },
+
+            // Level play.
+            new("--level", "ID", "play level ID (1001, 1002, ...): stored as the level to play before start-up", (o, v) => o.Level = ParseLevel(v)) { NotWith = ["--validate"] },
+            new("--autoplay", null, "a bot plays through the real input path: starts races, aims, throws, continues", (o, _) => o.Autoplay = true),
+            new("--levels", "N", "with --autoplay: stop after N finished levels", (o, v) => o.Levels = ParsePositive(v, "level count")) { With = "--autoplay" },
+
+            // The window.
+            new("--window", "WxH", "the window's size in pixels at start (default 540x960; e.g. 960x540 for landscape)", (o, v) =>
+            {
+                var (w, h) = ParseWindowSize(v);
+                o.WindowWidth = w;
+                o.WindowHeight = h;
+            }) { NotWith = ["--headless", "--validate"] },
+            // Measuring the blob shadows' cost is a second run without them.
+            new("--no-shadows", null, "draw no blob shadows under runners, balls and moving blocks (to measure their cost)", (o, _) => o.Shadows = false),
+            new("--screenshot-every", "N", "with --screenshot FILE: also save a PNG every N frames beside FILE, named after it with the frame (shot.png: shot-00040.png)", (o, v) => o.ScreenshotEvery = ParsePositive(v, "frame count")) { With = "--screenshot" },
+
+            // Drawing.
+            new("--fps", "N", "cap of the window loop in frames per second (0 = uncapped, for measuring; default: the game's 60)", (o, v) => o.Fps = ParseCount(v, "frame rate")) { NotWith = ["--headless", "--validate"] },
+            new("--msaa", "N", "anti-aliasing samples: 0 off, 4 on (default: settings.json \"msaa\", else on for a hardware GL renderer, off for a software one)", (o, v) => o.Msaa = ParseMsaa(v)) { NotWith = ["--headless", "--validate"] },
+
+            // The bot's way of playing.
+            new("--bot", "perfect|casual", "with --autoplay: the bot's way of playing (perfect: today's exact bot; casual: plays like a new player)",
+                (o, v) => o.Bot = ParseBot(v)) { With = "--autoplay" },
+        };
+        AddValidationOptions(table);
+        // The settings screen.
+        table.Add(new("--visit-settings", "N", "with --autoplay: the bot opens the settings screen before its first race and closes it after N frames",
+            (o, v) => o.SettingsVisitFrames = ParseCount(v, "frame count")) { With = "--autoplay" });
+        table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
+        return table;
+    }
+
+    private static uint ParseLevel(string value)
+    {
+        if (uint.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 1000) return id;
+        throw new FormatException($"'{value}' is not a level id (1001, 1002, ...).");
+    }
+
+    public static (int Width, int Height) ParseWindowSize(string value)
+    {
+        var x = value.IndexOf('x');
+        if (x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
+            return (w, h);
+        throw new FormatException($"'{value}' is not a window size (WIDTHxHEIGHT, each 64 to 8192, e.g. 960x540).");
+    }
+
+    public static int ParseMsaa(string value)
+    {
+        var n = ParseCount(value, "sample count");
+        // raylib's window offers exactly one multisample mode.
+        if (n is not (0 or 4)) throw new FormatException($"'{value}' is not a supported sample count (0 = off, 4 = on).");
+        return n;
+    }
+
+    public static BotProfile ParseBot(string value) =>
+        BotProfile.Find(value) ?? throw new FormatException($"'{value}' is not a bot profile (perfect or casual).");
+}

@@ -1,0 +1,77 @@
+using SwitchRace.Desktop.Hosting;
+using SwitchRace.Game;
+
+namespace SwitchRace.Desktop.Options;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames; null runs until the game quits.</summary>
+    public int? Frames { get; set; }
+
+    public int? Seed { get; set; }
+    public string? Screenshot { get; set; }
+    public string? Report { get; set; }
+    public string SceneName { get; set; } = "Game";
+    public bool Help { get; set; }
+
+    /// <summary>Window width at start (null: the default portrait window).</summary>
+    public int? WindowWidth { get; set; }
+
+    /// <summary>Window height at start (null: the default portrait window).</summary>
+    public int? WindowHeight { get; set; }
+
+    /// <summary>Blob shadows drawn (false: --no-shadows); reaches the game as <see cref="SwitchRace.Game.GameOptions.Shadows"/>.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>With a screenshot file: also save a numbered picture every this many frames.</summary>
+    public int? ScreenshotEvery { get; set; }
+
+    /// <summary>Window loop cap in frames per second; 0 uncapped; null: the game's own target.</summary>
+    public int? Fps { get; set; }
+
+    /// <summary>Multisample anti-aliasing samples (0 off, 4 on); null: the settings file, else chosen by the GL renderer.</summary>
+    public int? Msaa { get; set; }
+
+    /// <summary>A System.CommandLine directive such as [suggest] (shell completion) to run instead of the game.</summary>
+    public System.CommandLine.ParseResult? Directive { get; set; }
+
+    /// <summary>Folder of the game's assets; defaults to the assets beside the executable.</summary>
+    public string? AssetRoot { get; set; }
+
+    /// <summary>Level play: start at this level (null: where the player's progress is).</summary>
+    public uint? Level { get; set; }
+
+    /// <summary>Level play: a bot plays through the real input path.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Level play with autoplay: stop after this many finished levels.</summary>
+    public int? Levels { get; set; }
+
+    /// <summary>Level play with autoplay: how the bot plays (--bot).</summary>
+    public BotProfile Bot { get; set; } = BotProfile.Perfect;
+
+    /// <summary>--validate: play a level range with every bot instead of running the game.</summary>
+    public ValidationOptions? Validation { get; set; }
+
+    /// <summary>With autoplay: frames the bot keeps the settings screen open before its first race (0 = it does not open it).</summary>
+    public int SettingsVisitFrames { get; set; }
+
+    /// <summary>The data folder in use: --data-dir, else $XDG_DATA_HOME/SwitchRace, else ~/.local/share/SwitchRace.</summary>
+    public string ResolveDataDir() => ResolveDataDir(
+        DataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>A relative XDG_DATA_HOME is ignored, as the XDG base-directory rules say.</summary>
+    public static string ResolveDataDir(string? dataDir, string? xdgDataHome, string home)
+    {
+        if (!string.IsNullOrEmpty(dataDir)) return Path.GetFullPath(dataDir);
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, "SwitchRace");
+        return Path.Combine(home, ".local", "share", "SwitchRace");
+    }
+
+    public string ResolveAssetRoot() =>
+        !string.IsNullOrEmpty(AssetRoot) ? Path.GetFullPath(AssetRoot) : Path.Combine(AppContext.BaseDirectory, "assets");
+}
