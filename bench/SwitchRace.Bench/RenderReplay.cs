@@ -50,6 +50,7 @@ public static class RenderReplay
             var gameOptions = DesktopHost.ToGameOptions(options);
             using var renderer = new SceneRenderer(gameOptions.AssetRoot);
             using var app = GameApp.Start(gameOptions, new NullPlatform(DesktopHost.WindowWidth, DesktopHost.WindowHeight));
+            DesktopHost.JoinBot(app, options);
             var scene = app.Scene;
             for (var f = 0; f < frames && !app.QuitRequested; f++)
             {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SwitchRace.Autoplay;
 using SwitchRace.Desktop.Hosting;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Game;

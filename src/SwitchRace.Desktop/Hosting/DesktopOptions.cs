@@ -1,4 +1,4 @@
-using SwitchRace.Game;
+using SwitchRace.Autoplay;
 
 namespace SwitchRace.Desktop.Hosting;
 
