@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game;
 

@@ -1,3 +1,4 @@
+using SwitchRace.Autoplay;
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
@@ -46,9 +47,10 @@ public static class RenderReplay
         long calls = 0, triangles = 0;
         try
         {
-            var gameOptions = new GameOptions { DataDir = data, Level = level, Seed = seed, Autoplay = true };
+            var gameOptions = new GameOptions { DataDir = data, Level = level, Seed = seed };
             using var renderer = new SceneRenderer(gameOptions.AssetRoot);
             using var app = GameApp.Start(gameOptions, new NullPlatform(DesktopWindow.Width, DesktopWindow.Height));
+            AutoplayBot.Join(app, new AutoplayOptions());
             var scene = app.Scene;
             for (var f = 0; f < frames && !app.QuitRequested; f++)
             {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SwitchRace.Autoplay;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
 using SwitchRace.Game;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SwitchRace.Autoplay;
 using SwitchRace.Desktop.Hosting;
 using SwitchRace.Desktop.Options;
 using SwitchRace.Desktop.Tests.Support;
@@ -20,6 +21,14 @@ public sealed class ValidationTests
         Assert.Equal((3, 4, "rep"), (o.Validation.Seeds, o.Validation.Workers, o.Validation.OutDir));
         Assert.Same(BotProfile.Perfect, CommandLine.Parse([], out _)!.Bot);
     }
+
+    /// <summary>The run ends with the executable's own codes (the README's table), though it lives outside it.</summary>
+    [Theory]
+    [InlineData(ValidationRun.ExitOk, DesktopHost.ExitOk)]
+    [InlineData(ValidationRun.ExitUsage, DesktopHost.ExitUsage)]
+    [InlineData(ValidationRun.ExitConfigError, DesktopHost.ExitConfigError)]
+    [InlineData(ValidationRun.ExitReportFailed, DesktopHost.ExitReportFailed)]
+    public void ValidationEndsWithTheExecutablesExitCodes(int validation, int executable) => Assert.Equal(executable, validation);
 
     [Theory]
     [InlineData(new[] { "--bot", "expert" }, "not a bot profile")]

@@ -1,3 +1,4 @@
+using SwitchRace.Autoplay;
 using SwitchRace.Game;
 using SwitchRace.LevelGen;
 

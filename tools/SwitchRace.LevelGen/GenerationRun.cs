@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using SwitchRace.Game;
+using SwitchRace.Autoplay;
 using SwitchRace.Tables;
 
 namespace SwitchRace.LevelGen;

@@ -46,6 +46,7 @@ public static partial class DesktopHost
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
             var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
             using var app = HostedGame.Start(gameOptions, platform);
+            JoinBot(app, options);
             StartupPhases.Mark("gameStart");
             Log.Info(antiAliasing.LogLine);
             DisplayLoss.Install(SaveAfterFault);
@@ -84,18 +85,18 @@ public static partial class DesktopHost
             var height = Raylib.GetScreenHeight();
             long work = 0;
             var race = RaceFrame.None;
-            var playing = RaceWorstFrames.Playing;
+            var playing = app.Probe.Racing;
             if (!minimised)
             {
                 scene.ScreenWidth = width;
                 scene.ScreenHeight = height;
                 var t0 = Stopwatch.GetTimestamp();
-                var (aims, saves) = (DrawInputCurve.DrawCount, SaveCounts());
+                var (aims, saves) = (app.Probe.AimDraws, app.Probe.SavesHandedOver);
                 app.Frame(Raylib.GetFrameTime());
                 work = Stopwatch.GetTimestamp() - t0;
-                race = ClassifyRaceFrame(aims, saves);
+                race = ClassifyRaceFrame(app.Probe, aims, saves);
                 if (stats.Frames == 0) StartupPhases.Mark("firstFrameWork");
-                if (playing && !RaceWorstFrames.Playing) RaceWorstFrames.CollectBetweenRaces();
+                if (playing && !app.Probe.Racing) RaceWorstFrames.CollectBetweenRaces();
             }
             platform.AudioDevice.Update();
             Raylib.BeginDrawing();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SwitchRace.Autoplay;
 using SwitchRace.Desktop.Options;
 using SwitchRace.Desktop.Reporting;
 using SwitchRace.Desktop.Startup;
@@ -38,7 +39,7 @@ public static partial class DesktopHost
             Console.Out.Write(CommandLine.HelpText());
             return ExitOk;
         }
-        if (options.Validation != null) return ValidationRun.Run(options);
+        if (options.Validation != null) return ValidationCommand.Run(options);
         // raylib's window opening crashes without a display: say what to do instead.
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -201,13 +202,14 @@ public static partial class DesktopHost
         Headless = options.Headless,
         Seed = options.Seed,
         Level = options.Level,
-        Autoplay = options.Autoplay,
-        Levels = options.Levels,
-        Bot = options.Bot,
-        SettingsVisitFrames = options.SettingsVisitFrames,
         SceneName = options.SceneName,
         Shadows = options.Shadows,
     };
+
+    /// <summary>--autoplay: the bot that plays <paramref name="app"/> from its first frame, or null without it.</summary>
+    public static AutoplayBot? JoinBot(GameApp app, DesktopOptions options) => options.Autoplay
+        ? AutoplayBot.Join(app, new AutoplayOptions { Levels = options.Levels ?? 1, Bot = options.Bot, SettingsVisitFrames = options.SettingsVisitFrames })
+        : null;
 
     /// <summary>The worst frame per race of the last headless run, for the report.</summary>
     internal static RaceWorstFrames? RaceWorst { get; private set; }
@@ -217,35 +219,34 @@ public static partial class DesktopHost
     {
         StartupPhases.Mark("options");
         using var app = HostedGame.Start(ToGameOptions(options), new NullPlatform(DesktopWindow.Width, DesktopWindow.Height));
+        var player = JoinBot(app, options);
         StartupPhases.Mark("gameStart");
         var races = new RaceWorstFrames();
         RaceWorst = races;
+        var probe = app.Probe;
         while (KeepRunning(app, options, stats))
         {
-            var playing = RaceWorstFrames.Playing;
+            var playing = probe.Racing;
             var t0 = Stopwatch.GetTimestamp();
-            var (aims, saves, bot) = (DrawInputCurve.DrawCount, SaveCounts(), AutoplayBot.ThinkTicks);
+            var (aims, saves, bot) = (probe.AimDraws, probe.SavesHandedOver, player?.ThinkTicks ?? 0);
             app.Frame(HeadlessStep);
             var work = Stopwatch.GetTimestamp() - t0;
-            stats.Record(work, ClassifyRaceFrame(aims, saves));
-            if (races.Record(work, AutoplayBot.ThinkTicks - bot, playing)) RaceWorstFrames.CollectBetweenRaces();
+            stats.Record(work, ClassifyRaceFrame(probe, aims, saves));
+            if (races.Record(work, (player?.ThinkTicks ?? 0) - bot, playing, probe.Racing)) RaceWorstFrames.CollectBetweenRaces();
             stats.MarkFirstFrameDrawn();
         }
         return Finish(app, options, stats);
     }
-
-    /// <summary>Save files and settings files written so far.</summary>
-    internal static long SaveCounts() => FileUtils.SaveCount + SettingsStore.SaveCount;
 
     /// <summary>
     /// The frame just run, given the aiming and save counts from before it: steady when it was mid-race
     /// (past the race's first seconds), drew no aiming curve and wrote no save file (taking a key saves
     /// the player's record at once: an event of the race, like its start and end).
     /// </summary>
-    internal static RaceFrame ClassifyRaceFrame(long aimsBefore, long savesBefore)
+    internal static RaceFrame ClassifyRaceFrame(FrameProbe probe, long aimsBefore, long savesBefore)
     {
-        if (GameSceneManager.Instance is not { InSteadyRace: true }) return RaceFrame.None;
-        return DrawInputCurve.DrawCount == aimsBefore && SaveCounts() == savesBefore ? RaceFrame.Steady : RaceFrame.Race;
+        if (!probe.InSteadyRace) return RaceFrame.None;
+        return probe.AimDraws == aimsBefore && probe.SavesHandedOver == savesBefore ? RaceFrame.Steady : RaceFrame.Race;
     }
 
     /// <summary>The end of every run: the quit notification (the game saves), then the report.</summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using SwitchRace.Desktop.Hosting;
+using SwitchRace.Autoplay;
 
 namespace SwitchRace.Desktop.Options;
 

@@ -1,5 +1,4 @@
-using SwitchRace.Desktop.Hosting;
-using SwitchRace.Game;
+using SwitchRace.Autoplay;
 
 namespace SwitchRace.Desktop.Options;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using SwitchRace.Game;
 
 namespace SwitchRace.Desktop.Reporting;
 
@@ -26,11 +25,10 @@ public sealed class RaceWorstFrames
 
     /// <summary>
     /// After each frame: its whole time and the bot's share of it in stopwatch ticks, and whether a race
-    /// was on before it. True when this frame ended a race.
+    /// was on before and after it. True when this frame ended a race.
     /// </summary>
-    public bool Record(long frameTicks, long botTicks, bool playingBefore)
+    public bool Record(long frameTicks, long botTicks, bool playingBefore, bool playing)
     {
-        var playing = GameSceneManager.Instance is { isPlaying: true };
         if (!playingBefore && !playing) return false;
         if (!_playing)
         {
@@ -54,6 +52,4 @@ public sealed class RaceWorstFrames
     /// is up, so the next race starts with a fresh allocation budget and no collection falls mid-race.
     /// </summary>
     public static void CollectBetweenRaces() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-
-    public static bool Playing => GameSceneManager.Instance is { isPlaying: true };
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using SwitchRace.Autoplay;
 using SwitchRace.Game;
 
 namespace SwitchRace.Desktop.Reporting;

@@ -38,6 +38,16 @@ public sealed class GameApp : IDisposable
     /// <summary>The scripted input when the game is not fed by the host (tests, headless, autoplay).</summary>
     public ScriptedInput? ScriptedInput => Input as ScriptedInput;
 
+    /// <summary>What the game shows of itself to a watcher (the host's report, the bot), frame by frame.</summary>
+    public FrameProbe Probe { get; } = new();
+
+    /// <summary>
+    /// Raised once, at the end of the level manager's start-up inside the first frame: the first level is built
+    /// and its screens show. What plays along from outside (the bot) joins the scene here, so it looks at the
+    /// course from the first frame on, as a player could.
+    /// </summary>
+    public event Action<GameApp>? CourseReady;
+
     /// <summary>True once the scene file was loaded.</summary>
     public bool SceneLoaded { get; private set; }
 
@@ -107,6 +117,13 @@ public sealed class GameApp : IDisposable
         _quit = true;
         QuitRequested = true;
         Scene.NotifyQuit();
+    }
+
+    internal void NotifyCourseReady()
+    {
+        var ready = CourseReady;
+        CourseReady = null;
+        ready?.Invoke(this);
     }
 
     /// <summary>The game's own request to end; the host finishes the frame and quits.</summary>

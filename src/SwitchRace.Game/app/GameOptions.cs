@@ -1,6 +1,6 @@
 namespace SwitchRace.Game;
 
-/// <summary>How the host starts the game: folders, seed, and the switches of scripted and headless runs.</summary>
+/// <summary>How the host starts the game: folders, seed, the level, and the switches of headless runs.</summary>
 public sealed class GameOptions
 {
     /// <summary>Where saves, settings, host settings, events and logs live.</summary>
@@ -17,18 +17,6 @@ public sealed class GameOptions
 
     /// <summary>Level id to play instead of the stored one.</summary>
     public uint? Level { get; init; }
-
-    /// <summary>A bot plays through the real input path.</summary>
-    public bool Autoplay { get; init; }
-
-    /// <summary>With <see cref="Autoplay"/>: stop after this many finished levels.</summary>
-    public int? Levels { get; init; }
-
-    /// <summary>With <see cref="Autoplay"/>: how the bot plays.</summary>
-    public BotProfile Bot { get; init; } = BotProfile.Perfect;
-
-    /// <summary>With <see cref="Autoplay"/>: the bot opens the settings screen before its first race and closes it after this many frames (0 = never).</summary>
-    public int SettingsVisitFrames { get; init; }
 
     /// <summary>Blob shadows under runners, balls and moving blocks; off to measure what they cost.</summary>
     public bool Shadows { get; init; } = true;

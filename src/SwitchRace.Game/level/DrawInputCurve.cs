@@ -29,16 +29,13 @@ public sealed class DrawInputCurve
         _angleY = () => angleY;
     }
 
-    /// <summary>Aiming poses drawn so far (each hands out its list): tells a frame that aimed from one that did not.</summary>
-    public static long DrawCount { get; private set; }
-
     /// <summary>
     /// Poses the curve for the scaled drag (<paramref name="x"/>, <paramref name="y"/>) starting at
     /// <paramref name="offset"/>, and returns the dots' positions as they stood before this pose (what the player saw).
     /// </summary>
     public List<Vector3> Draw(float x, float y, Vector3 offset)
     {
-        DrawCount++;
+        GameApp.Current?.Probe.CountAimDraw();
         var gsm = GameSceneManager.Instance;
         var curve = gsm?.playerBallPath;
         var path = new List<Vector3>(curve?.Transform.ChildCount ?? 0);

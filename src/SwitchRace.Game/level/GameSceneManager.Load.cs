@@ -40,7 +40,6 @@ public sealed partial class GameSceneManager
         curLevelId = id;
         raceFrames = 0;
         lastWinner = PersonType.common;
-        _outcomeShown = false;
         var level = ConfigManager.Instance.mLevelData.GetData(id);
         var mode = level != null ? ConfigManager.Instance.mModeData.GetData(level.Mode) : null;
 

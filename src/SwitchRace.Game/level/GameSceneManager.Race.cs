@@ -7,12 +7,11 @@ public sealed partial class GameSceneManager
 {
     internal const float WinCameraHeight = -9.2f;
     private OnScheduler? _startRace;
-    private bool _outcomeShown;
     private Action? _winRotationDone;
 
     /// <summary>
     /// Sets the race going the way the menu's start button does (its countdown of 0.2 s, then racing).
-    /// The menu screen calls this from its start button; the autoplay bot does the same before there is a menu.
+    /// The menu screen calls this from its start button.
     /// </summary>
     public void StartRaceLikeStartButton()
     {
@@ -28,7 +27,6 @@ public sealed partial class GameSceneManager
 
     protected override void Update()
     {
-        TapInsteadOfMissingScreens();
         // A paused race (time held still) counts no frames and lets the opponent take no decision.
         if (!isPlaying || startRewardLv || GameTime.TimeScale <= 0f) return;
         if (++raceFrames == 1) Log.Info("race started: level " + curLevelId.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -111,7 +109,6 @@ public sealed partial class GameSceneManager
             player?.LoseAction();
             UIManager.Instance.CloseGameUI("GuideUI", null);
             UIManager.Instance.ShowGameUI("CompleteUI", false);
-            _outcomeShown = true;
             RaceDecided?.Invoke(PersonType.enemy);
         }
     }
@@ -153,6 +150,5 @@ public sealed partial class GameSceneManager
         }
         UIManager.Instance.CloseGameUI("GuideUI", null);
         UIManager.Instance.ShowGameUI("CompleteUI", true, 1.0f, DefaultBasePoint);
-        _outcomeShown = true;
     }
 }

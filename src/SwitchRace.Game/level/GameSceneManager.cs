@@ -46,12 +46,6 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
     /// <summary>Frames the current race has been running (for reports).</summary>
     [NonSerializedState] public int raceFrames;
 
-    /// <summary>Race frames after which a race counts as steady: its first loads, throws and settling are behind it.</summary>
-    public const int SteadyRaceFrom = 120;
-
-    /// <summary>A race of the level (not the reward run) is on and past its first <see cref="SteadyRaceFrom"/> frames.</summary>
-    public bool InSteadyRace => isPlaying && !startRewardLv && raceFrames >= SteadyRaceFrom;
-
     /// <summary>Who won the last race: the player, the opponent, or nobody yet (<see cref="PersonType.common"/>).</summary>
     [NonSerializedState] public PersonType lastWinner = PersonType.common;
 
@@ -113,22 +107,7 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         StartSea();
         UIManager.Instance.ShowGameUI("ResourceUI");
         ChangeCameraView();
-        StartAutoplayIfAsked(scene);
-    }
-
-    /// <summary>
-    /// --autoplay: the bot plays on the scripted input. Without --levels it plays one race, so a run with
-    /// neither --levels nor --frames still ends.
-    /// </summary>
-    private static void StartAutoplayIfAsked(Scene scene)
-    {
-        var app = GameApp.Current;
-        if (app == null || !app.Options.Autoplay || app.ScriptedInput == null) return;
-        if (scene.FindObjectOfType<AutoplayBot>() != null) return;
-        var bot = AutoplayBot.Attach(scene, app.ScriptedInput, app.Options.Levels ?? 1);
-        bot.UseProfile(app.Options.Bot);
-        bot.quitWhenFinished = true;
-        bot.settingsVisitFrames = app.Options.SettingsVisitFrames;
+        GameApp.Current?.NotifyCourseReady();
     }
 
     private void StartSea()

@@ -1,3 +1,4 @@
+using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game;
 using SwitchRace.RaylibBackend.EmulatedHost;
@@ -29,9 +30,9 @@ public sealed class InProcessGame : IDisposable
             Headless = true,
             Seed = 1,
             Level = level,
-            Autoplay = autoplay,
-            Levels = levels,
         }, Platform);
+        // The bot joins from outside, as the executable's --autoplay has it join.
+        if (autoplay) AutoplayBot.Join(App, new AutoplayOptions { Levels = levels ?? 1 });
         Host = DesktopInlandHost.Current!;
     }
 

@@ -1,3 +1,4 @@
+using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
@@ -49,9 +50,8 @@ public class GameMemoryTests
             Headless = true,
             Seed = 1,
             Level = 1004,
-            Autoplay = true,
-            Levels = 1,
         }, new NullPlatform());
+        AutoplayBot.Join(app, new AutoplayOptions { Levels = 1 });
         // A whole race by the bot: screens shown, blocks built, balls thrown, the key taken, the result on screen.
         for (var f = 0; f < 3000 && !app.QuitRequested; f++) app.Frame(1f / 60f);
         Assert.True(app.QuitRequested, "the bot did not finish its race");

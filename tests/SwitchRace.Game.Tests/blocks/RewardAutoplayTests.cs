@@ -1,3 +1,4 @@
+using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 using static SwitchRace.Game.Tests.Blocks.RewardKit;

@@ -1,3 +1,4 @@
+using SwitchRace.Autoplay;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 
 namespace SwitchRace.Game.Tests.Level;

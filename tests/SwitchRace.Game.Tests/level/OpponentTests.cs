@@ -1,3 +1,4 @@
+using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using static SwitchRace.Game.Tests.Services.SoundKit;
 

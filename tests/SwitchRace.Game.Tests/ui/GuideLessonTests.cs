@@ -1,4 +1,5 @@
 using System.Numerics;
+using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 

@@ -65,8 +65,8 @@ public static class FileUtils
         }
     }
 
-    /// <summary>Save files written (or tried) so far: tells a frame that saved from one that did not.</summary>
-    public static long SaveCount { get; private set; }
+    /// <summary>Save files written (or tried) so far (read through <see cref="FrameProbe.SavesHandedOver"/>).</summary>
+    internal static long SaveCount { get; private set; }
 
     /// <summary>A save file larger than this is damaged without being read (a real one is a few kilobytes).</summary>
     public const long MaxSaveBytes = 4 << 20;

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Autoplay;
 
 /// <summary>
 /// The difficulty the levels are made for, as the casual bot's win rate: about 90 % over the first

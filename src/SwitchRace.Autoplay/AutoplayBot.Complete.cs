@@ -1,7 +1,8 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Autoplay;
 
 public sealed partial class AutoplayBot
 {

@@ -3,7 +3,7 @@ using System.Text.Json;
 using SwitchRace.Engine;
 using SwitchRace.Game;
 
-namespace SwitchRace.Desktop.Hosting;
+namespace SwitchRace.Autoplay;
 
 /// <summary>
 /// --validate: every level of a range, with every bot profile, on seeds 1..K. The races are handed out to
@@ -12,7 +12,12 @@ namespace SwitchRace.Desktop.Hosting;
 /// </summary>
 public static partial class ValidationRun
 {
+    // The executable's exit codes (its README lists them) that a validation run ends with.
+    public const int ExitOk = 0;
     public const int ExitFault = 1;
+    public const int ExitUsage = 2;
+    public const int ExitConfigError = 4;
+    public const int ExitReportFailed = 5;
 
     /// <summary>Some races gave no figures (a worker stopped): the report covers the others and lists the missing ones.</summary>
     public const int ExitIncomplete = 75;
@@ -33,32 +38,28 @@ public static partial class ValidationRun
         return jobs;
     }
 
-    public static int Run(DesktopOptions options)
+    /// <summary>
+    /// The run (or, with <see cref="ValidationOptions.Worker"/>, one worker of it) on the game's assets at
+    /// <paramref name="assets"/>; the report folder has been checked by whoever started it.
+    /// </summary>
+    public static int Run(ValidationOptions v, string assets)
     {
-        var v = options.Validation!;
-        var assets = options.ResolveAssetRoot();
         if (v.Worker) return RunWorker(v, assets);
-        // Hours of races are not played for a report that has nowhere to go.
         var outDir = Path.GetFullPath(v.OutDir);
-        if (OutsidePaths.CheckReportFolder(outDir) is { } outProblem)
-        {
-            Console.Error.WriteLine(outProblem);
-            return DesktopHost.ExitUsage;
-        }
 
         // Every race would meet a broken table or a missing prefab and wait out its three minutes: one start says so.
         Log.ConsoleEnabled = false;
         if (LevelTrial.StartupFault(assets) is { } fault)
         {
             Console.Error.WriteLine(fault + "; the game cannot run without it");
-            return DesktopHost.ExitConfigError;
+            return ExitConfigError;
         }
 
         var clock = Stopwatch.StartNew();
         var jobs = Jobs(v);
         var workers = Math.Min(v.Workers, jobs.Count);
         Console.WriteLine($"validating {v.Levels.Count} levels ({v.Spec}): {jobs.Count} races ({BotProfile.All.Count} bots x {v.Seeds} seeds) on {workers} worker(s)");
-        var (results, missing) = workers <= 1 ? PlayHere(jobs, assets) : PlayInWorkers(options, workers);
+        var (results, missing) = workers <= 1 ? PlayHere(jobs, assets) : PlayInWorkers(v, assets, workers);
         results.Sort(CompareResults);
         var levels = ValidationSummary.Summarise(results, missing);
         var wall = clock.Elapsed;
@@ -69,7 +70,7 @@ public static partial class ValidationRun
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"--out: the report could not be written to {outDir} ({e.Message}).");
-            return DesktopHost.ExitReportFailed;
+            return ExitReportFailed;
         }
 
         var faults = levels.Where(l => l.Fault).ToList();
@@ -77,7 +78,7 @@ public static partial class ValidationRun
         Console.WriteLine($"report: {Path.Combine(outDir, "index.html")}");
         Console.WriteLine($"wall time {wall.TotalSeconds:F1} s; casual inside its band on {band.Inside} of {band.Levels} levels ({band.Share:P0}); race errors {results.Sum(r => r.Errors)}");
         foreach (var f in faults) Console.WriteLine($"FAULT: level {f.Level}: {f.FaultReason}");
-        if (missing.Count == 0) return faults.Count == 0 ? DesktopHost.ExitOk : ExitFault;
+        if (missing.Count == 0) return faults.Count == 0 ? ExitOk : ExitFault;
         foreach (var reason in missing.Select(m => m.Reason).Distinct().Take(5)) Console.Error.WriteLine(reason);
         Console.WriteLine($"INCOMPLETE: {missing.Count} of {jobs.Count} races did not finish (listed in {ValidationReport.MissingFile}); the figures are those of the {results.Count} that did.");
         return ExitIncomplete;
@@ -137,7 +138,7 @@ public static partial class ValidationRun
             if (!int.TryParse(line, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var j) || j >= jobs.Count)
             {
                 Console.Error.WriteLine($"not a race number: {line}");
-                return DesktopHost.ExitUsage;
+                return ExitUsage;
             }
             var job = jobs[j];
             string answer;
@@ -153,6 +154,6 @@ public static partial class ValidationRun
             output.WriteLine(answer);
             output.Flush();
         }
-        return DesktopHost.ExitOk;
+        return ExitOk;
     }
 }

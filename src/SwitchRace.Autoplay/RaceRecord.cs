@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Autoplay;
 
 /// <summary>One finished race, as the run report lists it.</summary>
 public sealed record RaceRecord(uint id, bool won, int frames, int playerThrows, int enemyThrows, int knockDowns);

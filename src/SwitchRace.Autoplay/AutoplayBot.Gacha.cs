@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Autoplay;
 
 public sealed partial class AutoplayBot
 {

@@ -1,4 +1,6 @@
-namespace SwitchRace.Game;
+using SwitchRace.Game;
+
+namespace SwitchRace.Autoplay;
 
 public sealed partial class AutoplayBot
 {

@@ -1,7 +1,8 @@
 using System.Globalization;
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Autoplay;
 
 /// <summary>
 /// A press on a result screen: the button ("next", "restart", "cancel", a video purpose, or "no video" /
@@ -118,7 +119,7 @@ public sealed partial class AutoplayBot
         // A video press that brought no video (none ready: the hint said so) paid nothing.
         if (_taps.Count > 0 && IsVideo(_taps[^1].button) && !_overlaySinceTap)
             _taps[^1] = _taps[^1] with { button = "no video", coinsShown = 0 };
-        var level = CompleteUI.CurrentLevel();
+        var level = _probe?.ResultLevel ?? 0;
         _taps.Add(new ResultTap(level, button, coins));
         _overlaySinceTap = false;
         Log.Info("autoplay: presses " + button + " on level " + level.ToString(CultureInfo.InvariantCulture));

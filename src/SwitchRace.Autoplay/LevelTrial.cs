@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Autoplay;
 
 /// <summary>One race of a validation run: which level, bot and seed, and how it went.</summary>
 /// <param name="Decided">False when nobody reached the finish within <see cref="LevelTrial.MaxRaceFrames"/>.</param>
@@ -31,11 +32,9 @@ public static class LevelTrial
             Headless = true,
             Seed = seed,
             Level = level,
-            Autoplay = true,
-            Levels = 1,
-            Bot = bot,
         };
         var app = GameApp.Start(options, new NullPlatform());
+        var player = AutoplayBot.Join(app, new AutoplayOptions { Levels = 1, Bot = bot });
         try
         {
             var margin = -1.0;
@@ -46,7 +45,6 @@ public static class LevelTrial
                 decided = true;
                 margin = LoserShareLeft(GameSceneManager.Instance!, winner);
             }
-            AutoplayBot? player = null;
             for (var f = 0; f < StartFrames + MaxRaceFrames && !decided; f++)
             {
                 app.Frame(1f / 60f);
@@ -58,7 +56,6 @@ public static class LevelTrial
                     subscribed = gsm;
                     gsm.RaceDecided += OnDecided;
                 }
-                player ??= app.Scene.FindObjectOfType<AutoplayBot>();
                 if (gsm != null && !gsm.isPlaying && gsm.raceFrames == 0 && f > StartFrames) break;
                 if (gsm is { isPlaying: true, raceFrames: >= MaxRaceFrames }) break;
             }

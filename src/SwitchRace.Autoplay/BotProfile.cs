@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Autoplay;
 
 /// <summary>
 /// How the autoplay bot plays. <see cref="Perfect"/> aims at once and exactly; <see cref="Casual"/> plays like a

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Autoplay;
 
 /// <summary>
 /// Works out the drag that poses the authored aiming curve through a target point, from the curve's own shape

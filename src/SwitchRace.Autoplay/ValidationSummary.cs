@@ -1,6 +1,6 @@
 using SwitchRace.Game;
 
-namespace SwitchRace.Desktop.Hosting;
+namespace SwitchRace.Autoplay;
 
 /// <summary>The figures of one bot on one level, over its seeds that finished; <paramref name="Missing"/> seeds gave none.</summary>
 public sealed record BotFigures(string Bot, int Races, int Wins, double WinRate, double MedianSeconds,

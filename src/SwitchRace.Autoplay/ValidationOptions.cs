@@ -1,4 +1,4 @@
-namespace SwitchRace.Desktop.Hosting;
+namespace SwitchRace.Autoplay;
 
 /// <summary>What --validate was asked for: a level range, seeds per level and bot, workers, the report folder.</summary>
 public sealed class ValidationOptions

@@ -2,7 +2,7 @@ using System.Net;
 using System.Text;
 using SwitchRace.Game;
 
-namespace SwitchRace.Desktop.Hosting;
+namespace SwitchRace.Autoplay;
 
 public static partial class ValidationReport
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Autoplay;
 
 /// <summary>
 /// Between races the bot shops like a player with coins to spend: whenever its coins cover a

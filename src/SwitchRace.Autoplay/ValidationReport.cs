@@ -3,7 +3,7 @@ using System.Text;
 using SwitchRace.Engine;
 using SwitchRace.Game;
 
-namespace SwitchRace.Desktop.Hosting;
+namespace SwitchRace.Autoplay;
 
 /// <summary>
 /// The report folder of a validation run: levels.csv (a row per level and bot), races.csv (a row per race)

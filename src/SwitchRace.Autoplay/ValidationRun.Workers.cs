@@ -4,7 +4,7 @@ using System.Reflection;
 using System.Text.Json;
 using SwitchRace.Game;
 
-namespace SwitchRace.Desktop.Hosting;
+namespace SwitchRace.Autoplay;
 
 public static partial class ValidationRun
 {
@@ -14,9 +14,9 @@ public static partial class ValidationRun
     /// A worker that stops (killed, crashed, unreadable) takes only the race it was playing with it: that race
     /// is missing, not retried (it may be what stopped the worker), and the other workers play the rest.
     /// </summary>
-    private static (List<TrialResult> Results, List<MissingRace> Missing) PlayInWorkers(DesktopOptions options, int workers)
+    private static (List<TrialResult> Results, List<MissingRace> Missing) PlayInWorkers(ValidationOptions v, string assets, int workers)
     {
-        var jobs = Jobs(options.Validation!);
+        var jobs = Jobs(v);
         var results = new TrialResult?[jobs.Count];
         var next = 0;
         var gate = new object();
@@ -31,7 +31,7 @@ public static partial class ValidationRun
                 Task<string>? errors = null;
                 try
                 {
-                    p = Process.Start(WorkerStart(options)) ?? throw new ValidationWorkerException("a worker process could not be started");
+                    p = Process.Start(WorkerStart(v, assets)) ?? throw new ValidationWorkerException("a worker process could not be started");
                     errors = p.StandardError.ReadToEndAsync();
                     while (true)
                     {
@@ -118,10 +118,9 @@ public static partial class ValidationRun
         return last.Length > 300 ? last[..300] + "..." : last;
     }
 
-    /// <summary>This same executable, run as a worker.</summary>
-    private static ProcessStartInfo WorkerStart(DesktopOptions options)
+    /// <summary>This same executable, run as a worker (with the options of --validate that start one).</summary>
+    private static ProcessStartInfo WorkerStart(ValidationOptions v, string assets)
     {
-        var v = options.Validation!;
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host)
         {
@@ -139,7 +138,7 @@ public static partial class ValidationRun
         start.ArgumentList.Add(v.Seeds.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--worker");
         start.ArgumentList.Add("--assets");
-        start.ArgumentList.Add(options.ResolveAssetRoot());
+        start.ArgumentList.Add(assets);
         return start;
     }
 }

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Autoplay;
 
 /// <summary>
 /// Plays the game through the real input path only: it starts each race by tapping the menu's start button,
@@ -34,6 +35,7 @@ public sealed partial class AutoplayBot : Behaviour
 
     private readonly List<RaceRecord> _races = new();
     private ScriptedInput? _input;
+    private FrameProbe? _probe;
     private Step _step = Step.WaitLevel;
     private int _stepFrames;
     private Vector2 _pressAt;
@@ -52,27 +54,51 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>True once <see cref="levelsToPlay"/> races are done.</summary>
     public bool Finished => levelsToPlay > 0 && _races.Count >= levelsToPlay;
 
-    /// <summary>Puts a bot into <paramref name="scene"/> that drives <paramref name="input"/>.</summary>
+    /// <summary>Puts a bot into <paramref name="scene"/> that drives <paramref name="input"/>, playing from the next frame.</summary>
     public static AutoplayBot Attach(Scene scene, ScriptedInput input, int levels)
+    {
+        var bot = Make(scene, input, levels, GameApp.Current?.Probe);
+        bot.SceneObject.SetActive(true);
+        return bot;
+    }
+
+    /// <summary>
+    /// --autoplay: a bot on <paramref name="app"/>'s scripted input that joins the scene when its course is ready
+    /// (inside the first frame), plays as <paramref name="options"/> say and asks the game to end after its last
+    /// race. Null when the game is fed by a real input device: the bot plays through the input path only.
+    /// </summary>
+    public static AutoplayBot? Join(GameApp app, AutoplayOptions options)
+    {
+        if (app.ScriptedInput is not { } input) return null;
+        // Waiting, not playing: the bot's object stays inactive, so it looks and acts only once the course is there.
+        var bot = Make(app.Scene, input, options.Levels, app.Probe);
+        bot.UseProfile(options.Bot);
+        bot.quitWhenFinished = true;
+        bot.settingsVisitFrames = options.SettingsVisitFrames;
+        app.CourseReady += _ => bot.SceneObject.SetActive(true);
+        return bot;
+    }
+
+    private static AutoplayBot Make(Scene scene, ScriptedInput input, int levels, FrameProbe? probe)
     {
         var previous = Scene.Active;
         Scene.Active = scene;
         var obj = new SceneObject("AutoplayBot", scene);
         Scene.Active = previous;
+        obj.SetActive(false);
         var bot = obj.AddComponent<AutoplayBot>();
         bot._input = input;
+        bot._probe = probe;
         bot.levelsToPlay = levels;
         AutoplayAim.Reserve();
         return bot;
     }
 
     /// <summary>
-    /// Stopwatch ticks every bot of the process has spent on its own looking, solving and tapping. A player's
-    /// hand costs the game nothing, so a frame's game work is its time less what the bot added to it.
+    /// Stopwatch ticks this bot has spent on its own looking, solving and tapping. A player's hand costs the
+    /// game nothing, so a frame's game work is its time less what the bot added to it.
     /// </summary>
-    public static long ThinkTicks => Interlocked.Read(ref _thinkTicks);
-
-    private static long _thinkTicks;
+    public long ThinkTicks { get; private set; }
 
     protected override void Update()
     {
@@ -83,14 +109,15 @@ public sealed partial class AutoplayBot : Behaviour
         }
         finally
         {
-            Interlocked.Add(ref _thinkTicks, Stopwatch.GetTimestamp() - started);
+            ThinkTicks += Stopwatch.GetTimestamp() - started;
         }
     }
 
     private void Play()
     {
         var gsm = GameSceneManager.Instance;
-        if (_input == null || gsm == null || gsm.player == null) return;
+        var race = _probe;
+        if (_input == null || race == null || gsm == null || gsm.player == null) return;
         if (!_subscribed)
         {
             _subscribed = true;
@@ -103,20 +130,20 @@ public sealed partial class AutoplayBot : Behaviour
             case Step.WaitLevel:
                 if (Finished || VisitingSettings()) return;
                 if (VisitShop(gsm)) return;
-                if (!gsm.isPlaying && !gsm.startRewardLv && _stepFrames > 2 && PressStartButton())
+                if (!race.Racing && !race.InRewardRun && _stepFrames > 2 && PressStartButton())
                     Go(Step.Starting);
                 break;
             case Step.Starting:
                 // The tap's second half: lifting the finger on the button clicks it.
                 if (_stepFrames == 1) LetGo();
-                if (gsm.isPlaying) Go(Step.Racing);
+                if (race.Racing) Go(Step.Racing);
                 else if (_stepFrames > StartTapFrames) Go(Step.WaitLevel);
                 break;
             case Step.Racing:
             case Step.Pressing:
             case Step.Dragging:
             case Step.Holding:
-                if (!gsm.isPlaying)
+                if (!race.Racing)
                 {
                     LetGo();
                     Go(Step.AfterRace);
@@ -125,7 +152,7 @@ public sealed partial class AutoplayBot : Behaviour
                 Aim(gsm);
                 break;
             case Step.AfterRace:
-                if (gsm.startRewardLv)
+                if (race.InRewardRun)
                 {
                     SteerRewardRun(gsm);
                     _stepFrames = 0; // the wait for the result screen counts from the end of the run
@@ -149,7 +176,7 @@ public sealed partial class AutoplayBot : Behaviour
                     }
                     return;
                 }
-                if (TapThroughCompleteScreen(gsm.lastWinner == PersonType.player)) Go(Step.WaitLevel);
+                if (TapThroughCompleteScreen(race.LastWinner == PersonType.player)) Go(Step.WaitLevel);
                 break;
         }
     }

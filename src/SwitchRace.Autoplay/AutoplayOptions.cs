@@ -1,0 +1,14 @@
+namespace SwitchRace.Autoplay;
+
+/// <summary>What --autoplay asks of the bot.</summary>
+public sealed record AutoplayOptions
+{
+    /// <summary>Finished races after which the bot asks the game to end; one unless --levels says more, so a run without --frames still ends.</summary>
+    public int Levels { get; init; } = 1;
+
+    /// <summary>How the bot plays (--bot).</summary>
+    public BotProfile Bot { get; init; } = BotProfile.Perfect;
+
+    /// <summary>Frames the bot keeps the settings screen open before its first race (0 = it does not open it).</summary>
+    public int SettingsVisitFrames { get; init; }
+}
