@@ -13,7 +13,7 @@ public sealed partial class GameSceneManager
     /// </summary>
     private static uint StartLevel()
     {
-        SettleInterruptedWin();
+        WinLedger.SettleInterrupted();
         var levels = ConfigManager.Instance.mLevelData;
         var data = PlayerData.Instance;
         if (GameApp.Current?.Options.Level is uint requested)

@@ -30,10 +30,16 @@ internal static class LevelStore
     /// <summary>Advance after a win.</summary>
     public static void Advance() => Store?.SetPlayerLv();
 
-    /// <summary>Advance after a win whose event waits for the player to move on; the new true level, 0 without a store.</summary>
-    public static uint AdvanceUnreported() => (uint)(Store?.AdvanceLevel() ?? 0);
+    /// <summary>
+    /// A win decided now: the ledger advances the level and pays <paramref name="coins"/>, the event of the
+    /// advance waiting for the player to move on; the new true level, 0 without a store.
+    /// </summary>
+    public static uint RecordWin(uint wonTrueLv, int coins) => Store?.WinLedger.Record(wonTrueLv, coins) ?? 0;
 
-    /// <summary>The level counter's event of an advance made by <see cref="AdvanceUnreported"/>.</summary>
+    /// <summary>The level moved on or was loaded again: the decided win's record is closed.</summary>
+    public static void CloseWin() => Store?.WinLedger.Close();
+
+    /// <summary>The level counter's event of an advance made by <see cref="RecordWin"/>.</summary>
     public static void ReportAdvance(uint trueLv) => PlayerData.ReportLevelFinished((int)trueLv);
 
     /// <summary>The key of the current true level was collected.</summary>

@@ -76,7 +76,7 @@ public sealed class DecidedWinTests
             // What a kill right after the decision's settings write leaves: the level moved on, the coins on their way.
             MarkCoinsOnTheirWay(dir, coins + 50);
             Assert.Equal(coins + 50, Run(dir));
-            Assert.False(SettingsStore.InDataFolder(dir).HasKey(GameSceneManager.KeyWinPaidTo));
+            Assert.False(SettingsStore.InDataFolder(dir).HasKey(WinLedger.KeyWinPaidTo));
             Assert.Equal(coins + 50, Run(dir));
 
             // Killed after the coins were written but before the marker went: nothing is paid twice.
@@ -92,7 +92,7 @@ public sealed class DecidedWinTests
     private static void MarkCoinsOnTheirWay(string dir, long balance)
     {
         var settings = SettingsStore.InDataFolder(dir);
-        settings.SetString(GameSceneManager.KeyWinPaidTo, balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        settings.SetString(WinLedger.KeyWinPaidTo, balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
         settings.Save();
     }
 

@@ -105,7 +105,7 @@ public sealed class FullDiskTests
                 game.App.Quit(); // its save of the coins fails too
                 game.App.Dispose();
             });
-            Assert.True(SettingsStore.InDataFolder(dir).HasKey(GameSceneManager.KeyWinPaidTo));
+            Assert.True(SettingsStore.InDataFolder(dir).HasKey(WinLedger.KeyWinPaidTo));
 
             // The disk has room again: the next start pays what the save file missed, once.
             var next = GameHarness.Boot(dataDir: dir);
@@ -113,7 +113,7 @@ public sealed class FullDiskTests
             Assert.Equal(1006, TrueLv);
             next.App.Quit();
             next.App.Dispose();
-            Assert.False(SettingsStore.InDataFolder(dir).HasKey(GameSceneManager.KeyWinPaidTo));
+            Assert.False(SettingsStore.InDataFolder(dir).HasKey(WinLedger.KeyWinPaidTo));
         }
         finally
         {

@@ -102,4 +102,86 @@ public sealed class WinCoinsCounterTests
         game.Step(90);
         Assert.Equal(Coins, Drawn);
     }
+
+    /// <summary>Coin pictures of the counter's flight on their way now.</summary>
+    private static int CoinsFlying()
+    {
+        var n = 0;
+        var flight = Counter.Flight!.Transform;
+        for (var i = 0; i < flight.ChildCount; i++)
+        {
+            var picture = flight.GetChild(i).SceneObject;
+            if (picture.Name.StartsWith("flyingCoin", StringComparison.Ordinal) && picture.ActiveSelf) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Taps <paramref name="button"/> (twice when the first tap only finished the fill) and returns the balance it paid.</summary>
+    private static long Leave(GameHarness game, string button)
+    {
+        game.Tap(button);
+        if (UIManager.Instance.IsTheUIShowing(CompleteUI.NAME)) game.Tap(button);
+        Assert.False(UIManager.Instance.IsTheUIShowing(CompleteUI.NAME));
+        return Coins;
+    }
+
+    [Theory]
+    [InlineData(Next)]
+    [InlineData(DoubleBtn)]
+    public void The_won_coins_reach_the_counter_only_as_the_first_of_them_lands(string button)
+    {
+        using var game = GameHarness.Boot(1005);
+        using var ads = new AlwaysWatchedAds();
+        var before = Coins;
+        WinAndSettleOnResult(game, before);
+        var paid = Leave(game, button);
+        Assert.True(paid > before);
+
+        // Frame by frame: while every picture is still in the air the figure keeps the old balance.
+        var flying = CoinsFlying();
+        Assert.True(flying > 0, "no coins flew");
+        var frames = 0;
+        for (; frames < 120 && CoinsFlying() == flying; frames++)
+        {
+            Assert.Equal(before, Drawn);
+            game.Step();
+        }
+        Assert.True(CoinsFlying() < flying, "no coin landed");
+        Assert.True(frames > 10, "the coins landed at once");
+        game.Step(120);
+        Assert.Equal(paid, Drawn);
+        Assert.Equal(0, Counter.HeldCoins);
+    }
+
+    [Fact]
+    public void A_counter_shown_after_the_decision_leaves_the_won_coins_out_too()
+    {
+        using var game = GameHarness.Boot(1005);
+        var before = Coins;
+        UIManager.Instance.CloseGameUI(ResourceUI.NAME, null);
+        Gsm.JudageWhoWinTheGame(Gsm.player!);
+        UIManager.Instance.ShowGameUI(ResourceUI.NAME);
+        Assert.True(Coins > before);
+        Assert.Equal(before, Drawn);
+
+        WinAndSettleOnResult(game, before);
+        var paid = Leave(game, Next);
+        game.Step(120);
+        Assert.Equal(paid, Drawn);
+    }
+
+    [Fact]
+    public void A_counter_closed_while_the_coins_fly_shows_the_balance_when_it_is_back()
+    {
+        using var game = GameHarness.Boot(1005);
+        var before = Coins;
+        WinAndSettleOnResult(game, before);
+        Leave(game, Next);
+        Assert.True(Counter.Flight!.InFlight);
+        UIManager.Instance.CloseGameUI(ResourceUI.NAME, null);
+        UIManager.Instance.ShowGameUI(ResourceUI.NAME);
+        Assert.Equal(0, Counter.HeldCoins);
+        game.Step(120);
+        Assert.Equal(Coins, Drawn);
+    }
 }

@@ -31,6 +31,10 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
 
     private EAppLanguage _currenLanguage = EAppLanguage.Default;
     private SettingsStore? _store;
+    private WinLedger? _winLedger;
+
+    /// <summary>The coins of the race won last, from its decision until they land on the counter.</summary>
+    public WinLedger WinLedger => _winLedger ??= new WinLedger(this);
 
     /// <summary>The store in use: the game's, or one set for a test; its stored values are held to their ranges at first use.</summary>
     internal SettingsStore Store

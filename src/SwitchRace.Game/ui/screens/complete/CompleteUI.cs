@@ -88,7 +88,7 @@ public sealed partial class CompleteUI : CompleteUIBase
         StopProgress();
         StopFeel();
         // Left without sending the win's coins over: the counter stops holding them back.
-        ResourceUI.Opened?.ReleaseHeldCoins();
+        WinLedger.Current?.ShowWithoutFlight();
         MessageCenter.RemoveListener(MessageID.UI_CLEARCOMPELETEGIVEUP, _giveUpSkin);
         if (doubleData != null) SetPercentText(doubleData.percent);
         ResetMasks();
@@ -129,7 +129,6 @@ public sealed partial class CompleteUI : CompleteUIBase
     private void BtnEvnt_next()
     {
         if (FinishProgressOpensReward()) return;
-        FlyCoinsToCounter();
         Pay(basePoint);
         GameSceneManager.Instance?.NextLv();
         UIManager.Instance.CloseGameUI(NAME, null);
@@ -170,7 +169,6 @@ public sealed partial class CompleteUI : CompleteUIBase
 
     private void Compelete_Confirm()
     {
-        FlyCoinsToCounter();
         Pay((long)(doubleParam * basePoint));
         GameSceneManager.Instance?.NextLv();
         UIManager.Instance.CloseGameUI(NAME, null);
@@ -182,11 +180,13 @@ public sealed partial class CompleteUI : CompleteUIBase
         UIManager.Instance.CloseGameUI(NAME, null);
     }
 
-    // The base coins of a won race were paid when it was decided; only what comes on top is paid here.
-    private static void Pay(long coins)
+    // The base coins of a won race were paid when it was decided; the ledger pays only what comes on top, and
+    // the counter shows all of them as they land.
+    private void Pay(long coins)
     {
-        var owed = GameSceneManager.Instance?.CoinsStillOwed(coins) ?? coins;
-        if (owed != 0) DBManager.Instance.PlayerInfo.UpdateSilver(owed);
+        if (WinLedger.Current is { } ledger) ledger.PayResult(coins);
+        else if (coins != 0) DBManager.Instance.PlayerInfo.UpdateSilver(coins);
+        FlyCoinsToCounter();
     }
 
     /// <summary>The reward screen was cancelled: the completed skin goes back to 0 % behind the others.</summary>

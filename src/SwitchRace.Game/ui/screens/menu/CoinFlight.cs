@@ -34,6 +34,9 @@ public sealed class CoinFlight : Behaviour
 
     private string _sprite = "Image/UI/coin";
 
+    /// <summary>Raised each time a picture reaches the target.</summary>
+    public event Action? Landed;
+
     /// <summary>Where the pictures fly to, and which picture flies (before the first flight).</summary>
     public void SetTarget(RectTransform? target, string? sprite = null)
     {
@@ -103,6 +106,7 @@ public sealed class CoinFlight : Behaviour
             if (t >= 1f)
             {
                 c.SceneObject.SetActive(false);
+                Landed?.Invoke();
                 continue;
             }
             var k = Easing.Evaluate(Ease.InOutQuad, t);

@@ -13,6 +13,7 @@ public sealed partial class ResourceUI
     private long _countedCoins = -1;
     private CoinFlight? _keyFlight;
     private Action<Vector3>? _onKeyTaken;
+    private Action? _onCoinLanded;
 
     /// <summary>The counter's rising figure.</summary>
     public CountUp? CoinCount => _coinCount;
@@ -27,6 +28,12 @@ public sealed partial class ResourceUI
         if (root != null) _coinFlight = root.GetComponent<CoinFlight>() ?? root.AddComponent<CoinFlight>();
         var icon = uiRoot.Find("root/coin/Image/icon")?.SceneObject.GetComponent<RectTransform>();
         _coinFlight?.SetTarget(icon);
+        _onCoinLanded ??= OnCoinLanded;
+        if (_coinFlight != null)
+        {
+            _coinFlight.Landed -= _onCoinLanded;
+            _coinFlight.Landed += _onCoinLanded;
+        }
         if (root != null && Gobj_key != null)
         {
             var keyLayer = new SceneObject("keyFlight", root.Scene);
@@ -46,6 +53,7 @@ public sealed partial class ResourceUI
     public override void OnDestory()
     {
         if (_onKeyTaken != null) FeelEvents.KeyTaken -= _onKeyTaken;
+        if (_coinFlight != null && _onCoinLanded != null) _coinFlight.Landed -= _onCoinLanded;
         Unsubscribe();
     }
 
@@ -69,38 +77,29 @@ public sealed partial class ResourceUI
     public static ResourceUI? Opened =>
         UIManager.Instance.IsUIOpened(NAME) ? UIManager.Instance.GetGameUI(NAME) as ResourceUI : null;
 
-    /// <summary>Coins already in the balance that the counter leaves out of its figure until coins fly in.</summary>
-    public long HeldCoins => _heldCoins;
+    /// <summary>Coins already in the balance that the counter leaves out of its figure until they fly in (the win ledger's).</summary>
+    public long HeldCoins => WinLedger.Current?.Held ?? 0;
 
-    private long _heldCoins;
-
-    /// <summary>
-    /// Keeps <paramref name="coins"/> just paid out of the figure until the next coins fly in (a win paid at its
-    /// decision, whose coins the result screen then sends over), so the money arrives with its flight. Called
-    /// after the payment, so the figure drops straight back to the balance before it.
-    /// </summary>
-    public void HoldCoinsUntilFlight(long coins)
+    // The ledger let its held coins go without a flight: the true balance shows at once.
+    private void ShowDroppedHold()
     {
-        if (coins <= 0) return;
-        _heldCoins = coins > long.MaxValue - _heldCoins ? long.MaxValue : _heldCoins + coins;
-        UpdateMoney();
-    }
-
-    /// <summary>Drops what is held back and shows the true balance at once (the coins will not fly).</summary>
-    public void ReleaseHeldCoins()
-    {
-        if (_heldCoins == 0) return;
-        _heldCoins = 0;
         UpdateMoney();
         _coinCount?.Finish();
     }
 
-    /// <summary>A gain counts up (after the coins flying in land); a spend or the first show just shows the figure.</summary>
+    // The first coin of a win's flight to land lets the ledger's held coins go: the figure counts up to them.
+    private void OnCoinLanded()
+    {
+        if (WinLedger.Current?.Landed() == true) UpdateMoney();
+    }
+
+    /// <summary>A gain counts up (coins flying in count once they land); a spend or the first show just shows the figure.</summary>
     private void CountCoinsTo(long coins)
     {
         if (_coinCount == null) return;
-        var target = Math.Max(0, coins - _heldCoins);
-        if (_heldCoins > 0) _coinCount.RestAt(target);
+        var held = HeldCoins;
+        var target = Math.Max(0, coins - held);
+        if (held > 0) _coinCount.RestAt(target);
         else _coinCount.ClearRest();
         var before = _countedCoins;
         _countedCoins = target;
@@ -109,19 +108,16 @@ public sealed partial class ResourceUI
             _coinCount.Finish();
             return;
         }
-        var flying = _coinFlight != null && _coinFlight.InFlight;
-        _coinCount.Play(_coinCount.Running ? _coinCount.Shown : before, target, flying ? CoinFlightSeconds * 0.8f : 0f);
+        _coinCount.Play(_coinCount.Running ? _coinCount.Shown : before, target);
     }
 
     /// <summary>
-    /// Sends a handful of coins from a window point to the counter; what was held back comes in with them, counted
-    /// up as they land.
+    /// Sends a handful of coins from a window point to the counter; what the win ledger holds back comes in with
+    /// them, counted up as they land.
     /// </summary>
     public void FlyCoinsFrom(Vector2 screenPoint, int count = CoinFlight.DefaultCount)
     {
         _coinFlight?.Launch(screenPoint, count);
-        if (_heldCoins == 0) return;
-        _heldCoins = 0;
-        UpdateMoney();
+        if (_coinFlight is { InFlight: true }) WinLedger.Current?.SendToCounter();
     }
 }

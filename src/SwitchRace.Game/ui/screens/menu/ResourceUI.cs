@@ -13,12 +13,15 @@ public sealed partial class ResourceUI : ResourceUIBase
 
     private readonly Callback _updateMoney;
     private readonly Callback _updateKey;
+    private readonly Action _showDroppedHold;
     private PlayerDataBase? _subscribed;
+    private WinLedger? _ledger;
 
     public ResourceUI()
     {
         _updateMoney = UpdateMoney;
         _updateKey = UpdateKey;
+        _showDroppedHold = ShowDroppedHold;
     }
 
     public override EUICanvas GetUICanvas() => EUICanvas.Top;
@@ -42,10 +45,14 @@ public sealed partial class ResourceUI : ResourceUIBase
         _subscribed = DBManager.Instance.PlayerInfo;
         _subscribed.mCoinUpdateEvent += _updateMoney;
         _subscribed.mKeyUpdateEvent += _updateKey;
+        _ledger = WinLedger.Current;
+        if (_ledger != null) _ledger.HoldDropped += _showDroppedHold;
     }
 
     public override void OnClose()
     {
+        // No counter is left to see the coins land: when it shows again it shows the balance.
+        WinLedger.Current?.CounterGone();
         Unsubscribe();
         base.OnClose();
     }
@@ -69,6 +76,8 @@ public sealed partial class ResourceUI : ResourceUIBase
 
     private void Unsubscribe()
     {
+        if (_ledger != null) _ledger.HoldDropped -= _showDroppedHold;
+        _ledger = null;
         if (_subscribed == null) return;
         _subscribed.mCoinUpdateEvent -= _updateMoney;
         _subscribed.mKeyUpdateEvent -= _updateKey;
