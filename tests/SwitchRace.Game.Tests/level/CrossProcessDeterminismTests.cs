@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 
 namespace SwitchRace.Game.Tests.Level;
 
@@ -60,5 +59,6 @@ public sealed class CrossProcessDeterminismTests
         return stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
     }
 
-    private static string CommittedFile([CallerFilePath] string source = "") => Path.Combine(Path.GetDirectoryName(source)!, "race-hash.txt");
+    private static string CommittedFile() =>
+        Path.Combine(Data.DataRepo.Root, "tests", "SwitchRace.Game.Tests", "level", "race-hash.txt");
 }
