@@ -47,12 +47,12 @@ public sealed class CommandLineRunTests
         var median = root.GetProperty("frameMs").GetProperty("median").GetDouble();
         var p99 = root.GetProperty("frameMs").GetProperty("p99").GetDouble();
         Assert.InRange(median, 0, p99);
-        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        // An idle screen's steady frames allocate next to nothing; the start-up's megabytes are not in the figure.
+        Assert.InRange(root.GetProperty("allocatedBytesPerFrame").GetDouble(), 0, 64);
         Assert.True(root.GetProperty("startupMs").GetDouble() > 0);
-        var errors = root.GetProperty("errors").GetInt32();
-        Assert.True(root.GetProperty("warnings").GetInt32() >= 0);
-        Assert.True(errors >= 0);
-        if (scene == "Test") Assert.True(errors == 0, run.Stdout + run.Stderr);
+        // A clean run of either scene logs no error and no warning.
+        Assert.True(root.GetProperty("errors").GetInt32() == 0, run.Stdout + run.Stderr);
+        Assert.True(root.GetProperty("warnings").GetInt32() == 0, run.Stdout + run.Stderr);
         Assert.True(File.Exists(Path.Combine(dir.File("data"), "logs", "game.log")), "the log file is in the data folder");
     }
 

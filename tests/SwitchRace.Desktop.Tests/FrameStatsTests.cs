@@ -37,4 +37,20 @@ public sealed class FrameStatsTests
         Assert.Equal(200, stats.Frames);
         Assert.Equal((2.0, 2.0), stats.FrameMs());
     }
+
+    /// <summary>A frame is over budget when its game work and its drawing together miss 16.7 ms; warm-up frames never count.</summary>
+    [Theory]
+    [InlineData(10, 6, 0)]   // 16 ms in all
+    [InlineData(10, 7, 1)]   // 17 ms in all
+    [InlineData(0, 17, 1)]   // the drawing alone
+    [InlineData(17, 0, 1)]   // the game work alone
+    public void FramesOverBudgetAddTheWorkAndTheDrawing(int workMs, int renderMs, int over)
+    {
+        var stats = new RenderStats();
+        for (var i = 0; i < FrameStats.WarmupFrames; i++) stats.Record(100 * Ms, 100 * Ms, 1, 1); // slow first frames
+        stats.Record(workMs * Ms, renderMs * Ms, 1, 1);
+        stats.Record(1 * Ms, 1 * Ms, 1, 1);
+        Assert.Equal(2, stats.MeasuredFrames);
+        Assert.Equal(over, stats.FramesOverBudget);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SwitchRace.Desktop.Hosting;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
 
@@ -22,7 +23,14 @@ public sealed class RenderReportWindowTests
         Assert.True(render.GetProperty("p99").GetDouble() >= render.GetProperty("median").GetDouble());
         Assert.True(root.GetProperty("drawCallsPerFrame").GetDouble() >= 1);
         Assert.True(root.GetProperty("trianglesPerFrame").GetDouble() >= 12);
-        Assert.True(root.GetProperty("framesOver16_7Ms").GetInt32() >= 0);
+        // Over budget counts the measured frames only (those after the warm-up), and at least those whose
+        // drawing alone took longer than the budget: all from the median up when the median did, the
+        // slowest when the 99th percentile did.
+        var over = root.GetProperty("framesOver16_7Ms").GetInt32();
+        const int measured = 90 - FrameStats.WarmupFrames;
+        Assert.InRange(over, 0, measured);
+        if (render.GetProperty("median").GetDouble() > RenderStats.BudgetMs) Assert.True(over >= measured - (measured - 1) / 2, $"{over} frames over budget, the median drawing alone over it");
+        else if (render.GetProperty("p99").GetDouble() > RenderStats.BudgetMs) Assert.True(over >= 1, "no frame over budget, the slowest drawing alone over it");
         Assert.True(root.GetProperty("startupPhasesMs").GetProperty("initWindow").GetDouble() > 0);
 
         // The log names the choice; a virtual display renders in software, where it is off.

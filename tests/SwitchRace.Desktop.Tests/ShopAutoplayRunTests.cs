@@ -8,6 +8,7 @@ namespace SwitchRace.Desktop.Tests;
 public sealed class ShopAutoplayRunTests
 {
     [Fact]
+    [Trait("Category", "Soak")]
     public void Thirty_levels_with_shopping_book_every_purchase_in_the_saves_and_the_coins_add_up()
     {
         using var dir = new TempDir();

@@ -62,10 +62,12 @@ public sealed class ShopWindowTests
             var region = Bounds(scene, View + "root/preview");
             var blue = Count(tabPlayer, region, p => p.B > 150 && p.R < 90 && p.G > 90 && p.G < 160);
             Assert.True(blue > 150, $"{suffix}: the worn character's blue body shows in the preview region ({blue} pixels)");
-            Assert.Equal(0, Count(tabPlayer, Outside(region, width, height, 0), p => p.B > 200 && p.R < 60 && p.G > 110 && p.G < 140 && p.A == 255 && false));
+            // The body's lit blue is nowhere else but on the page's own thumbnail: the model draws into its region only.
+            var pages = Bounds(scene, View + "root/panelGroup/pageVIew");
+            var elsewhere = Count(tabPlayer, new Rect(0, 0, width, height), IsLitBody) - Count(tabPlayer, region, IsLitBody) - Count(tabPlayer, pages, IsLitBody);
+            Assert.True(elsewhere == 0, $"{suffix}: the worn character's blue outside the preview and the pages ({elsewhere} pixels)");
 
             // Mid-drag: half a page to the left; what leaves the viewport is clipped at its edge.
-            var pages = Bounds(scene, View + "root/panelGroup/pageVIew");
             var from = new Vector2(pages.Center.X + pages.Width * 0.3f, pages.Center.Y);
             input.Press(from);
             Frames(scene, renderer, 1);
@@ -132,14 +134,14 @@ public sealed class ShopWindowTests
         }
     }
 
+    private static bool IsLitBody((byte R, byte G, byte B, byte A) p) => p.B > 200 && p.R < 60 && p.G is > 110 and < 140 && p.A == 255;
+
     private static bool IsCell((byte R, byte G, byte B, byte A) p) => p.R is > 225 and < 240 && p.G is > 235 && p.B > 250;
 
     private readonly record struct Rect(float X, float Y, float Width, float Height)
     {
         public Vector2 Center => new(X + Width / 2, Y + Height / 2);
     }
-
-    private static Rect Outside(Rect r, int w, int h, int _) => new(0, 0, w, Math.Max(0, r.Y - 1));
 
     private static void Frames(Scene scene, SceneRenderer renderer, int n)
     {

@@ -36,6 +36,7 @@ public sealed class CrashInjectionTests(ITestOutputHelper output)
     }
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void Progress_survives_kills_at_seeded_moments()
     {
         using var dir = new TempDir();

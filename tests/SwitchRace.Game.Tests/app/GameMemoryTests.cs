@@ -21,6 +21,7 @@ public class GameMemoryTests
     }
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void Fifty_races_in_one_process_leave_the_live_heap_flat()
     {
         var assets = GameHarness.FindAssetRoot();

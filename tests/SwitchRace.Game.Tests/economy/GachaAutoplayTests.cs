@@ -9,6 +9,7 @@ namespace SwitchRace.Game.Tests.economy;
 public sealed class GachaAutoplayTests
 {
     [Fact]
+    [Trait("Category", "Soak")]
     public void The_bot_reaches_the_box_screen_and_the_saves_hold_what_the_screens_showed()
     {
         var dir = GameHarness.NewDataDir();

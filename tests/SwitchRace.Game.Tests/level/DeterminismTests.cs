@@ -7,7 +7,7 @@ namespace SwitchRace.Game.Tests.Level;
 public sealed class DeterminismTests
 {
     /// <summary>Plays a bot race and hashes where both runners and every ball are, once a second.</summary>
-    private static (RaceRecord Race, long Hash) PlayRace(uint level, int seed)
+    internal static (RaceRecord Race, long Hash) PlayRace(uint level, int seed)
     {
         using var h = Boot(level, seed);
         var bot = AutoplayBot.Attach(h.Scene, h.Input, 1);

@@ -1,6 +1,6 @@
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.level;
+namespace SwitchRace.Game.Tests.Level;
 
 /// <summary>The opponent never wears the player's look, whichever skins the player has equipped.</summary>
 public class RivalLookTests

@@ -1,7 +1,7 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.level;
+namespace SwitchRace.Game.Tests.Level;
 
 /// <summary>
 /// The true level counts every win, so it is never below the level played. A settings file that says so

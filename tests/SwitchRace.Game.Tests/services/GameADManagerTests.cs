@@ -2,7 +2,7 @@ using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 using static SwitchRace.Game.Tests.ui.CompleteKit;
 
-namespace SwitchRace.Game.Tests.services;
+namespace SwitchRace.Game.Tests.Services;
 
 /// <summary>The ad policy in the booted game, with a recording host answering the bridge.</summary>
 public sealed class GameADManagerTests

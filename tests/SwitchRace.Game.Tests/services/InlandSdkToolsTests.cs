@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game.Tests.services;
+namespace SwitchRace.Game.Tests.Services;
 
 /// <summary>The bridge in a bare scene: what each operation sends to the host, and the host's callbacks by name.</summary>
 public sealed class InlandSdkToolsTests : IDisposable

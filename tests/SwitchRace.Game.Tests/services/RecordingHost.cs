@@ -1,4 +1,4 @@
-namespace SwitchRace.Game.Tests.services;
+namespace SwitchRace.Game.Tests.Services;
 
 /// <summary>
 /// A host application for tests: records every call (method and typed arguments) and answers

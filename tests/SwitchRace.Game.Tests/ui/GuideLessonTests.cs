@@ -212,7 +212,7 @@ public class GuideLessonTests
         var lines = label.Lines;
         var shown = string.Join(" / ", lines.ToArray().Select(l => label.text.Substring(l.Start, l.Length)));
         Assert.True(label.BlockHeight <= label.RectTransform.Rect.Height + 0.5f, $"\"{shown}\" is taller than its banner");
-        if (lines.Length < 2) return;
+        Assert.True(lines.Length >= 2, $"\"{shown}\" fits one line: the case no longer tries the breaking");
         float shortest = float.MaxValue, longest = 0;
         foreach (var l in lines)
         {
