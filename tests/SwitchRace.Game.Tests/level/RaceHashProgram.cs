@@ -1,4 +1,5 @@
 using System.Globalization;
+using SwitchRace.Autoplay;
 
 namespace SwitchRace.Game.Tests.Level;
 
