@@ -113,14 +113,18 @@ internal static class JitterInternals
         || (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == ShardedMap
             && field.FieldType.GetField(ShardsName, Instance)?.FieldType == typeof(Dictionary<,>).MakeGenericType(field.FieldType.GetGenericArguments()).MakeArrayType());
 
+    // Worlds may be made on several threads at once (tests, tools).
     private static MethodInfo? EnsureCapacity(Type type)
     {
-        if (!EnsureCapacityOf.TryGetValue(type, out var method))
+        lock (EnsureCapacityOf)
         {
-            method = type.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
-            EnsureCapacityOf[type] = method;
+            if (!EnsureCapacityOf.TryGetValue(type, out var method))
+            {
+                method = type.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
+                EnsureCapacityOf[type] = method;
+            }
+            return method;
         }
-        return method;
     }
 
     private static FieldInfo[] Fields(Type? type, BindingFlags kind, params string[] names)
