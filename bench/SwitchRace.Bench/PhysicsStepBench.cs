@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using SwitchRace.Engine;
+using SwitchRace.Game;
 
 namespace SwitchRace.Bench;
 
@@ -24,6 +25,9 @@ public class PhysicsStepBench
     [GlobalSetup]
     public void Setup()
     {
+        // The game's layers and the room its simulation gives itself, as at its start.
+        Layers.Use(GameLayers.Table);
+        SwitchRace.Engine.Physics.Sizing = GamePhysics.Sizing;
         _scene = new Scene("PhysicsBench");
         _world = PhysicsWorld.For(_scene);
         Build();
@@ -84,7 +88,7 @@ public class PhysicsStepBench
 
     private void Build()
     {
-        var floor = new SceneObject("floor", _scene) { Layer = Layers.LevelFloor };
+        var floor = new SceneObject("floor", _scene) { Layer = GameLayers.LevelFloor };
         floor.Transform.Position = new Vector3(0, -0.5f, 32);
         floor.AddComponent<BoxCollider>().Size = new Vector3(6, 1, 70);
 
@@ -92,18 +96,18 @@ public class PhysicsStepBench
         {
             for (var lane = 0; lane < 3; lane++)
             {
-                var block = new SceneObject($"block_{row}_{lane}", _scene) { Layer = Layers.LevelObj };
+                var block = new SceneObject($"block_{row}_{lane}", _scene) { Layer = GameLayers.LevelObj };
                 block.Transform.Position = new Vector3((lane - 1) * 2f, 0, 6 + row * 6f);
-                var body = new SceneObject("body", _scene) { Layer = Layers.LevelObj };
+                var body = new SceneObject("body", _scene) { Layer = GameLayers.LevelObj };
                 body.Transform.SetParent(block.Transform, false);
                 body.Transform.LocalPosition = new Vector3(0.7f, 0.5f, 0);
                 body.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 1f, 1f);
-                var plate = new SceneObject("switch", _scene) { Layer = Layers.LevelObj };
+                var plate = new SceneObject("switch", _scene) { Layer = GameLayers.LevelObj };
                 plate.Transform.SetParent(block.Transform, false);
                 plate.Transform.LocalPosition = new Vector3(-0.7f, 1.4f, 0);
                 plate.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.1f);
                 plate.AddComponent<HitCounter>();
-                var hurt = new SceneObject("hurt", _scene) { Layer = Layers.LevelObj };
+                var hurt = new SceneObject("hurt", _scene) { Layer = GameLayers.LevelObj };
                 hurt.Transform.SetParent(block.Transform, false);
                 hurt.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
                 var trigger = hurt.AddComponent<BoxCollider>();
@@ -117,7 +121,7 @@ public class PhysicsStepBench
 
         for (var b = 0; b < 8; b++)
         {
-            var ball = new SceneObject($"ball{b}", _scene) { Layer = Layers.Ball };
+            var ball = new SceneObject($"ball{b}", _scene) { Layer = GameLayers.Ball };
             ball.AddComponent<SphereCollider>().Radius = 0.15f;
             var rb = ball.AddComponent<Rigidbody>();
             rb.Mass = 0.3f;
@@ -132,7 +136,7 @@ public class PhysicsStepBench
 
     private SceneObject Runner(string name, float x)
     {
-        var root = new SceneObject(name, _scene) { Layer = Layers.Player };
+        var root = new SceneObject(name, _scene) { Layer = GameLayers.Player };
         root.Transform.Position = new Vector3(x, 0, 2);
         var pelvis = Part(root.Transform, "pelvis", new Vector3(0, 1f, 0), 0.14f, 0.3f);
         var spine = Part(pelvis.Transform, "spine", new Vector3(0, 0.2f, 0), 0.13f, 0.3f);
@@ -156,7 +160,7 @@ public class PhysicsStepBench
 
     private SceneObject Part(Transform parent, string name, Vector3 local, float radius, float height)
     {
-        var obj = new SceneObject(name, _scene) { Layer = Layers.Player };
+        var obj = new SceneObject(name, _scene) { Layer = GameLayers.Player };
         obj.Transform.SetParent(parent, false);
         obj.Transform.LocalPosition = local;
         var capsule = obj.AddComponent<CapsuleCollider>();

@@ -129,7 +129,7 @@ internal static class AutoplayAim
             var seg = next - prev;
             var len = seg.Length();
             if (len > 1e-6f && Physics.Raycast(prev, seg / len, out var hit, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
-                && hit.Collider.SceneObject.Layer != Layers.Ball_Unstop)
+                && hit.Collider.SceneObject.Layer != GameLayers.Ball_Unstop)
             {
                 return targetBlock != null
                     && hit.Collider.SceneObject.GetComponentInParent<BlockFactory>() == targetBlock

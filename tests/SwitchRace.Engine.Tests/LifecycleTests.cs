@@ -202,7 +202,7 @@ public class LifecycleTests
     {
         var scene = new Scene();
         var outsider = new SceneObject("outsider", scene);
-        var root = new SceneObject("gate", scene) { Tag = "Block", Layer = Layers.Gate };
+        var root = new SceneObject("gate", scene) { Tag = "Block", Layer = TestLayers.Door };
         var door = new SceneObject("door", scene);
         door.Transform.SetParent(root.Transform);
         door.Transform.LocalPosition = new Vector3(0, 1, 0);
@@ -226,7 +226,7 @@ public class LifecycleTests
 
         var copy = SceneCloner.Clone(root, null, false, scene);
 
-        Assert.Equal(("gate(Clone)", "Block", Layers.Gate), (copy.Name, copy.Tag, copy.Layer));
+        Assert.Equal(("gate(Clone)", "Block", TestLayers.Door), (copy.Name, copy.Tag, copy.Layer));
         Assert.Equal(["door", "hidden"], copy.Transform.Children.Select(c => c.Name));
         var c = copy.GetComponent<Linked>()!;
         Assert.Equal((7, "saved", 0), (c.number, c.Label, c.notSaved));

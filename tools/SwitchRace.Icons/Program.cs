@@ -27,6 +27,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 
 Log.ConsoleEnabled = false;
 ComponentRegistry.RegisterAssembly(typeof(GameApp).Assembly);
+Layers.Use(GameLayers.Table);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
 Raylib.InitWindow(Work, Work, "icons");

@@ -4,7 +4,7 @@ namespace SwitchRace.Engine;
 
 /// <summary>
 /// Project-wide physics settings (gravity, the layer collision matrix, whether queries see
-/// triggers) and ray casts against the active scene's simulation.
+/// triggers, the room simulations give themselves) and ray casts against the active scene's simulation.
 /// </summary>
 public static class Physics
 {
@@ -18,6 +18,9 @@ public static class Physics
 
     /// <summary>Gravity of every simulation, in units per second squared.</summary>
     public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>The room of every simulation made from now on; the game sets it at start.</summary>
+    public static PhysicsSizing Sizing { get; set; } = PhysicsSizing.None;
 
     /// <summary>Whether ray casts report trigger colliders when a call does not say.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
@@ -42,7 +45,7 @@ public static class Physics
         MatrixVersion++;
     }
 
-    /// <summary>The same by layer names ("Ball", "LevelObj", ...); unknown names throw.</summary>
+    /// <summary>The same by the names of the layer table in use; unknown names throw.</summary>
     public static void IgnoreLayerCollision(string layer1, string layer2, bool ignore = true) =>
         IgnoreLayerCollision(LayerOf(layer1), LayerOf(layer2), ignore);
 
@@ -60,6 +63,14 @@ public static class Physics
     {
         Array.Fill(CollisionRows, ~0);
         MatrixVersion++;
+    }
+
+    /// <summary>The matrix of a layer table: every pair collides but those it ignores.</summary>
+    internal static void UseMatrixOf(LayerTable table)
+    {
+        Array.Fill(CollisionRows, ~0);
+        MatrixVersion++;
+        foreach (var (a, b) in table.IgnoredPairs) IgnoreLayerCollision(a, b);
     }
 
     internal static bool LayersCollide(int layer1, int layer2) => (CollisionRows[layer1 & 31] & (1 << (layer2 & 31))) != 0;

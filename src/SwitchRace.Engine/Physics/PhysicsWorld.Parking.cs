@@ -12,13 +12,6 @@ public sealed partial class PhysicsWorld
     // broad phase never sees it and no event can name it), the bare body stays in the world as an inert
     // static, and enabling takes the same body and shapes up again. Destroying removes it for real.
 
-    // Room in a body's own contact and connection lists for what it meets at once: a thrown ball on
-    // its way, a rag-doll limb tumbling against a block and its neighbours, a shard in a heap of others.
-    private const int BodyListCapacity = 16;
-    private const int StaticListCapacity = 32;
-    private static readonly System.Reflection.FieldInfo[] BodyCollectionFields =
-        CollectionFields(typeof(RigidBody), System.Reflection.BindingFlags.Instance);
-
     /// <summary>
     /// Builds and parks the bodies of the rigid bodies below <paramref name="root"/> that are not simulated
     /// yet (pooled objects waiting under an inactive parent), with room for their first contacts, so that
@@ -51,7 +44,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// A new Jitter body for a rigid body (with contact events) or for the colliders of a static
     /// object, with room in its own contact and connection lists: those start empty, so the first
-    /// contact of a body that was made at load would otherwise allocate mid-race.
+    /// contact of a body that was made at load would otherwise allocate mid-play.
     /// </summary>
     private SimBody NewSimBody(Rigidbody? rb, Transform transform, int id)
     {
@@ -63,12 +56,12 @@ public sealed partial class PhysicsWorld
             body.BeginCollide += _onBeginCollide;
             body.EndCollide += _onEndCollide;
         }
-        // A static object (the lane under a felled rag doll and its scattered shards) touches many at once.
-        var room = rb != null ? BodyListCapacity : StaticListCapacity;
-        foreach (var f in BodyCollectionFields) Presize(f.GetValue(body), room);
-        // Past the island pool's warm islands a body comes with a bare one; islands are merged into
-        // and handed on, so each gets room for a rag doll and what it touches.
-        Presize(IslandBodiesField?.GetValue(body.Island), IslandBodyCapacity);
+        // A static object touches many at once (a floor under everything that falls on it).
+        var room = rb != null ? _sizing.BodyContacts : _sizing.StaticContacts;
+        foreach (var f in JitterInternals.BodyCollections) JitterInternals.Presize(f.GetValue(body), room, MinShardCapacity);
+        // A body comes with a bare island of its own; islands are merged into and handed on, so each
+        // gets room for what touches at once.
+        JitterInternals.Presize(JitterInternals.IslandBodies?.GetValue(body.Island), _sizing.IslandBodies, MinShardCapacity);
         return sim;
     }
 

@@ -27,8 +27,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
     private Vector3 _gravity = new(float.NaN);
     private int _matrixVersion = -1;
 
-    public PhysicsWorld()
+    private readonly PhysicsSizing _sizing;
+
+    /// <summary>A simulation with the room of <see cref="Physics.Sizing"/>.</summary>
+    public PhysicsWorld() : this(Physics.Sizing) { }
+
+    public PhysicsWorld(PhysicsSizing sizing)
     {
+        _sizing = sizing;
         _world = new World
         {
             BroadPhaseFilter = this,
@@ -42,8 +48,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPh
         _onEndCollide = OnEndCollide;
         _rayPre = RayPre;
         _rayPost = RayPost;
-        PresizeStepCollections();
-        ShrinkPairTable();
+        PresizeStepCollections(sizing);
+        ShrinkPairTable(sizing.PairTableSlots);
     }
 
     /// <summary>The scene's simulation, created and attached on first use.</summary>

@@ -1,35 +1,32 @@
 namespace SwitchRace.Engine;
 
-/// <summary>The named layers of the game's objects and masks built from them.</summary>
+/// <summary>
+/// The layers of scene objects: the names of the table in use (<see cref="Use"/>, at start) and masks
+/// built from them. Only two numbers mean something to the engine itself: new objects are on
+/// <see cref="Default"/>, and ray casts that name no mask leave <see cref="IgnoreRaycast"/> out.
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
-    public const int TransparentFX = 1;
+
+    /// <summary>Left out of ray casts that do not name it in their mask.</summary>
     public const int IgnoreRaycast = 2;
-    public const int Water = 4;
-    public const int UI = 5;
-    public const int Player = 8;
-    public const int Ball = 9;
 
-    /// <summary>Layer 10 is left out of the aiming rays.</summary>
-    public const int Ball_Unstop = 10;
+    public const int AllLayers = ~0;
 
-    public const int LevelObj = 11;
-    public const int LevelObj_AlwaysCol = 12;
-    public const int LevelObj_NoShadow = 13;
-    public const int LevelFloor = 14;
-    public const int Gate = 15;
-    public const int LvDiamond = 16;
+    private static readonly string[] Names = CreateNames();
 
-    /// <summary>Objects only a preview camera shows (the main view leaves them out).</summary>
-    public const int Preview = 17;
-
-    private static readonly string[] Names = BuildNames();
+    /// <summary>Takes the names and collision matrix of <paramref name="table"/> (copied: later changes to it are not seen).</summary>
+    public static void Use(LayerTable table)
+    {
+        for (var i = 0; i < Names.Length; i++) Names[i] = table.NameOf(i);
+        Physics.UseMatrixOf(table);
+    }
 
     public static string NameOf(int layer) => layer is >= 0 and < 32 ? Names[layer] : "";
 
     /// <summary>Layer number of a name, or -1.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(Names, name) is var i && i >= 0 && name.Length > 0 ? i : -1;
+    public static int NameToLayer(string name) => name.Length > 0 && Array.IndexOf(Names, name) is var i && i >= 0 ? i : -1;
 
     /// <summary>A mask with the bits of the named layers.</summary>
     public static int Mask(params string[] names)
@@ -43,27 +40,10 @@ public static class Layers
         return mask;
     }
 
-    public const int AllLayers = ~0;
-
-    private static string[] BuildNames()
+    private static string[] CreateNames()
     {
         var names = new string[32];
         Array.Fill(names, "");
-        names[Default] = "Default";
-        names[TransparentFX] = "TransparentFX";
-        names[IgnoreRaycast] = "Ignore Raycast";
-        names[Water] = "Water";
-        names[UI] = "UI";
-        names[Player] = "Player";
-        names[Ball] = "Ball";
-        names[Ball_Unstop] = "Ball_Unstop";
-        names[LevelObj] = "LevelObj";
-        names[LevelObj_AlwaysCol] = "LevelObj_AlwaysCol";
-        names[LevelObj_NoShadow] = "LevelObj_NoShadow";
-        names[LevelFloor] = "LevelFloor";
-        names[Gate] = "Gate";
-        names[LvDiamond] = "LvDiamond";
-        names[Preview] = "Preview";
         return names;
     }
 }

@@ -79,6 +79,9 @@ public sealed class GameApp : IDisposable
         var input = platform.Input ?? new ScriptedInput();
         scene.Input.Source = input;
         scene.Tweens = new TweenSystem();
+        // The game's layers and the room of its simulation, before anything is loaded or simulated.
+        Layers.Use(GameLayers.Table);
+        Physics.Sizing = GamePhysics.Sizing;
         // The world exists before the scene file loads, so the colliders in it register as they enable.
         PhysicsWorld.For(scene);
 

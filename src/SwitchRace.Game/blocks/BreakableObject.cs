@@ -32,21 +32,9 @@ public sealed class BreakableObject : Behaviour
     private readonly List<Rigidbody> _shardBodies = new();
     private readonly List<Collider> _shardColliders = new();
 
-    /// <summary>Shards fly on their own layer: they bounce on the floor but never strike a switch or a runner.</summary>
-    public const string ShardLayer = "LevelObj_NoShadow";
-
-    private static bool _shardLayerSet;
-
+    // Shards fly on their own layer (GameLayers.ShardLayer), which the game's layer table keeps from switches and runners.
     protected override void Awake()
     {
-        if (!_shardLayerSet)
-        {
-            _shardLayerSet = true;
-            Physics.IgnoreLayerCollision(ShardLayer, "LevelObj");
-            Physics.IgnoreLayerCollision(ShardLayer, "Gate");
-            Physics.IgnoreLayerCollision(ShardLayer, "Player");
-            Physics.IgnoreLayerCollision(ShardLayer, "Ball");
-        }
         _stopRigid = StopRigid;
         _stopColliders = StopColliders;
         _remove = Remove;

@@ -64,7 +64,7 @@ public sealed class SkinManager : MonoSingleton<SkinManager>
             Log.Warning("SkinManager: no model " + path);
             return;
         }
-        CommonFunction.SetLayer(model.Transform, Layers.Preview);
+        CommonFunction.SetLayer(model.Transform, GameLayers.Preview);
         if (!isPlayer) model.Transform.LocalScale = new Vector3(ballScale);
         var target = modePos.Position + (isPlayer ? Vector3.Zero : BallOffset);
         HoldStill(model);

@@ -71,7 +71,7 @@ public sealed class DrawInputCurve
                     && segLength > 1e-6f
                     && Physics.Raycast(from, seg / segLength, out var hit, 2f * segLength + 1e-4f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
                     && Vector3.Distance(hit.Point, next) <= segLength
-                    && hit.Collider.SceneObject.Layer != Layers.Ball_Unstop)
+                    && hit.Collider.SceneObject.Layer != GameLayers.Ball_Unstop)
                 {
                     if (marker != null) marker.Position = hit.Point;
                     hitFound = true;

@@ -4,7 +4,11 @@ using SwitchRace.Engine;
 
 namespace SwitchRace.Game;
 
-/// <summary>Small helpers shared across the game: object creation under a parent, layers, names.</summary>
+/// <summary>
+/// Small helpers shared across the game: object creation under a parent, layers, names. The class is
+/// the game's one bag of static helpers, kept in this folder with one partial per concern: launch
+/// velocities (Trajectory), table cell parsers and fixed texts (Cells), save encryption (Aes).
+/// </summary>
 public static partial class CommonFunction
 {
     public const string CloneSuffix = "(Clone)";

@@ -19,7 +19,7 @@ public class PrefabLoadingTests
         Assert.NotNull(gate);
         Assert.Empty(log.Errors);
         Assert.Null(gate.Scene);
-        Assert.Equal(("gate", "Block", Layers.LevelObj), (gate.Name, gate.Tag, gate.Layer));
+        Assert.Equal(("gate", "Block", TestLayers.Solid), (gate.Name, gate.Tag, gate.Layer));
         Assert.Equal(new Vector3(1, 2, 3), gate.Transform.LocalPosition);
         Assert.Equal(90f, gate.Transform.LocalEulerAngles.Y, 3);
         Assert.Equal(new Vector3(2, 2, 2), gate.Transform.LocalScale);
@@ -58,7 +58,7 @@ public class PrefabLoadingTests
         var gate = folder.Store.Load<SceneObject>("Prefabs/Test/gate")!;
         var door = gate.Transform.Find("door")!.SceneObject;
 
-        Assert.Equal(Layers.Gate, door.Layer);
+        Assert.Equal(TestLayers.Door, door.Layer);
         Assert.Equal(new Vector3(0, 1, 0), door.Transform.LocalPosition);
         var renderers = new List<MeshRenderer>();
         door.GetComponents(renderers);

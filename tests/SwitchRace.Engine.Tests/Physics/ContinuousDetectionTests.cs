@@ -20,9 +20,9 @@ public sealed class ContinuousDetectionTests
     public void A_fast_ball_never_passes_a_thin_plate_and_reports_one_enter(float startX, float startY, float startZ, float yawDegrees)
     {
         using var s = new PhysicsScene();
-        var plate = s.Box("switch", new Vector3(0, 0, 5), new Vector3(1.2f, 1.2f, 0.1f), layer: Layers.LevelObj);
+        var plate = s.Box("switch", new Vector3(0, 0, 5), new Vector3(1.2f, 1.2f, 0.1f), layer: TestLayers.Solid);
         plate.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
-        var ball = s.Ball("ball", new Vector3(startX, startY, startZ), 0.15f, layer: Layers.Ball);
+        var ball = s.Ball("ball", new Vector3(startX, startY, startZ), 0.15f, layer: TestLayers.Projectile);
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.Mass = 0.3f;
         rb.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;

@@ -13,14 +13,14 @@ public sealed class LayerMatrixTests : IDisposable
     public static TheoryData<string, string, string, bool, bool> Cases => new()
     {
         // ball layer, target layer, ignored pair (a, b), trigger target, events expected
-        { "Ball", "LevelObj", "Ball|LevelObj", false, false },
-        { "Ball", "LevelObj", "Ball|LevelObj", true, false },
-        { "Ball", "LevelObj", "LevelObj|Ball", true, false },
-        { "Ball", "LevelObj", "Ball|Gate", false, true },
-        { "Ball", "LevelObj", "Ball|Gate", true, true },
-        { "Ball", "Ball", "Ball|Ball", true, false },
-        { "Ball", "Ball", "Ball|LevelObj", true, true },
-        { "Player", "LevelObj_AlwaysCol", "", false, true },
+        { "Projectile", "Solid", "Projectile|Solid", false, false },
+        { "Projectile", "Solid", "Projectile|Solid", true, false },
+        { "Projectile", "Solid", "Solid|Projectile", true, false },
+        { "Projectile", "Solid", "Projectile|Door", false, true },
+        { "Projectile", "Solid", "Projectile|Door", true, true },
+        { "Projectile", "Projectile", "Projectile|Projectile", true, false },
+        { "Projectile", "Projectile", "Projectile|Solid", true, true },
+        { "Body", "AlwaysHit", "", false, true },
     };
 
     [Theory]
@@ -49,10 +49,10 @@ public sealed class LayerMatrixTests : IDisposable
     [Fact]
     public void Collisions_come_back_when_the_pair_is_no_longer_ignored()
     {
-        SwitchRace.Engine.Physics.IgnoreLayerCollision(Layers.Ball, Layers.LevelFloor);
+        SwitchRace.Engine.Physics.IgnoreLayerCollision(TestLayers.Projectile, TestLayers.Ground);
         using var s = new PhysicsScene();
-        s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: Layers.LevelFloor);
-        var ball = s.Ball("ball", new Vector3(0, 2, 0), 0.15f, layer: Layers.Ball);
+        s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: TestLayers.Ground);
+        var ball = s.Ball("ball", new Vector3(0, 2, 0), 0.15f, layer: TestLayers.Projectile);
         ball.GetComponent<Rigidbody>()!.UseGravity = true;
         s.Seconds(1f);
         Assert.Empty(s.EventsOf("ball"));
@@ -60,7 +60,7 @@ public sealed class LayerMatrixTests : IDisposable
 
         ball.Transform.Position = new Vector3(0, 2, 0);
         ball.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
-        SwitchRace.Engine.Physics.IgnoreLayerCollision(Layers.Ball, Layers.LevelFloor, ignore: false);
+        SwitchRace.Engine.Physics.IgnoreLayerCollision(TestLayers.Projectile, TestLayers.Ground, ignore: false);
         s.Seconds(2f);
 
         Assert.Equal(["ball:CollisionEnter:floor"], s.EventsOf("ball"));

@@ -14,6 +14,14 @@ internal sealed class PhysicsScene : IDisposable
         World = PhysicsWorld.For(Scene);
     }
 
+    /// <summary>A scene whose simulation has the room of <paramref name="sizing"/>.</summary>
+    public PhysicsScene(PhysicsSizing sizing)
+    {
+        Scene = new Scene("PhysicsTest");
+        World = new PhysicsWorld(sizing);
+        Scene.Physics = World;
+    }
+
     public Scene Scene { get; }
     public PhysicsWorld World { get; }
     public List<string> Log { get; } = new();

@@ -13,11 +13,11 @@ public sealed class PrefabTests : IDisposable
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     private const string Limb = """
-        {"name": "limb", "layer": "Player", "components": [
+        {"name": "limb", "layer": "Body", "components": [
            {"type": "Rigidbody", "Mass": 2.5, "IsKinematic": true, "UseGravity": true, "CollisionDetection": "ContinuousDynamic", "AngularDrag": 8},
            {"type": "CapsuleCollider", "Radius": 0.1, "Height": 0.6, "Direction": 1, "Center": [0, -0.3, 0], "IsTrigger": true}],
          "children": [
-           {"name": "lower", "position": [0, -0.6, 0], "layer": "Player", "components": [
+           {"name": "lower", "position": [0, -0.6, 0], "layer": "Body", "components": [
               {"type": "Rigidbody", "Mass": 1.5, "IsKinematic": true, "AngularDrag": 8},
               {"type": "BoxCollider", "Size": [0.2, 0.5, 0.2], "Center": [0, -0.25, 0], "IsTrigger": true},
               {"type": "HingeJoint", "ConnectedBody": "", "Anchor": [0, 0, 0], "Axis": [1, 0, 0], "UseLimits": true, "MinAngle": -120, "MaxAngle": 0}]},

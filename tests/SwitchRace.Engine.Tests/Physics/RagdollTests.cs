@@ -19,7 +19,7 @@ public sealed class RagdollTests
     public void A_rag_doll_falls_comes_to_rest_within_3s_and_stays_connected(bool startKinematic, float push)
     {
         using var s = new PhysicsScene();
-        s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), layer: Layers.LevelFloor);
+        s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), layer: TestLayers.Ground);
         var person = Ragdoll.Build(s, Vector3.Zero, startKinematic, triggers: startKinematic);
         var joints = person.GetComponentsInChildren<Joint>();
         var bodies = person.GetComponentsInChildren<Rigidbody>();

@@ -10,9 +10,9 @@ public sealed class RaycastTests
     private static PhysicsScene Course()
     {
         var s = new PhysicsScene();
-        s.Box("trigger", new Vector3(0, 0, 2), new Vector3(2, 2, 0.5f), trigger: true, layer: Layers.LevelObj);
-        s.Box("unstop", new Vector3(0, 0, 4), new Vector3(2, 2, 0.5f), layer: Layers.Ball_Unstop);
-        s.Box("wall", new Vector3(0, 0, 6), new Vector3(2, 2, 0.5f), layer: Layers.LevelObj);
+        s.Box("trigger", new Vector3(0, 0, 2), new Vector3(2, 2, 0.5f), trigger: true, layer: TestLayers.Solid);
+        s.Box("unstop", new Vector3(0, 0, 4), new Vector3(2, 2, 0.5f), layer: TestLayers.Unaimed);
+        s.Box("wall", new Vector3(0, 0, 6), new Vector3(2, 2, 0.5f), layer: TestLayers.Solid);
         s.Box("crate", new Vector3(0, 0, 8), new Vector3(1, 1, 1), layer: Layers.Default, body: Body.Dynamic);
         return s;
     }
@@ -20,9 +20,9 @@ public sealed class RaycastTests
     [Theory]
     [InlineData(Engine.Physics.AllLayers, QueryTriggerInteraction.Collide, "trigger", 1.75f)]
     [InlineData(Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore, "unstop", 3.75f)]
-    [InlineData(~(1 << Layers.Ball_Unstop), QueryTriggerInteraction.Ignore, "wall", 5.75f)]
+    [InlineData(~(1 << TestLayers.Unaimed), QueryTriggerInteraction.Ignore, "wall", 5.75f)]
     [InlineData(1 << Layers.Default, QueryTriggerInteraction.Collide, "crate", 7.5f)]
-    [InlineData(1 << Layers.Gate, QueryTriggerInteraction.Collide, null, 0f)]
+    [InlineData(1 << TestLayers.Door, QueryTriggerInteraction.Collide, null, 0f)]
     public void The_nearest_hit_on_the_mask_is_returned(int mask, QueryTriggerInteraction triggers, string? expected, float distance)
     {
         using var s = Course();

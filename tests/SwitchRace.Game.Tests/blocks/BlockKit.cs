@@ -45,7 +45,7 @@ internal static class BlockKit
     /// <summary>A plain physics ball (not a game ball) flying at <paramref name="velocity"/> without gravity.</summary>
     public static Rigidbody LaunchProbe(Vector3 from, Vector3 velocity, string tag = "Untagged")
     {
-        var obj = new SceneObject("probe") { Tag = tag, Layer = Layers.Ball };
+        var obj = new SceneObject("probe") { Tag = tag, Layer = GameLayers.Ball };
         obj.Transform.Position = from;
         var body = obj.AddComponent<Rigidbody>();
         body.UseGravity = false;

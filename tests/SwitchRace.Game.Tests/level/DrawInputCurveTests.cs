@@ -60,7 +60,7 @@ public sealed class DrawInputCurveTests : IDisposable
     [Fact]
     public void AnObstacleOnTheUnstoppableLayerChangesNothing()
     {
-        Wall(Layers.Ball_Unstop);
+        Wall(GameLayers.Ball_Unstop);
         var poser = new DrawInputCurve(40f, 30f);
         poser.Draw(_curve, _marker, 0f, 0f, Vector3.Zero, new List<Vector3>());
         for (var i = 0; i < _curve.ChildCount; i++) Assert.True(_curve.GetChild(i).SceneObject.ActiveSelf);

@@ -69,8 +69,8 @@ public sealed class CommonFunctionTests : IDisposable
         var grandchild = Placed("grandchild");
         child.Transform.SetParent(root.Transform);
         grandchild.Transform.SetParent(child.Transform);
-        CommonFunction.SetLayer(root.Transform, Layers.Ball);
-        Assert.All([root, child, grandchild], o => Assert.Equal(Layers.Ball, o.Layer));
+        CommonFunction.SetLayer(root.Transform, GameLayers.Ball);
+        Assert.All([root, child, grandchild], o => Assert.Equal(GameLayers.Ball, o.Layer));
     }
 
     [Theory]
