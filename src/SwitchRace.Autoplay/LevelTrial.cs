@@ -4,8 +4,17 @@ using SwitchRace.Game;
 namespace SwitchRace.Autoplay;
 
 /// <summary>One race of a validation run: which level, bot and seed, and how it went.</summary>
+/// <param name="Level">The level's id.</param>
+/// <param name="Bot">The bot profile's name.</param>
+/// <param name="Seed">The race's seed.</param>
+/// <param name="Won">True when the bot's runner finished first.</param>
 /// <param name="Decided">False when nobody reached the finish within <see cref="LevelTrial.MaxRaceFrames"/>.</param>
+/// <param name="Frames">Frames from the start to the decision (or to the limit).</param>
+/// <param name="PlayerThrows">Balls the bot threw.</param>
+/// <param name="EnemyThrows">Balls the opponent threw.</param>
+/// <param name="KnockDowns">Knock-downs of both runners.</param>
 /// <param name="Margin">Share of the course (0..1) the loser still had to run when the winner finished; -1 without an opponent.</param>
+/// <param name="Errors">Error lines the game logged during the race.</param>
 public sealed record TrialResult(uint Level, string Bot, int Seed, bool Won, bool Decided, int Frames,
     int PlayerThrows, int EnemyThrows, int KnockDowns, double Margin, int Errors);
 

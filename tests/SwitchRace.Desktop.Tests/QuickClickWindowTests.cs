@@ -62,7 +62,7 @@ public sealed partial class QuickClickWindowTests
         finally
         {
             Raylib.CloseWindow();
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 
@@ -84,8 +84,8 @@ public sealed partial class QuickClickWindowTests
         if (type == ButtonRelease) *(uint*)(e + 80) = 1 << 8; // Button1Mask: it was down
         *(int*)(e + 88) = 1; // same_screen
         long mask = type switch { ButtonPress => 1 << 2, ButtonRelease => 1 << 3, _ => 1 << 6 };
-        XSendEvent(display, window, 0, mask, (nint)e);
-        XFlush(display);
+        _ = XSendEvent(display, window, 0, mask, (nint)e);
+        _ = XFlush(display);
     }
 
     private static unsafe nint FindWindow(nint display, nint under, string title)
@@ -93,7 +93,7 @@ public sealed partial class QuickClickWindowTests
         if (XFetchName(display, under, out var name) != 0 && name != 0)
         {
             var found = Marshal.PtrToStringUTF8(name) == title;
-            XFree(name);
+            _ = XFree(name);
             if (found) return under;
         }
         if (XQueryTree(display, under, out _, out _, out var children, out var count) == 0) return 0;
@@ -107,7 +107,7 @@ public sealed partial class QuickClickWindowTests
         }
         finally
         {
-            if (children != 0) XFree(children);
+            if (children != 0) _ = XFree(children);
         }
         return 0;
     }

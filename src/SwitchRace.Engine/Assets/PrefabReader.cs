@@ -49,6 +49,10 @@ internal sealed partial class PrefabReader
         for (var i = 0; i < obj.Transform.ChildCount; i++) RefreshActiveFlags(obj.Transform.GetChild(i).SceneObject);
     }
 
+    /// <param name="node">The node as the file has it.</param>
+    /// <param name="parent">The object it goes under; null for the prefab's root.</param>
+    /// <param name="parentPath">The parent's path in the file, for the messages that name a node.</param>
+    /// <param name="defaultName">The name a node without "name" gets.</param>
     /// <param name="insideInstance">
     /// The parent comes from a prefab instance: a child node without "prefab" that names one of the
     /// instance's children changes that child (values, components, children) instead of adding one.

@@ -125,7 +125,7 @@ public static partial class DurableFile
         }
         finally
         {
-            close(fd);
+            _ = close(fd);
         }
     }
 

@@ -105,6 +105,10 @@ public sealed partial class PhysicsWorld
         QueueContact(c1, c2, exit, point.ToN(), normal.ToN(), (b1.Velocity - b2.Velocity).ToN());
     }
 
+    /// <param name="c1">The first collider of the pair.</param>
+    /// <param name="c2">The second collider of the pair.</param>
+    /// <param name="exit">True when the pair stopped touching this step.</param>
+    /// <param name="point">Where they touch, in world space.</param>
     /// <param name="normal">Jitter's contact normal, which pushes the second collider away from the first.</param>
     /// <param name="relativeVelocity">Velocity of the first collider's body relative to the second's.</param>
     private void QueueContact(Collider c1, Collider c2, bool exit, Vector3 point, Vector3 normal, Vector3 relativeVelocity)

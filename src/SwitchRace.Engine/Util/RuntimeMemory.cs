@@ -14,9 +14,12 @@ namespace SwitchRace.Engine;
 /// </remarks>
 public static class RuntimeMemory
 {
+    // The exception is a probe of the base type, never thrown.
+#pragma warning disable CA2201
     private static readonly object[] CastProbes =
         ["", new object(), Array.Empty<int>(), Array.Empty<string>(), Array.Empty<object>(), new List<int>(),
          new Dictionary<int, int>(), new Exception(), new Version(), new StringBuilder(), new Random(0), new MemoryStream(0)];
+#pragma warning restore CA2201
 
     private static int _grown;
 

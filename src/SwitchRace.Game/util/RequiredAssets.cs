@@ -41,7 +41,7 @@ public static class RequiredAssets
     }
 
     /// <summary>
-    /// Checks that every prefab of <see cref="Prefabs"/> is there; the first that is not is logged and kept in
+    /// Checks that every prefab of <see cref="Prefabs(ConfigManager)"/> is there; the first that is not is logged and kept in
     /// <see cref="AssetStore.FirstMissing"/>, and returned. Null when all are there.
     /// </summary>
     public static string? FirstMissing(AssetStore store, ConfigManager config)

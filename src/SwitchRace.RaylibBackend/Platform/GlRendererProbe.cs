@@ -67,7 +67,7 @@ public static partial class GlRendererProbe
             var configs = glXChooseFBConfig(display, screen, attribs, out var count);
             if (configs == 0 || count <= 0) return null;
             var config = Marshal.ReadIntPtr(configs);
-            XFree(configs);
+            _ = XFree(configs);
             int* size = stackalloc int[] { GlxPbufferWidth, 1, GlxPbufferHeight, 1, 0 };
             var pbuffer = glXCreatePbuffer(display, config, size);
             if (pbuffer == 0) return null;
@@ -82,7 +82,7 @@ public static partial class GlRendererProbe
             {
                 var s = glGetString(GlRenderer);
                 if (s != 0) renderer = Marshal.PtrToStringUTF8(s);
-                glXMakeContextCurrent(display, 0, 0, 0);
+                _ = glXMakeContextCurrent(display, 0, 0, 0);
             }
             glXDestroyContext(display, context);
             glXDestroyPbuffer(display, pbuffer);

@@ -8,10 +8,12 @@ namespace SwitchRace.Desktop.Tests.Robustness;
 /// <summary>Seeded mutation fuzzing of the host.json reader: every input gives settings or what is wrong, nothing thrown.</summary>
 public sealed class HostSettingsFuzzTests
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     [Fact]
     public void Host_settings_reader_answers_every_mutated_file()
     {
-        var original = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new HostSettings(), new JsonSerializerOptions { WriteIndented = true }));
+        var original = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new HostSettings(), Indented));
         Assert.NotNull(HostSettings.Parse(original, out _));
         var damaged = 0;
         Mutator.Run(404, original, bytes =>

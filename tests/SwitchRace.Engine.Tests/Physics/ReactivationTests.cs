@@ -35,6 +35,7 @@ public sealed class ReactivationTests
         return (obj, rb, col);
     }
 
+    /// <param name="layout">Where the collider sits relative to its body.</param>
     /// <param name="reusesShapes">A collider on the body's own object gets its old shape back; one on a
     /// child is placed in the body's frame, and that frame is built again.</param>
     [Theory]

@@ -151,7 +151,7 @@ public sealed class InlandSdkToolsTests : IDisposable
     [MemberData(nameof(Operations))]
     public void Each_operation_calls_its_host_method_with_its_typed_arguments_in_order(string op, string method, object[] args)
     {
-        new SceneObject("Main", _scene);
+        _ = new SceneObject("Main", _scene);
         var bridge = InlandSdkTools.instance!;
 
         Invoke(bridge, op);
@@ -181,7 +181,7 @@ public sealed class InlandSdkToolsTests : IDisposable
     [Fact]
     public void A_scene_without_Main_and_without_a_bridge_has_no_instance()
     {
-        new SceneObject("Other", _scene);
+        _ = new SceneObject("Other", _scene);
         Assert.Null(InlandSdkTools.instance);
         Assert.Null(GameADManager.instance);
     }
@@ -189,7 +189,7 @@ public sealed class InlandSdkToolsTests : IDisposable
     [Fact]
     public void CustomEventMap_writes_its_debug_line_first()
     {
-        new SceneObject("Main", _scene);
+        _ = new SceneObject("Main", _scene);
         using var cap = Log.Capture();
         InlandSdkTools.instance!.CustomEventMap("Level", "Fail", "1003");
         Assert.Contains("游戏内debug:Level ,Fail ,1003", cap.Infos);
@@ -198,7 +198,7 @@ public sealed class InlandSdkToolsTests : IDisposable
     [Fact]
     public void Market_flag_is_set_by_GotoMarket_and_cleared_by_the_host_callback_by_name()
     {
-        new SceneObject("Main", _scene);
+        _ = new SceneObject("Main", _scene);
         var bridge = InlandSdkTools.instance!;
         bridge.GotoMarket();
         Assert.True(bridge.IsGotoMarket);
@@ -211,7 +211,7 @@ public sealed class InlandSdkToolsTests : IDisposable
     [Fact]
     public void Video_callbacks_by_name_reach_the_ad_manager()
     {
-        new SceneObject("Main", _scene);
+        _ = new SceneObject("Main", _scene);
         var ads = GameADManager.instance!;
         var granted = new List<string>();
         void OnReward(string p) => granted.Add(p);

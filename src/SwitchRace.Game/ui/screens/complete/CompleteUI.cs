@@ -244,7 +244,7 @@ public sealed partial class CompleteUI : CompleteUIBase
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
-            Log.Warning("CompleteUI: argument " + o + " ignored");
+            Log.Warning("CompleteUI: argument " + o + " ignored 1798771424489385730");
             return fallback;
         }
     }
