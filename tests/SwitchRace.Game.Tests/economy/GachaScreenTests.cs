@@ -1,8 +1,8 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.economy.GachaKit;
+using static SwitchRace.Game.Tests.Economy.GachaKit;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>The box screen played through taps: keys, reveals, buttons, the video for keys and leaving.</summary>
 public sealed class GachaScreenTests
