@@ -8,7 +8,7 @@ namespace SwitchRace.Game.Tests.Economy;
 public sealed class GachaRevisitTests
 {
     [Fact]
-    public void AfterAnAllOpenVisitTheNextVisitOffersItsKeysNotContinue()
+    public void After_an_all_open_visit_the_next_visit_offers_its_keys_not_continue()
     {
         using var cap = Log.Capture();
         using var h = GameHarness.Boot(1006);
