@@ -7,7 +7,7 @@ namespace SwitchRace.Desktop.Tests;
 public sealed class BoxReportTests
 {
     [Fact]
-    public void ABotRunOverKeyLevelsReportsItsVisitsToTheBoxScreen()
+    public void A_bot_run_over_key_levels_reports_its_visits_to_the_box_screen()
     {
         using var dir = new TempDir();
         var report = dir.File("r.json");

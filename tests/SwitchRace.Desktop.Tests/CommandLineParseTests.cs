@@ -5,7 +5,7 @@ namespace SwitchRace.Desktop.Tests;
 public sealed class CommandLineParseTests
 {
     [Fact]
-    public void DefaultsWithoutArguments()
+    public void Defaults_without_arguments()
     {
         var o = CommandLine.Parse([], out var error)!;
         Assert.Null(error);
@@ -16,7 +16,7 @@ public sealed class CommandLineParseTests
     }
 
     [Fact]
-    public void EveryValueOptionIsRead()
+    public void Every_value_option_is_read()
     {
         var o = CommandLine.Parse(
             ["--headless", "--frames", "600", "--seed=-7", "--data-dir", "d", "--screenshot", "s.png", "--report", "r.json", "--scene", "Test"],
@@ -35,7 +35,7 @@ public sealed class CommandLineParseTests
     [InlineData(new[] { "--seed", "1.5" }, "not a whole number")]
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
     [InlineData(new[] { "--windowed" }, "Unknown option '--windowed'")]
-    public void MistakesAreExplained(string[] args, string expected)
+    public void Mistakes_are_explained(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Contains(expected, error);
@@ -66,7 +66,7 @@ public sealed class CommandLineParseTests
     [InlineData(new[] { "--level", "1005", "--validate", "1002" }, "--level does not go with --validate")]
     [InlineData(new[] { "--validate", "1002", "--frames", "600" }, "--frames does not go with --validate")]
     [InlineData(new[] { "--validate", "1002", "--report", "r.json" }, "--report does not go with --validate")]
-    public void UselessOrContradictoryOptionsAreMistakes(string[] args, string expected)
+    public void Useless_or_contradictory_options_are_mistakes(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Contains(expected, error);
@@ -76,14 +76,14 @@ public sealed class CommandLineParseTests
 
     [Theory]
     [MemberData(nameof(Flags))]
-    public void EveryFlagGivenTwiceIsAMistake(string flag)
+    public void Every_flag_given_twice_is_a_mistake(string flag)
     {
         Assert.Null(CommandLine.Parse([flag, flag], out var error));
         Assert.Equal($"{flag} is given twice.", error);
     }
 
     [Fact]
-    public void QualifyingOptionsAreReadWithTheOptionTheyQualify()
+    public void Qualifying_options_are_read_with_the_option_they_qualify()
     {
         var o = CommandLine.Parse(["--autoplay", "--levels", "3", "--bot", "casual", "--visit-settings", "30", "--screenshot", "s.png", "--screenshot-every", "1"], out var error)!;
         Assert.Null(error);
@@ -96,7 +96,7 @@ public sealed class CommandLineParseTests
     [InlineData(null, "", "/home/u", "/home/u/.local/share/SwitchRace")]
     [InlineData(null, null, "/home/u", "/home/u/.local/share/SwitchRace")]
     [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/SwitchRace")]
-    public void DataFolderFollowsTheXdgRules(string? dataDir, string? xdg, string home, string? expected)
+    public void Data_folder_follows_the_XDG_rules(string? dataDir, string? xdg, string home, string? expected)
     {
         var resolved = DesktopOptions.ResolveDataDir(dataDir, xdg, home);
         Assert.Equal(expected ?? Path.GetFullPath(dataDir!), resolved);

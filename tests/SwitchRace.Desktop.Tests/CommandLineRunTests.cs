@@ -9,7 +9,7 @@ namespace SwitchRace.Desktop.Tests;
 public sealed class CommandLineRunTests
 {
     [Fact]
-    public void HelpListsEveryOptionAndExitsZero()
+    public void Help_lists_every_option_and_exits_zero()
     {
         var run = GameProcess.Run(["--help"]);
         Assert.Equal(0, run.ExitCode);
@@ -21,7 +21,7 @@ public sealed class CommandLineRunTests
     [InlineData("--headless", "--headless")]
     [InlineData("--validate", "1002", "--seeds", "0")]
     [InlineData("--validate", "1002", "--workers", "0")]
-    public void AMistakeIsOneLineAndExitTwo(params string[] args)
+    public void A_mistake_is_one_line_and_exit_two(params string[] args)
     {
         using var dir = new TempDir();
         var run = GameProcess.Run([.. args, "--data-dir", dir.File("data")]);
@@ -34,7 +34,7 @@ public sealed class CommandLineRunTests
     [Theory]
     [InlineData("Game")]
     [InlineData("Test")]
-    public void HeadlessRunWritesTheReport(string scene)
+    public void Headless_run_writes_the_report(string scene)
     {
         using var dir = new TempDir();
         var report = dir.File("r.json");
@@ -67,7 +67,7 @@ public sealed class CommandLineRunTests
     [InlineData(1001)]
     [InlineData(1012)]
     [InlineData(1020)]
-    public void AnAutoplayRaceReportsSteadyFramesThatAllocateNothing(int level)
+    public void An_autoplay_race_reports_steady_frames_that_allocate_nothing(int level)
     {
         using var dir = new TempDir();
         var report = dir.File("r.json");
@@ -92,7 +92,7 @@ public sealed class CommandLineRunTests
     }
 
     [Fact]
-    public void WindowModeWithoutDisplayStopsWithAHint()
+    public void Window_mode_without_display_stops_with_a_hint()
     {
         using var dir = new TempDir();
         var run = GameProcess.Run(["--frames", "1", "--data-dir", dir.File("data")], new Dictionary<string, string?> { ["DISPLAY"] = null });
@@ -102,7 +102,7 @@ public sealed class CommandLineRunTests
     }
 
     [Fact]
-    public void BrokenDesignTableStopsStartUpWithOneLineAndAFailingExitCode()
+    public void Broken_design_table_stops_start_up_with_one_line_and_a_failing_exit_code()
     {
         using var dir = new TempDir();
         var assets = dir.File("assets");
@@ -119,7 +119,7 @@ public sealed class CommandLineRunTests
     }
 
     [Fact]
-    public void MissingAssetFolderIsOneLineNamingIt()
+    public void Missing_asset_folder_is_one_line_naming_it()
     {
         using var dir = new TempDir();
         var assets = dir.File("no-assets-here");
@@ -144,7 +144,7 @@ public sealed class CommandLineRunTests
     }
 
     [Fact]
-    public void UnknownOptionIsAUsageError()
+    public void Unknown_option_is_a_usage_error()
     {
         var run = GameProcess.Run(["--frobnicate"]);
         Assert.Equal(DesktopHost.ExitUsage, run.ExitCode);

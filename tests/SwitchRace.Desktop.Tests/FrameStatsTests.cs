@@ -8,7 +8,7 @@ public sealed class FrameStatsTests
     private static readonly long Ms = Stopwatch.Frequency / 1000;
 
     [Fact]
-    public void WarmupFramesAreLeftOutOfTheSteadyFigures()
+    public void Warmup_frames_are_left_out_of_the_steady_figures()
     {
         var stats = new FrameStats(160);
         for (var i = 0; i < FrameStats.WarmupFrames; i++) stats.Record(1000 * Ms); // slow first frames
@@ -20,7 +20,7 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void ShortRunsUseEveryFrame()
+    public void Short_runs_use_every_frame()
     {
         var stats = new FrameStats(3);
         foreach (var ms in new[] { 3, 1, 2 }) stats.Record(ms * Ms);
@@ -29,7 +29,7 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void AFullBufferKeepsTheLatestFrames()
+    public void A_full_buffer_keeps_the_latest_frames()
     {
         var stats = new FrameStats(100);
         for (var i = 0; i < 100; i++) stats.Record(50 * Ms);
@@ -44,7 +44,7 @@ public sealed class FrameStatsTests
     [InlineData(10, 7, 1)]   // 17 ms in all
     [InlineData(0, 17, 1)]   // the drawing alone
     [InlineData(17, 0, 1)]   // the game work alone
-    public void FramesOverBudgetAddTheWorkAndTheDrawing(int workMs, int renderMs, int over)
+    public void Frames_over_budget_add_the_work_and_the_drawing(int workMs, int renderMs, int over)
     {
         var stats = new RenderStats();
         for (var i = 0; i < FrameStats.WarmupFrames; i++) stats.Record(100 * Ms, 100 * Ms, 1, 1); // slow first frames

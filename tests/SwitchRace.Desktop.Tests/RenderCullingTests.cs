@@ -23,13 +23,13 @@ public sealed class RenderCullingTests
     [InlineData(0f, 0f, 150f, 1f, false)]      // beyond the far plane
     [InlineData(0f, 7.2f, 10f, 1f, false)]     // above the top edge (30 degrees up at 10 is 5.77; 1.24 from its plane)
     [InlineData(0f, 6f, 10f, 1f, true)]        // touching the top edge
-    public void SpheresOutsideTheViewAreCulled(float x, float y, float z, float radius, bool seen)
+    public void Spheres_outside_the_view_are_culled(float x, float y, float z, float radius, bool seen)
     {
         Assert.Equal(seen, CameraAtOrigin(Quaternion.Identity).Intersects(new Vector3(x, y, z), radius));
     }
 
     [Fact]
-    public void CullingFollowsTheCameraRotation()
+    public void Culling_follows_the_camera_rotation()
     {
         var lookingRight = CameraAtOrigin(MathUtil.FromEuler(new Vector3(0, 90, 0)));
         Assert.True(lookingRight.Intersects(new Vector3(10, 0, 0), 0.5f));
@@ -37,14 +37,14 @@ public sealed class RenderCullingTests
     }
 
     [Fact]
-    public void ClipWIsTheDepthInFrontOfTheCamera()
+    public void Clip_w_is_the_depth_in_front_of_the_camera()
     {
         var f = CameraAtOrigin(Quaternion.Identity);
         Assert.Equal(12f, Vector4.Dot(f.ClipW, new Vector4(3f, -2f, 12f, 1f)), 3);
     }
 
     [Fact]
-    public void BoundsFollowTheTransformAndItsParents()
+    public void Bounds_follow_the_transform_and_its_parents()
     {
         var scene = new Scene();
         var parent = new SceneObject("parent", scene);
@@ -68,7 +68,7 @@ public sealed class RenderCullingTests
     }
 
     [Fact]
-    public void ClonesGetTheirOwnBounds()
+    public void Clones_get_their_own_bounds()
     {
         var scene = new Scene();
         var original = new SceneObject("ball", scene);
@@ -89,7 +89,7 @@ public sealed class RenderCullingTests
     [InlineData(10f, 2)]
     [InlineData(3f, 3)]
     [InlineData(0.1f, 3)]
-    public void SmallerOnScreenMeansCoarser(float pixelRadius, int lod)
+    public void Smaller_on_screen_means_coarser(float pixelRadius, int lod)
     {
         Assert.Equal(lod, PrimitiveMeshSet.PickLod(PrimitiveMeshSet.MaxLods, pixelRadius));
         Assert.Equal(0, PrimitiveMeshSet.PickLod(1, pixelRadius)); // a box has one level
@@ -100,7 +100,7 @@ public sealed class RenderCullingTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void ChosenLevelsKeepTheSilhouetteWithinHalfAPixel(int level)
+    public void Chosen_levels_keep_the_silhouette_within_half_a_pixel(int level)
     {
         // The largest radius served by a level, and just under where the next finer one takes over.
         for (var px = 0.5f; px < 400f; px *= 1.1f)
@@ -112,7 +112,7 @@ public sealed class RenderCullingTests
     }
 
     [Fact]
-    public void WeldingKeepsEveryTriangleAndSharesCorners()
+    public void Welding_keeps_every_triangle_and_shares_corners()
     {
         // Two triangles of a quad as loose corners: the shared edge's two corners are welded.
         Vector3[] p = [new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 0, 0), new(1, 1, 0), new(0, 1, 0)];

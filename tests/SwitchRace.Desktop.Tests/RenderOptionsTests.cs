@@ -13,7 +13,7 @@ public sealed class RenderOptionsTests
     [InlineData(new[] { "--msaa", "4" }, null, 4)]
     [InlineData(new[] { "--msaa", "0", "--fps", "30" }, 30, 0)]
     [InlineData(new string[0], null, null)]
-    public void ParsesFpsAndMsaa(string[] args, int? fps, int? msaa)
+    public void Parses_FPS_and_MSAA(string[] args, int? fps, int? msaa)
     {
         var o = CommandLine.Parse(args, out var error);
         Assert.Null(error);
@@ -26,7 +26,7 @@ public sealed class RenderOptionsTests
     [InlineData("--fps", "fast")]
     [InlineData("--msaa", "2")]
     [InlineData("--msaa", "16")]
-    public void RejectsBadValues(string option, string value)
+    public void Rejects_bad_values(string option, string value)
     {
         Assert.Null(CommandLine.Parse([option, value], out var error));
         Assert.StartsWith(option, error);
@@ -39,7 +39,7 @@ public sealed class RenderOptionsTests
     [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     [InlineData("AMD Radeon RX 6700 XT (radeonsi, navi22, LLVM 15.0.6, DRM 3.49)", false)]
-    public void TellsSoftwareRasterisersFromGpus(string renderer, bool software)
+    public void Tells_software_rasterisers_from_GPUs(string renderer, bool software)
     {
         Assert.Equal(software, GlRendererProbe.IsSoftware(renderer));
     }
@@ -52,7 +52,7 @@ public sealed class RenderOptionsTests
     [InlineData(null, null, "llvmpipe (LLVM 15.0.6, 256 bits)", 0)] // then the renderer
     [InlineData(null, null, "NVIDIA GeForce", 4)]
     [InlineData(null, null, null, 4)]            // unknown: taken for a GPU
-    public void ChoosesAntiAliasing(int? commandLine, int? setting, string? renderer, int samples)
+    public void Chooses_anti_aliasing(int? commandLine, int? setting, string? renderer, int samples)
     {
         var probed = false;
         var aa = AntiAliasing.Choose(commandLine, setting, () => { probed = true; return renderer; });

@@ -10,7 +10,7 @@ namespace SwitchRace.Desktop.Tests;
 public sealed class RenderReportWindowTests
 {
     [WindowFact]
-    public void ReportHasTheDrawingFiguresAndTheAntiAliasingChoice()
+    public void Report_has_the_drawing_figures_and_the_anti_aliasing_choice()
     {
         using var dir = new TempDir();
         var report = dir.File("r.json");
@@ -42,7 +42,7 @@ public sealed class RenderReportWindowTests
     }
 
     [WindowFact]
-    public void CommandLineAndSettingsChooseAntiAliasing()
+    public void Command_line_and_settings_choose_anti_aliasing()
     {
         using var dir = new TempDir();
         var data = dir.File("data");

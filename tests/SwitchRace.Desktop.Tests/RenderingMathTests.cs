@@ -13,7 +13,7 @@ public sealed class RenderingMathTests
     [InlineData(-2f, 0f, 10f, -1, 0)]
     [InlineData(0f, 2f, 10f, 0, 1)]   // +Y is up
     [InlineData(0f, -2f, 10f, 0, -1)]
-    public void CameraSeesTheLeftHandedWorldUnmirrored(float x, float y, float z, int screenX, int screenY)
+    public void Camera_sees_the_left_handed_world_unmirrored(float x, float y, float z, int screenX, int screenY)
     {
         var clip = Project(new Vector3(x, y, z), Vector3.Zero, Quaternion.Identity);
         Assert.True(clip.W > 0, "the point is in front of the camera");
@@ -24,7 +24,7 @@ public sealed class RenderingMathTests
     }
 
     [Fact]
-    public void PointsBehindTheCameraAreClipped()
+    public void Points_behind_the_camera_are_clipped()
     {
         var rotated = MathUtil.FromEuler(new Vector3(0, 90, 0)); // now looking along +X
         Assert.True(Project(new Vector3(5, 0, 0), Vector3.Zero, rotated).W > 0);
@@ -35,14 +35,14 @@ public sealed class RenderingMathTests
     [Theory]
     [InlineData(0.1f, -1f)]
     [InlineData(500f, 1f)]
-    public void NearAndFarPlanesMapToTheDepthRange(float distance, float expectedDepth)
+    public void Near_and_far_planes_map_to_the_depth_range(float distance, float expectedDepth)
     {
         var clip = Project(new Vector3(0, 0, distance), Vector3.Zero, Quaternion.Identity);
         Assert.Equal(expectedDepth, clip.Z / clip.W, 3);
     }
 
     [Fact]
-    public void CapsuleIsClosedUnitSizedAndWoundOutward()
+    public void Capsule_is_closed_unit_sized_and_wound_outward()
     {
         var g = MeshGeometry.Capsule();
         var min = new Vector3(float.MaxValue);

@@ -10,7 +10,7 @@ public sealed class SettingsWindowTests
     private const int SwitchLeft = 322, SwitchRight = 450, VibrationY = 410, MusicY = 510;
 
     [WindowFact]
-    public void TheSwitchesShowTheStoredStatesOnOrOff()
+    public void The_switches_show_the_stored_states_on_or_off()
     {
         foreach (var (music, shake) in new[] { (true, false), (false, true) })
         {

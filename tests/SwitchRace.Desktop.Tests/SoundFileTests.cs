@@ -15,7 +15,7 @@ public sealed class SoundFileTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EveryEffectDecodesShortAndBelowFullScale(string name)
+    public void Every_effect_decodes_short_and_below_full_scale(string name)
     {
         var (frames, rate, peak, _, _) = Decode(Path.Combine(Assets, "Sound", name + ".mp3"));
         Assert.InRange(frames / (double)rate, 0.05, 2.5);
@@ -23,7 +23,7 @@ public sealed class SoundFileTests
     }
 
     [Fact]
-    public unsafe void TheMusicRunsAMinuteAndItsLoopMeetsItselfWithoutAGap()
+    public unsafe void The_music_runs_a_minute_and_its_loop_meets_itself_without_a_gap()
     {
         var path = Path.Combine(Assets, "StreamingAssets", "common.mp3");
         var bytes = File.ReadAllBytes(path);
@@ -64,7 +64,7 @@ public sealed class SoundFileTests
     [InlineData(new byte[] { (byte)'I', (byte)'D', (byte)'3', 3, 0, 0, 0x7F, 0x7F, 0x7F, 0x7F })] // a tag claiming 256 MB
     [InlineData(new byte[] { 0xFF, 0xFB, 0x90, 0x64, 0, 0, 0, 0 })] // a frame with no encoder header
     [InlineData(new byte[] { (byte)'<', (byte)'h', (byte)'t', (byte)'m', (byte)'l', (byte)'>' })]
-    public void AFileWithoutAnEncoderHeaderIsPlayedAsItIs(byte[] file)
+    public void A_file_without_an_encoder_header_is_played_as_it_is(byte[] file)
     {
         Assert.False(Mp3Gapless.TryReadHeader(file, out _, out _, out _));
     }

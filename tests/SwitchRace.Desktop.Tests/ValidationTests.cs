@@ -12,7 +12,7 @@ namespace SwitchRace.Desktop.Tests;
 public sealed class ValidationTests
 {
     [Fact]
-    public void BotAndValidationOptionsAreRead()
+    public void Bot_and_validation_options_are_read()
     {
         var o = CommandLine.Parse(["--autoplay", "--bot", "Casual", "--validate", "1031,1040-1042", "--seeds", "3", "--workers", "4", "--out", "rep"], out var error)!;
         Assert.Null(error);
@@ -28,21 +28,21 @@ public sealed class ValidationTests
     [InlineData(ValidationRun.ExitUsage, DesktopHost.ExitUsage)]
     [InlineData(ValidationRun.ExitConfigError, DesktopHost.ExitConfigError)]
     [InlineData(ValidationRun.ExitReportFailed, DesktopHost.ExitReportFailed)]
-    public void ValidationEndsWithTheExecutablesExitCodes(int validation, int executable) => Assert.Equal(executable, validation);
+    public void Validation_ends_with_the_executables_exit_codes(int validation, int executable) => Assert.Equal(executable, validation);
 
     [Theory]
     [InlineData(new[] { "--bot", "expert" }, "not a bot profile")]
     [InlineData(new[] { "--validate", "1200-1001" }, "not a level range")]
     [InlineData(new[] { "--validate", "7-9" }, "not a level range")]
     [InlineData(new[] { "--seeds", "x" }, "not a seed count")]
-    public void MistakesAreExplained(string[] args, string expected)
+    public void Mistakes_are_explained(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Contains(expected, error);
     }
 
     [Fact]
-    public void ALevelThePerfectBotNeverWinsIsAFault()
+    public void A_level_the_perfect_bot_never_wins_is_a_fault()
     {
         TrialResult Race(uint level, BotProfile bot, int seed, bool won) => new(level, bot.Name, seed, won, true, 900, 5, 3, 1, 0.2, 0);
         var races = new List<TrialResult>();
@@ -60,7 +60,7 @@ public sealed class ValidationTests
     }
 
     [Fact]
-    public void OnlyTheLevelRightBeforeMakesAHardLevelTheSecondInARow()
+    public void Only_the_level_right_before_makes_a_hard_level_the_second_in_a_row()
     {
         // The casual bot wins 2 of 4 on each: inside the band of these levels, but hard.
         var races = new List<TrialResult>();
@@ -77,7 +77,7 @@ public sealed class ValidationTests
 
     /// <summary>Two levels, both bots, two seeds: one worker in this process and two worker processes write the same figures.</summary>
     [Fact]
-    public void ValidationInWorkersGivesTheFiguresOfASerialRun()
+    public void Validation_in_workers_gives_the_figures_of_a_serial_run()
     {
         using var dir = new TempDir();
         var serial = GameProcess.Run(["--validate", "1002-1003", "--seeds", "2", "--workers", "1", "--out", dir.File("serial")]);
@@ -98,7 +98,7 @@ public sealed class ValidationTests
     [InlineData("file")]
     [InlineData("under a file")]
     [InlineData("/proc/self")]
-    public void AReportFolderThatCannotBeWrittenStopsBeforeTheFirstRace(string how)
+    public void A_report_folder_that_cannot_be_written_stops_before_the_first_race(string how)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("plain"), "x");
@@ -112,7 +112,7 @@ public sealed class ValidationTests
 
     /// <summary>A prefab every race needs, missing: the run stops before its first race with the one line naming it, exit 4.</summary>
     [Fact]
-    public void AMissingRequiredPrefabStopsTheRunBeforeTheFirstRace()
+    public void A_missing_required_prefab_stops_the_run_before_the_first_race()
     {
         using var dir = new TempDir();
         var assets = dir.File("assets");
@@ -129,7 +129,7 @@ public sealed class ValidationTests
     /// dead worker held is listed as missing (not as lost), and the run says it is incomplete.
     /// </summary>
     [Fact]
-    public void AKilledWorkerLeavesTheFinishedRacesAndMarksTheRunIncomplete()
+    public void A_killed_worker_leaves_the_finished_races_and_marks_the_run_incomplete()
     {
         using var dir = new TempDir();
         var outDir = dir.File("report");
@@ -190,7 +190,7 @@ public sealed class ValidationTests
     }
 
     [Fact]
-    public void MissingRacesAreCountedBesideTheFiguresNeverAsLost()
+    public void Missing_races_are_counted_beside_the_figures_never_as_lost()
     {
         var races = new List<TrialResult>();
         var missing = new List<ValidationRun.MissingRace>();
@@ -211,7 +211,7 @@ public sealed class ValidationTests
     /// down an empty lane -- is flagged as a fault and the run exits 1.
     /// </summary>
     [Fact]
-    public void AnUnwinnableLevelIsFlaggedAsAFault()
+    public void An_unwinnable_level_is_flagged_as_a_fault()
     {
         using var dir = new TempDir();
         var assets = MakeFixtureAssets(dir.Path);

@@ -7,7 +7,7 @@ namespace SwitchRace.Desktop.Tests;
 public sealed class WindowTests
 {
     [WindowFact]
-    public void TestSceneRendersLitShapesAndText()
+    public void Test_scene_renders_lit_shapes_and_text()
     {
         using var dir = new TempDir();
         var shot = dir.File("shot.png");

@@ -79,8 +79,6 @@ public abstract partial class Collider
 
     protected internal override void OnDestroy() => ParkedIn?.ReleaseParked(this);
 
-    partial void OnTriggerFlagChangedCore() => World?.OnTriggerChanged(this);
-
     /// <summary>Call when a size setting changed: the shape is rebuilt before the next step or query.</summary>
     protected void ShapeChanged()
     {

@@ -13,11 +13,7 @@ public abstract partial class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            OnTriggerFlagChanged();
+            World?.OnTriggerChanged(this);
         }
     }
-
-    partial void OnTriggerFlagChangedCore();
-
-    private void OnTriggerFlagChanged() => OnTriggerFlagChangedCore();
 }

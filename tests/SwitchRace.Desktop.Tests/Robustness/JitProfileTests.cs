@@ -20,7 +20,7 @@ public sealed class JitProfileTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void OnlyTheProfileAFinishedRunNotedIsLeftForTheRuntime(string state, bool kept)
+    public void Only_the_profile_a_finished_run_noted_is_left_for_the_runtime(string state, bool kept)
     {
         using var dir = new TempDir();
         var profile = dir.File(JitProfile.FileName);
@@ -51,7 +51,7 @@ public sealed class JitProfileTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AFolderWithoutAProfileStartsFromTheBuildsOnlyWhenThatChecksOut(bool seedNoted)
+    public void A_folder_without_a_profile_starts_from_the_builds_only_when_that_checks_out(bool seedNoted)
     {
         using var dir = new TempDir();
         var seed = Directory.CreateDirectory(dir.File("seed")).FullName;
@@ -69,7 +69,7 @@ public sealed class JitProfileTests
     }
 
     [Fact]
-    public void AFinishedRunLeavesAProfileTheNextRunKeeps()
+    public void A_finished_run_leaves_a_profile_the_next_run_keeps()
     {
         using var dir = new TempDir();
         var data = dir.File("data");

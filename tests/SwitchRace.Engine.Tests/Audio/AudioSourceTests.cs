@@ -15,7 +15,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void AMutedMusicSourceStillPlaysItsTrackSilentlyAndUnmutingRaisesTheVolume()
+    public void A_muted_music_source_still_plays_its_track_silently_and_unmuting_raises_the_volume()
     {
         var (music, device) = Make(music: true);
         music.mute = true;
@@ -34,7 +34,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void AnEffectSourcePlaysAtItsVolumeAndNothingWhileMuted()
+    public void An_effect_source_plays_at_its_volume_and_nothing_while_muted()
     {
         var (effects, device) = Make(music: false);
         effects.volume = 0.5f;

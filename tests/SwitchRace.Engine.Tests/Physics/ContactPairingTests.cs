@@ -144,6 +144,25 @@ public sealed class ContactPairingTests
         Assert.Equal(1f, body.Transform.Position.Y, 3);
         Assert.Equal(["body:CollisionEnter:floor", "body:CollisionExit:floor"], s.EventsOf("body"));
     }
+
+    [Fact]
+    public void A_resting_body_made_a_trigger_wakes_and_falls_through_the_floor()
+    {
+        // Resting long enough to sleep: only the flag's change can wake it and end its contact.
+        using var s = new PhysicsScene();
+        s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = s.Box("crate", new Vector3(0, 0.2f, 0), new Vector3(0.4f, 0.4f, 0.4f), body: Body.Dynamic);
+        crate.GetComponent<Rigidbody>()!.UseGravity = true;
+        s.Seconds(4f);
+        Assert.InRange(crate.Transform.Position.Y, 0.15f, 0.25f);
+        Assert.Equal(["crate:CollisionEnter:floor"], s.EventsOf("crate"));
+
+        crate.GetComponent<BoxCollider>()!.IsTrigger = true;
+        s.Step();
+        Assert.Equal(["crate:CollisionEnter:floor", "crate:CollisionExit:floor"], s.EventsOf("crate").Take(2));
+        s.Seconds(1f);
+        Assert.True(crate.Transform.Position.Y < -1f, $"the crate stays at {crate.Transform.Position.Y}");
+    }
 }
 
 internal static class BehaviourTestExtensions

@@ -8,7 +8,7 @@ namespace SwitchRace.Game.Tests.Blocks;
 public sealed class RewardAutoplayTests
 {
     [Fact]
-    public void AWonRaceRunsTheBonusCourseToTheOpenBoxWithoutAnError()
+    public void A_won_race_runs_the_bonus_course_to_the_open_box_without_an_error()
     {
         using var h = GameHarness.Boot(1005, seed: 1);
         using var cap = Log.Capture();

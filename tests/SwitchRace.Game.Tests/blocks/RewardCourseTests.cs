@@ -13,7 +13,7 @@ public sealed class RewardCourseTests
     [InlineData(1004u, 4, 50)]
     [InlineData(1005u, 7, 80)]
     [InlineData(1006u, 10, 120)]
-    public void TheCourseIsBuiltOnlyAfterTheThirdLevel(uint level, int blocks, int basePoint)
+    public void The_course_is_built_only_after_the_third_level(uint level, int blocks, int basePoint)
     {
         using var h = GameHarness.Boot(level);
         var pos = Gsm.rewardLvPos!.Transform;
@@ -38,7 +38,7 @@ public sealed class RewardCourseTests
     }
 
     [Fact]
-    public void TheNextLevelReplacesTheCourse()
+    public void The_next_level_replaces_the_course()
     {
         using var h = GameHarness.Boot(1004);
         var first = Course.SceneObject;
@@ -50,7 +50,7 @@ public sealed class RewardCourseTests
     }
 
     [Fact]
-    public void ABlockBreaksOnAnyContactAndTakesItsTargetAndHurtZoneAlong()
+    public void A_block_breaks_on_any_contact_and_takes_its_target_and_hurt_zone_along()
     {
         using var h = GameHarness.Boot(1004);
         var block = CourseBlocks()[0];

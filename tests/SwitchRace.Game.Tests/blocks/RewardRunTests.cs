@@ -17,7 +17,7 @@ public sealed class RewardRunTests
     [InlineData(12, 6, 5, 5, 4.0f)]
     [InlineData(12, 6, 9, 5, 4.0f)]   // from the sixth block on the last speed position holds
     [InlineData(4, 5, 4, 4, 3.5f)]    // the short course: its last speed position is its block count
-    public void SpeedAndMultiplierFollowTheBlocksPassed(int blocks, int speeds, int passed, int position, float multiplier)
+    public void Speed_and_multiplier_follow_the_blocks_passed(int blocks, int speeds, int passed, int position, float multiplier)
     {
         using var h = GameHarness.Boot(1006);
         var course = Course;
@@ -55,7 +55,7 @@ public sealed class RewardRunTests
     }
 
     [Fact]
-    public void KnockedDownTheRunEndsThereWithTheBoxShut()
+    public void Knocked_down_the_run_ends_there_with_the_box_shut()
     {
         using var h = GameHarness.Boot(1004);
         var course = Course;
@@ -73,7 +73,7 @@ public sealed class RewardRunTests
     }
 
     [Fact]
-    public void ReachingTheEndOpensTheBoxAndShowsTheCompletionScreen()
+    public void Reaching_the_end_opens_the_box_and_shows_the_completion_screen()
     {
         using var h = GameHarness.Boot(1005);
         var course = Course;
@@ -96,7 +96,7 @@ public sealed class RewardRunTests
     [InlineData(2, false)]
     [InlineData(3, false)]
     [InlineData(3, true)]
-    public void WithThreeKeysTheBoxScreenGetsTheValuesFirst(int keys, bool sceneHasBoxScreen)
+    public void With_three_keys_the_box_screen_gets_the_values_first(int keys, bool sceneHasBoxScreen)
     {
         using var h = GameHarness.Boot(1006);
         var course = Course;

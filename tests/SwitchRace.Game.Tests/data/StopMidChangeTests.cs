@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using SwitchRace.Game.Tests.economy;
+using SwitchRace.Game.Tests.Economy;
 
 namespace SwitchRace.Game.Tests.Data;
 

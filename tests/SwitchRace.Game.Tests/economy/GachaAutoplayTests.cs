@@ -1,9 +1,9 @@
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.economy.GachaKit;
+using static SwitchRace.Game.Tests.Economy.GachaKit;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>The bot plays levels 1001-1030: it takes the keys, visits the box screen and leaves with what it showed.</summary>
 public sealed class GachaAutoplayTests

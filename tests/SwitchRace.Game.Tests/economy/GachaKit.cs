@@ -1,7 +1,7 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>Shared steps of the box-screen tests: the screen, its paths, keys and a host whose videos can be counted.</summary>
 internal static class GachaKit

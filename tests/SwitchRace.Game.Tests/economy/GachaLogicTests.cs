@@ -1,8 +1,8 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.economy.GachaKit;
+using static SwitchRace.Game.Tests.Economy.GachaKit;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>The pool and the draw, on the real box and skin tables, with seeded draws.</summary>
 public sealed class GachaLogicTests
@@ -15,10 +15,10 @@ public sealed class GachaLogicTests
     [InlineData(149, 1)]
     [InlineData(150, 2)]
     [InlineData(169, 2)]
-    public void TheTierOfADrawFollowsTheFixedBounds(int r, int row) => Assert.Equal(row, GachaLogic.TierOf(r));
+    public void The_tier_of_a_draw_follows_the_fixed_bounds(int r, int row) => Assert.Equal(row, GachaLogic.TierOf(r));
 
     [Fact]
-    public void ThePoolHoldsEightCoinPrizesOfTheTableThenTheBestPrize()
+    public void The_pool_holds_eight_coin_prizes_of_the_table_then_the_best_prize()
     {
         using var h = GameHarness.Boot(1006);
         Logic.Init();
@@ -51,7 +51,7 @@ public sealed class GachaLogicTests
     }
 
     [Fact]
-    public void TheBestPrizeComesOnlyFromTheSeventhOpeningEachOfTheLastThreeAlike()
+    public void The_best_prize_comes_only_from_the_seventh_opening_each_of_the_last_three_alike()
     {
         using var h = GameHarness.Boot(1006);
         OwnAllBoxSkins();
@@ -78,7 +78,7 @@ public sealed class GachaLogicTests
     }
 
     [Fact]
-    public void EveryOpeningPaysItsCoinsAndAllOpenedGivesTheFirstItemForNothing()
+    public void Every_opening_pays_its_coins_and_all_opened_gives_the_first_item_for_nothing()
     {
         using var h = GameHarness.Boot(1006);
         OwnAllBoxSkins();
@@ -102,7 +102,7 @@ public sealed class GachaLogicTests
     }
 
     [Fact]
-    public void WithNoBoxSkinLeftTheBestPrizeIsTheBigCoinRow()
+    public void With_no_box_skin_left_the_best_prize_is_the_big_coin_row()
     {
         using var h = GameHarness.Boot(1006);
         OwnAllBoxSkins();
@@ -117,7 +117,7 @@ public sealed class GachaLogicTests
     }
 
     [Fact]
-    public void AnUnopenedBestSkinIsOfferedAgainNextVisitAndANewOneOnceWon()
+    public void An_unopened_best_skin_is_offered_again_next_visit_and_a_new_one_once_won()
     {
         using var h = GameHarness.Boot(1006);
         using var ads = new CountingAds();

@@ -1,14 +1,14 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.economy.GachaKit;
+using static SwitchRace.Game.Tests.Economy.GachaKit;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>A second visit after one that opened every chest starts from nine closed chests and the keys.</summary>
 public sealed class GachaRevisitTests
 {
     [Fact]
-    public void AfterAnAllOpenVisitTheNextVisitOffersItsKeysNotContinue()
+    public void After_an_all_open_visit_the_next_visit_offers_its_keys_not_continue()
     {
         using var cap = Log.Capture();
         using var h = GameHarness.Boot(1006);

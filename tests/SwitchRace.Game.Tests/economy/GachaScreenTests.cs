@@ -1,14 +1,14 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.economy.GachaKit;
+using static SwitchRace.Game.Tests.Economy.GachaKit;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>The box screen played through taps: keys, reveals, buttons, the video for keys and leaving.</summary>
 public sealed class GachaScreenTests
 {
     [Fact]
-    public void ThreeKeysOpenThreeOfTheFirstSixCoinPrizesThenVideoAndGiveUpShow()
+    public void Three_keys_open_three_of_the_first_six_coin_prizes_then_video_and_give_up_show()
     {
         using var h = GameHarness.Boot(1006);
         using var ads = new CountingAds();
@@ -59,7 +59,7 @@ public sealed class GachaScreenTests
     }
 
     [Fact]
-    public void TwoVideoPressesWithinHalfASecondStartOneVideoAndItGivesThreeKeys()
+    public void Two_video_presses_within_half_a_second_start_one_video_and_it_gives_three_keys()
     {
         using var h = GameHarness.Boot(1006);
         using var ads = new CountingAds();
@@ -85,7 +85,7 @@ public sealed class GachaScreenTests
     }
 
     [Fact]
-    public void WithoutAVideoThePressShowsTheHintAndGivesNoKeys()
+    public void Without_a_video_the_press_shows_the_hint_and_gives_no_keys()
     {
         using var h = GameHarness.Boot(1006);
         using var ads = new CountingAds { Ready = false };
@@ -97,7 +97,7 @@ public sealed class GachaScreenTests
     }
 
     [Fact]
-    public void AWonSkinIsOwnedWornAndSavedWithoutChargeAndAllOpenShowsContinueOnly()
+    public void A_won_skin_is_owned_worn_and_saved_without_charge_and_all_open_shows_continue_only()
     {
         using var h = GameHarness.Boot(1006);
         using var ads = new CountingAds();
@@ -152,7 +152,7 @@ public sealed class GachaScreenTests
     [Theory]
     [InlineData(113u, "player_13", true)]
     [InlineData(214u, "ball_14", false)]
-    public void ASkinPrizeShowsThePictureOfItsOwnKind(uint id, string icon, bool character)
+    public void A_skin_prize_shows_the_picture_of_its_own_kind(uint id, string icon, bool character)
     {
         using var h = GameHarness.Boot(1006);
         Enter(h, keys: 0);
@@ -165,7 +165,7 @@ public sealed class GachaScreenTests
     }
 
     [Fact]
-    public void LeavingWithoutStoredValuesLogsTheTextAndShowsNothingElse()
+    public void Leaving_without_stored_values_logs_the_text_and_shows_nothing_else()
     {
         using var h = GameHarness.Boot(1006);
         using var ads = new CountingAds();
@@ -181,7 +181,7 @@ public sealed class GachaScreenTests
     }
 
     [Fact]
-    public void AWonRewardRunWithThreeKeysOpensTheBoxScreenAndLeavingOpensTheCompletionScreen()
+    public void A_won_reward_run_with_three_keys_opens_the_box_screen_and_leaving_opens_the_completion_screen()
     {
         using var h = GameHarness.Boot(1006);
         using var ads = new CountingAds();
@@ -200,7 +200,7 @@ public sealed class GachaScreenTests
         Assert.False(Gsm.Obj_gachaUI!.ActiveSelf);
     }
     [Fact]
-    public void TheTopCounterCountsFromWhatThePlayerHoldsOnEachVisit()
+    public void The_top_counter_counts_from_what_the_player_holds_on_each_visit()
     {
         using var h = GameHarness.Boot(1006);
         using var ads = new CountingAds();

@@ -1,9 +1,9 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.economy.ShopKit;
-using SwitchRace.Game.Tests.ui;
+using static SwitchRace.Game.Tests.Economy.ShopKit;
+using SwitchRace.Game.Tests.UI;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>The random coin unlock, selection and closing, driven by taps in the booted game.</summary>
 public class ShopBuyTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>Shared steps of the shop tests: paths, the screen, coins, and opening the shop from the menu.</summary>
 internal static class ShopKit

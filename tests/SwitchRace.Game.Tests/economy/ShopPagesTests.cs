@@ -1,9 +1,9 @@
 using Assets.Config;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.economy.ShopKit;
+using static SwitchRace.Game.Tests.Economy.ShopKit;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>The shop's pages, built from the real tables in the booted game.</summary>
 public class ShopPagesTests

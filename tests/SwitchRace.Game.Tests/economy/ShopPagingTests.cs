@@ -1,9 +1,9 @@
 using System.Numerics;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.economy.ShopKit;
+using static SwitchRace.Game.Tests.Economy.ShopKit;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>The shop's paging view under real drags through the input path.</summary>
 public class ShopPagingTests

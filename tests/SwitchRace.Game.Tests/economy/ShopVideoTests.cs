@@ -1,9 +1,9 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.economy.ShopKit;
-using SwitchRace.Game.Tests.ui;
+using static SwitchRace.Game.Tests.Economy.ShopKit;
+using SwitchRace.Game.Tests.UI;
 
-namespace SwitchRace.Game.Tests.economy;
+namespace SwitchRace.Game.Tests.Economy;
 
 /// <summary>The shop's rewarded videos: free coins and unlocks by a number of watched videos.</summary>
 public class ShopVideoTests

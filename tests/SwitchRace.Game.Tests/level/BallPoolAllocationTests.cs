@@ -12,7 +12,7 @@ public sealed class BallPoolAllocationTests
     /// cloned more, giving them all back must still allocate nothing: the room was made when they were cloned.
     /// </summary>
     [Fact]
-    public void GivingBackMoreBallsThanWereWarmedAllocatesNothing()
+    public void Giving_back_more_balls_than_were_warmed_allocates_nothing()
     {
         using var h = Harness.GameHarness.Boot(1005u);
         StartRace(h);

@@ -21,7 +21,7 @@ public sealed class BallTests
     private static readonly Vector3 Sky = new(0f, 40f, 20f);
 
     [Fact]
-    public void APathThrowFliesToEverySecondPointAndThenStraightOn()
+    public void A_path_throw_flies_to_every_second_point_and_then_straight_on()
     {
         using var h = Boot(1001);
         var ball = NewBall(PersonType.player, Sky);
@@ -45,7 +45,7 @@ public sealed class BallTests
     }
 
     [Fact]
-    public void APathOfTwoPointsDoesNotMoveTheBall()
+    public void A_path_of_two_points_does_not_move_the_ball()
     {
         using var h = Boot(1001);
         var ball = NewBall(PersonType.player, Sky);
@@ -55,7 +55,7 @@ public sealed class BallTests
     }
 
     [Fact]
-    public void ALandedBallGoesBackToItsPoolFourSecondsAfterItsFirstContact()
+    public void A_landed_ball_goes_back_to_its_pool_four_seconds_after_its_first_contact()
     {
         using var h = Boot(1001);
         var lane = Player.Transform.Position.X;
@@ -70,7 +70,7 @@ public sealed class BallTests
     }
 
     [Fact]
-    public void ABallThatFallsOffTheCourseIsRecycledAtOnce()
+    public void A_ball_that_falls_off_the_course_is_recycled_at_once()
     {
         using var h = Boot(1001);
         var ball = NewBall(PersonType.enemy, new Vector3(500f, -14f, 0f));
@@ -79,7 +79,7 @@ public sealed class BallTests
     }
 
     [Fact]
-    public void ABallThrownIntoTheSkyComesBackToItsPool()
+    public void A_ball_thrown_into_the_sky_comes_back_to_its_pool()
     {
         using var h = Boot(1001);
         var ball = NewBall(PersonType.player, Sky);
@@ -94,7 +94,7 @@ public sealed class BallTests
     [Theory]
     [InlineData(PersonType.enemy, 0L)]
     [InlineData(PersonType.player, 1L)]
-    public void ABallTakesTheKeyButOnlyThePlayersIsCredited(PersonType owner, long keysGained)
+    public void A_ball_takes_the_key_but_only_the_players_is_credited(PersonType owner, long keysGained)
     {
         using var h = Boot(1005);
         var gsm = Gsm;

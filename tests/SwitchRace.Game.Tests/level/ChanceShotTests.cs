@@ -11,7 +11,7 @@ public sealed class ChanceShotTests
     [InlineData(-3f, false)]
     [InlineData(0f, true)]
     [InlineData(4f, true)]
-    public void ChanceShotsOnlyWhileThePlayerIsLevelOrAhead(float playerAhead, bool shoots)
+    public void Chance_shots_only_while_the_player_is_level_or_ahead(float playerAhead, bool shoots)
     {
         using var h = Boot(1005);
         var enemy = Enemy;

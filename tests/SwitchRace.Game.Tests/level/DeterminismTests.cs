@@ -30,7 +30,7 @@ public sealed class DeterminismTests
         ((hash * 31 + BitConverter.SingleToInt32Bits(p.X)) * 31 + BitConverter.SingleToInt32Bits(p.Y)) * 31 + BitConverter.SingleToInt32Bits(p.Z);
 
     [Fact]
-    public void TheSameSeedPlaysTheSameRace()
+    public void The_same_seed_plays_the_same_race()
     {
         var first = PlayRace(1007, seed: 3);
         var second = PlayRace(1007, seed: 3);

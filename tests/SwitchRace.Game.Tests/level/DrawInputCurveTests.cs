@@ -45,7 +45,7 @@ public sealed class DrawInputCurveTests : IDisposable
     }
 
     [Fact]
-    public void AnObstacleAcrossTheSecondSegmentCutsTheCurveThere()
+    public void An_obstacle_across_the_second_segment_cuts_the_curve_there()
     {
         Wall(Layers.Default);
         var poser = new DrawInputCurve(40f, 30f);
@@ -58,7 +58,7 @@ public sealed class DrawInputCurveTests : IDisposable
     }
 
     [Fact]
-    public void AnObstacleOnTheUnstoppableLayerChangesNothing()
+    public void An_obstacle_on_the_unstoppable_layer_changes_nothing()
     {
         Wall(GameLayers.Ball_Unstop);
         var poser = new DrawInputCurve(40f, 30f);
@@ -68,7 +68,7 @@ public sealed class DrawInputCurveTests : IDisposable
     }
 
     [Fact]
-    public void NoDragKeepsTheAuthoredPoseAtTheOffset()
+    public void No_drag_keeps_the_authored_pose_at_the_offset()
     {
         var poser = new DrawInputCurve(40f, 30f);
         var offset = new Vector3(1f, 2f, 3f);
@@ -80,7 +80,7 @@ public sealed class DrawInputCurveTests : IDisposable
     }
 
     [Fact]
-    public void HalfAScreenToTheRightTurnsTheCurveTwentyDegrees()
+    public void Half_a_screen_to_the_right_turns_the_curve_twenty_degrees()
     {
         var poser = new DrawInputCurve(40f, 30f);
         poser.Draw(_curve, _marker, 0.5f, 0f, Vector3.Zero, new List<Vector3>());
@@ -89,7 +89,7 @@ public sealed class DrawInputCurveTests : IDisposable
     }
 
     [Fact]
-    public void ThePathReturnedIsThePoseThePlayerSawLastFrame()
+    public void The_path_returned_is_the_pose_the_player_saw_last_frame()
     {
         var poser = new DrawInputCurve(40f, 30f);
         poser.Draw(_curve, _marker, 0f, 0f, Vector3.Zero, new List<Vector3>());

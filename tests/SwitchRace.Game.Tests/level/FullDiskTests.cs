@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.ui.CompleteKit;
+using static SwitchRace.Game.Tests.UI.CompleteKit;
 
 namespace SwitchRace.Game.Tests.Level;
 

@@ -13,7 +13,7 @@ public sealed class KeyLevelRuleTests : IDisposable
     [InlineData(3, 2, 1004u, false)]
     [InlineData(3, 2, 1005u, true)]
     [InlineData(3, 2, 1002u, false)]
-    public void KeyLevelsFollowTheRemoteSettings(int fstKeyLevel, int keyLevel, uint id, bool isKeyLevel)
+    public void Key_levels_follow_the_remote_settings(int fstKeyLevel, int keyLevel, uint id, bool isKeyLevel)
     {
         LevelHost.RemoteConfigInt = key => key switch { "fstKeyLevel" => fstKeyLevel, "keyLevel" => keyLevel, _ => 0 };
         Assert.Equal(isKeyLevel, GameSceneManager.IsKeyLevel(id));

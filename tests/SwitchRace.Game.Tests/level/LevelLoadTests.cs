@@ -10,7 +10,7 @@ public sealed class LevelLoadTests
     [InlineData(1005u)]
     [InlineData(1013u)]
     [InlineData(1030u)]
-    public void TheGridFollowsTheLayout(uint level)
+    public void The_grid_follows_the_layout(uint level)
     {
         using var h = Boot(level);
         var gsm = Gsm;
@@ -36,7 +36,7 @@ public sealed class LevelLoadTests
     }
 
     [Fact]
-    public void LevelOneHasNoOpponent()
+    public void Level_one_has_no_opponent()
     {
         using var h = Boot(1001);
         var enemy = Enemy;
@@ -51,7 +51,7 @@ public sealed class LevelLoadTests
     }
 
     [Fact]
-    public void KeyLevelsHangTheKeyOverACandidateSwitch()
+    public void Key_levels_hang_the_key_over_a_candidate_switch()
     {
         using var h = Boot(1005);
         var gsm = Gsm;
@@ -64,6 +64,6 @@ public sealed class LevelLoadTests
     [Theory]
     [InlineData(1080, 2340, 75f)]
     [InlineData(1080, 1920, 60f)]
-    public void FieldOfViewFollowsTheScreenShape(int w, int hgt, float fov) =>
+    public void Field_of_view_follows_the_screen_shape(int w, int hgt, float fov) =>
         Assert.Equal(fov, GameSceneManager.FieldOfViewFor(w, hgt));
 }

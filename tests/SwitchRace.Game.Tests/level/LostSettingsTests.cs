@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.ui.CompleteKit;
+using static SwitchRace.Game.Tests.UI.CompleteKit;
 
 namespace SwitchRace.Game.Tests.Level;
 

@@ -12,7 +12,7 @@ public sealed class OpponentTests
     [InlineData(30u, 70u)]
     [InlineData(75u, 20u)]
     [InlineData(100u, 0u)]
-    public void ChanceShotsAndExactAimsFollowTheLevelPercentages(uint weight, uint hitWeight)
+    public void Chance_shots_and_exact_aims_follow_the_level_percentages(uint weight, uint hitWeight)
     {
         using var h = Boot(1005, seed: 7);
         var enemy = Enemy;
@@ -39,7 +39,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void ABlockBeyondTheIgnoreDistanceIsNeverShotAt()
+    public void A_block_beyond_the_ignore_distance_is_never_shot_at()
     {
         using var h = Boot(1005);
         var enemy = Enemy;
@@ -50,7 +50,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void TheOpponentShootsItsOwnClosedBlockOpen()
+    public void The_opponent_shoots_its_own_closed_block_open()
     {
         using var h = Boot(1005);
         var enemy = Enemy;
@@ -64,7 +64,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void TwoForcedShotCallsInARowMakeOneThrow()
+    public void Two_forced_shot_calls_in_a_row_make_one_throw()
     {
         using var h = Boot(1005);
         var enemy = Enemy;
@@ -78,7 +78,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void ABotRaceRunsToAWinner()
+    public void A_bot_race_runs_to_a_winner()
     {
         using var h = Boot(1005);
         var bot = AutoplayBot.Attach(h.Scene, h.Input, 1);

@@ -9,7 +9,7 @@ public sealed class PlayerControlTests
     private static Vector2 Middle(Harness.GameHarness h) => new(h.Scene.ScreenWidth * 0.5f, h.Scene.ScreenHeight * 0.6f);
 
     [Fact]
-    public void DragPosesTheCurveAndReleaseThrowsAlongIt()
+    public void Drag_poses_the_curve_and_release_throws_along_it()
     {
         using var h = Boot(1001);
         var gsm = Gsm;
@@ -32,7 +32,7 @@ public sealed class PlayerControlTests
     }
 
     [Fact]
-    public void AnUpwardDragTiltsTheCurveUp()
+    public void An_upward_drag_tilts_the_curve_up()
     {
         using var h = Boot(1001);
         StartRace(h);
@@ -47,7 +47,7 @@ public sealed class PlayerControlTests
     }
 
     [Fact]
-    public void LiftingTheFingerWhileKnockedDownThrowsNothing()
+    public void Lifting_the_finger_while_knocked_down_throws_nothing()
     {
         using var h = Boot(1001);
         var player = Player;
@@ -70,7 +70,7 @@ public sealed class PlayerControlTests
     }
 
     [Fact]
-    public void NoAimingBetweenRaces()
+    public void No_aiming_between_races()
     {
         using var h = Boot(1001);
         var from = Middle(h);

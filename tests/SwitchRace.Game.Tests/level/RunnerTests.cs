@@ -11,7 +11,7 @@ public sealed class RunnerTests
         ?? throw new InvalidOperationException("the level has no closed player-lane block");
 
     [Fact]
-    public void AClosedBlockHoldsThePlayerOneUnitShortOfItsTriggerAndOpeningReleasesIt()
+    public void A_closed_block_holds_the_player_one_unit_short_of_its_trigger_and_opening_releases_it()
     {
         using var h = Boot(1001);
         var player = Player;
@@ -33,7 +33,7 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void TogglingAnotherBlockDoesNotReleaseThePlayer()
+    public void Toggling_another_block_does_not_release_the_player()
     {
         using var h = Boot(1001);
         var player = Player;
@@ -47,7 +47,7 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void APerfectHitBoostsTheSpeedForOneSecondAfterTheLatestHit()
+    public void A_perfect_hit_boosts_the_speed_for_one_second_after_the_latest_hit()
     {
         using var h = Boot(1001);
         var player = Player;
@@ -64,7 +64,7 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void AnOpponentBallKnocksThePlayerDownAndRecoveryRestoresItsPose()
+    public void An_opponent_ball_knocks_the_player_down_and_recovery_restores_its_pose()
     {
         using var h = Boot(1005);
         var player = Player;
@@ -102,7 +102,7 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void APlayerHeldAtABlockThatOpensWhileItIsDownRunsOnAfterGettingUp()
+    public void A_player_held_at_a_block_that_opens_while_it_is_down_runs_on_after_getting_up()
     {
         using var h = Boot(1001);
         var player = Player;
@@ -123,7 +123,7 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void APlayerKnockedDownAtAStillClosedBlockIsHeldByItAgain()
+    public void A_player_knocked_down_at_a_still_closed_block_is_held_by_it_again()
     {
         using var h = Boot(1001);
         var player = Player;

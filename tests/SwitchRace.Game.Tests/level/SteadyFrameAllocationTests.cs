@@ -25,7 +25,7 @@ public sealed class SteadyFrameAllocationTests
     [InlineData(1020u, true)]
     [InlineData(1023u, true)]
     [InlineData(1024u, true)]
-    public void SteadyFramesAllocateNothing(uint? level, bool race)
+    public void Steady_frames_allocate_nothing(uint? level, bool race)
     {
         using var h = Harness.GameHarness.Boot(level);
         if (race) StartRace(h);

@@ -8,7 +8,7 @@ public sealed class ThrowTrajectoryTests
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     [Fact]
-    public void TargetAboveTheHandIsReachedAtTheTopOfTheArc()
+    public void Target_above_the_hand_is_reached_at_the_top_of_the_arc()
     {
         var v = CommonFunction.findInitialVelocity(Vector3.Zero, new Vector3(0f, 1f, 5f), 0f, 0.11f, Gravity);
         Assert.Equal(0f, v.X, 3);
@@ -17,7 +17,7 @@ public sealed class ThrowTrajectoryTests
     }
 
     [Fact]
-    public void TargetBelowTheHandGetsAFlatLaunch()
+    public void Target_below_the_hand_gets_a_flat_launch()
     {
         var v = CommonFunction.findInitialVelocity(new Vector3(0f, 2f, 0f), new Vector3(3f, 0f, 4f), 0f, 0f, Gravity);
         Assert.Equal(0f, v.Y, 4);
@@ -33,7 +33,7 @@ public sealed class ThrowTrajectoryTests
     [InlineData(0f, 1.5f, 0f, 0f, 1.5f, 0f, 0f, 0f)]       // same point, no offset
     [InlineData(0f, 1.5f, 0f, 0f, 1.5005f, 5f, 0f, 0.11f)] // a hair above: near-zero flight time
     [InlineData(1f, 1f, 1f, -2f, 3f, 9f, 1.5f, 0f)]        // with a height offset
-    public void ArcComesDownOnTheTarget(float sx, float sy, float sz, float fx, float fy, float fz, float h, float r)
+    public void Arc_comes_down_on_the_target(float sx, float sy, float sz, float fx, float fy, float fz, float h, float r)
     {
         var s = new Vector3(sx, sy, sz);
         var f = new Vector3(fx, fy, fz);

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.ui.CompleteKit;
+using static SwitchRace.Game.Tests.UI.CompleteKit;
 
 namespace SwitchRace.Game.Tests.Services;
 
@@ -81,21 +81,21 @@ public sealed class GameADManagerTests
     {
         using var host = new RecordingHost();
         using var game = GameHarness.Boot(1006);
-        economy.GachaKit.Enter(game);
-        foreach (var n in new[] { 1, 2, 3 }) economy.GachaKit.Open(game, n);
-        Assert.True(game.Until(() => economy.GachaKit.Active(game, economy.GachaKit.AdButton), 120));
-        game.Tap(economy.GachaKit.AdButton);
+        Economy.GachaKit.Enter(game);
+        foreach (var n in new[] { 1, 2, 3 }) Economy.GachaKit.Open(game, n);
+        Assert.True(game.Until(() => Economy.GachaKit.Active(game, Economy.GachaKit.AdButton), 120));
+        game.Tap(Economy.GachaKit.AdButton);
         Assert.Single(host.Calls, c => c.Method == "openAwardVideoAD" && (string)c.Args[0] == "gacha");
 
         // The player leaves the box screen before the host answers; the result screen comes up.
-        game.Tap(economy.GachaKit.GiveUp);
+        game.Tap(Economy.GachaKit.GiveUp);
         game.Step(40);
-        Assert.False(economy.GachaKit.Gsm.Obj_gachaUI!.ActiveInHierarchy);
-        var keys = economy.GachaKit.Player.mKey;
+        Assert.False(Economy.GachaKit.Gsm.Obj_gachaUI!.ActiveInHierarchy);
+        var keys = Economy.GachaKit.Player.mKey;
         HostSays(game, "ShowAwardVideoCallBack", "gacha");
         game.Step();
 
-        Assert.Equal(keys, economy.GachaKit.Player.mKey);
+        Assert.Equal(keys, Economy.GachaKit.Player.mKey);
         Assert.Equal(0, Ads.PendingRewardCount);
     }
 
@@ -259,7 +259,7 @@ public sealed class RewardedVideoFacadeTests
     [Fact]
     public void Fake_ads_plugged_in_before_the_boot_keep_their_place_and_the_events_are_one()
     {
-        using var ads = new SwitchRace.Game.Tests.ui.CompleteKit.AlwaysWatchedAds();
+        using var ads = new SwitchRace.Game.Tests.UI.CompleteKit.AlwaysWatchedAds();
         using var game = Harness.GameHarness.Boot(1005);
         Assert.Same(ads, RewardedVideo.Ads);
 

@@ -10,7 +10,7 @@ public sealed class RaceSoundTests
     private const int Second = 60;
 
     [Fact]
-    public void ABotRaceOfLevel1005PlaysItsEffectsInTheOrderTheRaceMadeThem()
+    public void A_bot_race_of_level_1005_plays_its_effects_in_the_order_the_race_made_them()
     {
         using var k = SoundKit.Boot(1005, seed: 1);
         var gsm = GameSceneManager.Instance!;
@@ -73,7 +73,7 @@ public sealed class RaceSoundTests
     [Theory]
     [InlineData(PersonType.player)]
     [InlineData(PersonType.enemy)]
-    public void ABallTakingTheKeyPlaysGetKeyOnceInTheFrameItTakesIt(PersonType owner)
+    public void A_ball_taking_the_key_plays_getKey_once_in_the_frame_it_takes_it(PersonType owner)
     {
         using var k = SoundKit.Boot(1005);
         var gsm = GameSceneManager.Instance!;

@@ -20,7 +20,7 @@ public sealed class SettingUITests
     }
 
     [Fact]
-    public void EveryWidgetOfTheViewIsBound()
+    public void Every_widget_of_the_view_is_bound()
     {
         using var cap = Log.Capture();
         using var k = SoundKit.Boot();
@@ -33,7 +33,7 @@ public sealed class SettingUITests
     }
 
     [Fact]
-    public void TheSwitchesSurviveARestartThroughTheRealSaveFiles()
+    public void The_switches_survive_a_restart_through_the_real_save_files()
     {
         var dir = GameHarness.NewDataDir();
         try
@@ -77,7 +77,7 @@ public sealed class SettingUITests
     }
 
     [Fact]
-    public void TheMusicSwitchHoldsTheTrackWhereItIsAndLetsItGoOnFromThere()
+    public void The_music_switch_holds_the_track_where_it_is_and_lets_it_go_on_from_there()
     {
         using var k = SoundKit.Boot();
         k.H.Step(3);
@@ -99,7 +99,7 @@ public sealed class SettingUITests
     }
 
     [Fact]
-    public void TheSoundSwitchSilencesTheEffectsLeavesTheMusicAndIsStored()
+    public void The_sound_switch_silences_the_effects_leaves_the_music_and_is_stored()
     {
         var dir = GameHarness.NewDataDir();
         try
@@ -142,7 +142,7 @@ public sealed class SettingUITests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void TheCustomerServiceButtonShowsOnlyWhenTheHostSaysKefu(bool kefu, bool shown)
+    public void The_customer_service_button_shows_only_when_the_host_says_kefu(bool kefu, bool shown)
     {
         var asked = new List<string>();
         var opened = 0;
@@ -172,7 +172,7 @@ public sealed class SettingUITests
     }
 
     [Fact]
-    public void TheBotOpensTheSettingsScreenLooksClosesItAndThenRaces()
+    public void The_bot_opens_the_settings_screen_looks_closes_it_and_then_races()
     {
         using var k = SoundKit.Boot(1001);
         var bot = AutoplayBot.Attach(k.H.Scene, k.H.Input, 1);
@@ -190,7 +190,7 @@ public sealed class SettingUITests
     }
 
     [Fact]
-    public void WithoutAHostTheUserCentreButtonIsHidden()
+    public void Without_a_host_the_user_centre_button_is_hidden()
     {
         using var k = SoundKit.Boot();
         Open(k.H);

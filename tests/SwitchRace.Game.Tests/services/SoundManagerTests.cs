@@ -7,7 +7,7 @@ namespace SwitchRace.Game.Tests.Services;
 public sealed class SoundManagerTests
 {
     [Fact]
-    public void StartUpLoadsEveryEffectOnceAndStreamsTheLoopingMusic()
+    public void Start_up_loads_every_effect_once_and_streams_the_looping_music()
     {
         using var k = SoundKit.Boot();
         k.H.Step(3);
@@ -23,7 +23,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void AHeadlessRunIsSilentSaysSoOnceAndStillGoesThroughTheDevice()
+    public void A_headless_run_is_silent_says_so_once_and_still_goes_through_the_device()
     {
         using var cap = Log.Capture();
         using var h = GameHarness.Boot(1005);
@@ -39,7 +39,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void TheWidgetsAndTheRaceSoundOnTheGameThatRunsAndAFinishedGameHearsNothing()
+    public void The_widgets_and_the_race_sound_on_the_game_that_runs_and_a_finished_game_hears_nothing()
     {
         var first = SoundKit.Boot();
         var firstDevice = first.Device;
@@ -62,7 +62,7 @@ public sealed class SoundManagerTests
 
     [Theory]
     [MemberData(nameof(Clicks))]
-    public void AnEffectPlaysAtFullVolumeAndPriorityOneWhateverPriorityWasAsked(string name, int priority)
+    public void An_effect_plays_at_full_volume_and_priority_one_whatever_priority_was_asked(string name, int priority)
     {
         using var k = SoundKit.Boot();
         var from = k.Device.Events.Count;
@@ -75,7 +75,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void TappingTheMenusSettingsButtonClicksWithBtn1AndOpensTheSettingsScreen()
+    public void Tapping_the_menus_settings_button_clicks_with_btn1_and_opens_the_settings_screen()
     {
         using var k = SoundKit.Boot();
         var button = k.H.Scene.Find(Menu + "/root/setting")!;
@@ -88,7 +88,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void WithSoundOffNoEffectReachesTheDevice()
+    public void With_sound_off_no_effect_reaches_the_device()
     {
         using var k = SoundKit.Boot();
         Manager.SetSoundState(false);
@@ -110,7 +110,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void AStoredMusicStateOfZeroStartsMutedWhileTheMusicStillLoadsAndLoops()
+    public void A_stored_music_state_of_zero_starts_muted_while_the_music_still_loads_and_loops()
     {
         using var k = SoundKit.Boot(dataDir: DataDirWith((SoundManager.MusicStateKey, 0)));
         k.H.Step(3);
@@ -132,7 +132,7 @@ public sealed class SoundManagerTests
     [Theory]
     [InlineData(2, 1)] // any value but 1 reads as off
     [InlineData(1, 0)]
-    public void AStoredSwitchOtherThanOneReadsAsOff(int soundState, int musicState)
+    public void A_stored_switch_other_than_one_reads_as_off(int soundState, int musicState)
     {
         using var k = SoundKit.Boot(dataDir: DataDirWith((SoundManager.SoundStateKey, soundState), (SoundManager.MusicStateKey, musicState)));
         Assert.Equal(soundState == 1, Manager.SoundOn);
@@ -140,7 +140,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void PlayMusicOfTheSameNameTwiceLoadsOnce()
+    public void Play_music_of_the_same_name_twice_loads_once()
     {
         using var k = SoundKit.Boot();
         // Start-up asked for "common" already; asking again before the file arrives and after it plays changes nothing.
@@ -153,7 +153,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void AMissingMusicFileLogsTheErrorAndThePathAndTheOldMusicPlaysOn()
+    public void A_missing_music_file_logs_the_error_and_the_path_and_the_old_music_plays_on()
     {
         using var k = SoundKit.Boot();
         k.H.Step(2);
@@ -168,7 +168,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void AFileThatIsNotMusicIsNeverHandedToTheDecoder()
+    public void A_file_that_is_not_music_is_never_handed_to_the_decoder()
     {
         var dir = GameHarness.NewDataDir();
         try
@@ -186,7 +186,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void TemporaryEffectsLoadOnceAndUnloadFromLastToFirst()
+    public void Temporary_effects_load_once_and_unload_from_last_to_first()
     {
         using var k = SoundKit.Boot();
         var tool = AndroidSoundTool.Instance!;

@@ -6,7 +6,7 @@ namespace SwitchRace.Game.Tests.Services;
 public sealed class VibratorToolTests
 {
     [Fact]
-    public void TwoRequestsInOneFrameGiveOneFiftyMillisecondPulse()
+    public void Two_requests_in_one_frame_give_one_fifty_millisecond_pulse()
     {
         using var k = SoundKit.Boot();
         var tool = VibratorTool.Instance!;
@@ -26,7 +26,7 @@ public sealed class VibratorToolTests
     }
 
     [Fact]
-    public void VibrationStoredOffGivesNoPulseAndTheSwitchIsStored()
+    public void Vibration_stored_off_gives_no_pulse_and_the_switch_is_stored()
     {
         using var k = SoundKit.Boot(dataDir: DataDirWith((VibratorTool.VibatorStateKey, 0)));
         var tool = VibratorTool.Instance!;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game.Tests.economy;
+using SwitchRace.Game.Tests.Economy;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>Escape, the back key, pressed on every screen of the booted game: where the player ends up.</summary>
 public class BackKeyTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>The guide background: a dimmed screen with a hole around one widget, and which touches it catches.</summary>
 public class CircleShaderControllerTests

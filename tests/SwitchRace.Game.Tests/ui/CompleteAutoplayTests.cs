@@ -1,9 +1,9 @@
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.ui.CompleteKit;
+using static SwitchRace.Game.Tests.UI.CompleteKit;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>The autoplay bot leaves every race through the result screen's own buttons.</summary>
 public class CompleteAutoplayTests

@@ -1,7 +1,7 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>Shared steps of the result-screen tests: paths, the screens, and an ad manager that always has a video.</summary>
 internal static class CompleteKit

@@ -1,8 +1,8 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.ui.CompleteKit;
+using static SwitchRace.Game.Tests.UI.CompleteKit;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>The level result screen in the booted game, driven by taps on its buttons.</summary>
 public class CompleteUITests

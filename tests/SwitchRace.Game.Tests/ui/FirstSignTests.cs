@@ -2,7 +2,7 @@ using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>A sign of the race is explained to a new player no later than the first race that shows it.</summary>
 public class FirstSignTests

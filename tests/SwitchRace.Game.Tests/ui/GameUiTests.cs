@@ -1,7 +1,7 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>The screen manager inside the booted game: the game scene's UI root, the shipped sample screen, taps through the game loop.</summary>
 public class GameUiTests

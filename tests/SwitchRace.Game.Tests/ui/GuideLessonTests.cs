@@ -3,7 +3,7 @@ using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>The tutorial's lessons: one banner at a time, gone once done, never over a switch, the aiming curve or the HUD.</summary>
 public class GuideLessonTests

@@ -1,6 +1,6 @@
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>The toast line: message parsing and an item's show, stay, rise and return to the pool.</summary>
 public class HintUITests

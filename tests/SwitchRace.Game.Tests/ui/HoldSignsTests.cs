@@ -2,7 +2,7 @@ using System.Numerics;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>
 /// A runner held at a closed block is told why: the alert over it, brackets around the block that holds it and a

@@ -3,7 +3,7 @@ using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>The menu, the coin and key counters and the guide inside the booted game, driven through the game loop.</summary>
 public class MenuScreenTests

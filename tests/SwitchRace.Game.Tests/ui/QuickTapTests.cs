@@ -2,7 +2,7 @@ using System.Numerics;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>A press and release that both come before one frame (a quick click, a touchpad tap) do what a slow tap does.</summary>
 public class QuickTapTests

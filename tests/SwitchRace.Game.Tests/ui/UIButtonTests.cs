@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 public class UIButtonTests
 {

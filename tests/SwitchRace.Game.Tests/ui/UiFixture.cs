@@ -1,7 +1,7 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>
 /// A scene with the shipped "/UIRoot" and a screen manager whose templates come from a temporary

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 public class WidgetTests
 {

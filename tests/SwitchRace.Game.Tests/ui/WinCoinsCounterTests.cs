@@ -1,9 +1,9 @@
 using System.Globalization;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.ui.CompleteKit;
+using static SwitchRace.Game.Tests.UI.CompleteKit;
 
-namespace SwitchRace.Game.Tests.ui;
+namespace SwitchRace.Game.Tests.UI;
 
 /// <summary>
 /// A won race's coins are paid when it is decided, but the top counter shows them only when the result screen
