@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
 
 namespace SwitchRace.Bench;
 

@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Level;
 
 namespace SwitchRace.Bench;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Level;
 
 namespace SwitchRace.Autoplay;
 

@@ -1,5 +1,7 @@
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
 
 namespace SwitchRace.Autoplay;
 

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.App;
 
 /// <summary>One timer counted in scheduler ticks (frames).</summary>
 public sealed class FrameScheduler

@@ -1,6 +1,6 @@
 using Extend.Event;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.App;
 
 public static partial class MessageCenter
 {

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.App;
 
 /// <summary>Base of the plain managers: one instance made on first access, kept for the life of the process.</summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()

@@ -1,4 +1,6 @@
-namespace SwitchRace.Game;
+using SwitchRace.Game.App;
+
+namespace SwitchRace.Game.Level;
 
 /// <summary>
 /// The few platform services level play needs (vibration, one sound, remote tuning integers).

@@ -1,6 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Data;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 public sealed partial class GameADManager
 {

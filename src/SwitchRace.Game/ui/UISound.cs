@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Where the widgets' click sounds go: <c>SoundManager.PlayOneShot(name, priority)</c>, wired by

@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>
 /// Loads packaged assets by kind from their folders and keeps every successful load for the life

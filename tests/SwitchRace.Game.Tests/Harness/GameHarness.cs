@@ -1,6 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.Harness;
 

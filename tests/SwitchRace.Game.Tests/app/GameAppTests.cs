@@ -1,4 +1,5 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
 using SwitchRace.Game.Tests.Harness;
 
 namespace SwitchRace.Game.Tests.App;

@@ -1,5 +1,6 @@
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
 using SwitchRace.Game.Tests.Harness;
 
 namespace SwitchRace.Game.Tests.App;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Extend.Event;
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
 using static SwitchRace.Game.Tests.Blocks.BlockKit;
 

@@ -1,7 +1,12 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.economy.ShopKit;
 using SwitchRace.Game.Tests.ui;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
+using static SwitchRace.Game.Tests.economy.ShopKit;
 
 namespace SwitchRace.Game.Tests.economy;
 

@@ -1,5 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 using static SwitchRace.Game.Tests.ui.CompleteKit;
 
 namespace SwitchRace.Game.Tests.ui;

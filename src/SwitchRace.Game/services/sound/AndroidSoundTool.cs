@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>
 /// The effect player: it loads effects into the sample player by name and keeps their sample ids,

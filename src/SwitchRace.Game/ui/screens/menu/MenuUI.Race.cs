@@ -1,6 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Level;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 public sealed partial class MenuUI
 {
