@@ -3,6 +3,7 @@ using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.App;
 using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Bench;
 

@@ -4,6 +4,7 @@ using Raylib_cs;
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.Platform;
 using SwitchRace.RaylibBackend.Rendering;
 

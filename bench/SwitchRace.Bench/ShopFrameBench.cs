@@ -4,6 +4,7 @@ using SwitchRace.Engine;
 using SwitchRace.Game.App;
 using SwitchRace.Game.Economy;
 using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Bench;
 

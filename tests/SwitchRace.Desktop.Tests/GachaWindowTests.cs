@@ -5,6 +5,7 @@ using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Economy;
 using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Tests;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SwitchRace.Engine;
 using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.Rendering;
 using Color = SwitchRace.Engine.Color;
 

@@ -7,6 +7,7 @@ using SwitchRace.Engine;
 using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.EmulatedHost;
 using SwitchRace.RaylibBackend.Platform;
 

@@ -2,6 +2,7 @@ using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.App;
 

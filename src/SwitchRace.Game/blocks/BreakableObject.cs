@@ -1,8 +1,8 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.Services;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Blocks;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Extend.Event;
 using Extension.Pool;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Util;
 

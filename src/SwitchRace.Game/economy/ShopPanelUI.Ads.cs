@@ -1,5 +1,4 @@
 using System.Globalization;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.UI;

@@ -1,7 +1,7 @@
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Economy;
 

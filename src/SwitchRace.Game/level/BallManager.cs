@@ -1,7 +1,6 @@
 using Assets.Config;
 using Extension.Pool;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Util;
 

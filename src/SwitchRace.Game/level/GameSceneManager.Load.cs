@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets.Config;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Blocks;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.UI;

@@ -4,6 +4,7 @@ using SwitchRace.Game.App;
 using SwitchRace.Game.Blocks;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Level;
 

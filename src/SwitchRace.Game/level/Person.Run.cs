@@ -1,6 +1,6 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Level;
 

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Services;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Level;
 

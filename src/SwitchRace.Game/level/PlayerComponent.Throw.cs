@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Services;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Level;
 

@@ -1,5 +1,5 @@
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 using UIFramework.Internal;
 
 namespace SwitchRace.Game.UI;

@@ -1,5 +1,4 @@
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 
 namespace SwitchRace.Game.Util;
 

@@ -2,6 +2,7 @@ using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.App;
 using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.EmulatedHost;
 
 namespace SwitchRace.Desktop.Tests.Support;

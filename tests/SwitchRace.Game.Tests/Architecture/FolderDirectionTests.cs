@@ -20,26 +20,22 @@ public sealed partial class FolderDirectionTests
     {
         [("util", "data")] = "the required-asset list and the cell and cipher helpers read the design tables' rows and names",
         [("util", "ui")] = "the required-asset list asks each screen for its prefab path, so a missing screen fails at start",
-        [("util", "app")] = "the resource loader is a MonoSingleton, which app holds",
-        [("data", "app")] = "the stores are Singletons and post to MessageCenter, which app holds",
-        [("services", "app")] = "the ads bridge and sound are MonoSingletons and listen on MessageCenter and Scheduler",
+        [("data", "app")] = "the save folder defaults to the running game's --data-dir (GameApp.Current.Options)",
+        [("services", "app")] = "sound and vibration reach the platform's devices through the running game (GameApp.Current.Platform)",
         [("services", "ui")] = "an ad's close and a video's reward are shown on the screen that asked for them",
         [("services", "economy")] = "a rewarded video pays the skin or box that the shop offered",
-        [("level", "app")] = "the race runs on Scheduler, posts to MessageCenter and reads GameLayers, which app holds",
+        [("level", "app")] = "the race reads the running game's options, platform and probe (GameApp.Current) and tells it the course is ready",
         [("level", "ui")] = "GameSceneManager opens the start, result and hint screens at load and at the decision",
-        [("level", "blocks")] = "GameSceneManager places the course's blocks through BlockFactory",
-        [("blocks", "app")] = "switches, breakables and the reward course post to MessageCenter and time on Scheduler",
+        [("level", "blocks")] = "GameSceneManager places the course's blocks through BlockFactory, and blocks call back into the race",
         [("blocks", "ui")] = "the reward course shows its result screen",
-        [("ui", "app")] = "screens are MonoSingletons and listen on MessageCenter and Scheduler",
         [("ui", "economy")] = "UIScreens registers every screen, the shop and the box screen among them",
-        [("economy", "app")] = "the shop and the box screen listen on MessageCenter and Scheduler",
     };
 
     /// <summary>Namespaces that keep their own names, each with the one folder that holds it.</summary>
     private static readonly Dictionary<string, string[]> KeptNamespaces = new(StringComparer.Ordinal)
     {
         ["Assets.Config"] = ["data"],
-        ["Extend.Event"] = ["app", "util"],
+        ["Extend.Event"] = ["util"],
         ["Extension.Pool"] = ["util"],
         ["UIFramework.Internal"] = ["ui"],
         ["SwitchRace.Game.Localization"] = ["data"],
@@ -66,7 +62,8 @@ public sealed partial class FolderDirectionTests
     {
         var uses = FolderUses();
         var rank = Layers.Select((f, i) => (f, i)).ToDictionary(p => p.f, p => p.i);
-        Assert.Equal(Layers.Order(StringComparer.Ordinal), uses.Keys.Select(k => k.From).Concat(uses.Keys.Select(k => k.To)).Distinct().Order(StringComparer.Ordinal));
+        // A new top folder must take its place in the layers.
+        Assert.Equal(Layers.Order(StringComparer.Ordinal), GameFiles().Select(f => f.Folder).Distinct().Order(StringComparer.Ordinal));
 
         var unlisted = uses.Where(u => rank[u.Key.From] < rank[u.Key.To] && !Upward.ContainsKey(u.Key))
             .Select(u => $"{u.Key.From} -> {u.Key.To} ({string.Join(", ", u.Value)})").ToList();

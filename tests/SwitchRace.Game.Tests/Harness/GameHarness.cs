@@ -2,6 +2,7 @@ using System.Numerics;
 using SwitchRace.Engine;
 using SwitchRace.Game.App;
 using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.Harness;
 

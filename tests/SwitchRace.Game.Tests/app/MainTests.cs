@@ -2,6 +2,7 @@ using SwitchRace.Engine;
 using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.App;
 

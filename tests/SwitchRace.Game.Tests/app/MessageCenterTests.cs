@@ -1,6 +1,6 @@
 using Extend.Event;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.App;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Blocks;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.Util;

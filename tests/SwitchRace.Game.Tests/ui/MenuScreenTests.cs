@@ -1,7 +1,6 @@
 using System.Globalization;
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;

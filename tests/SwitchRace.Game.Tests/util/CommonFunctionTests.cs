@@ -1,7 +1,6 @@
 using System.Numerics;
 using Extension.Pool;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Tests.Harness;
 using SwitchRace.Game.Util;
 

@@ -1,8 +1,8 @@
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Blocks;
 

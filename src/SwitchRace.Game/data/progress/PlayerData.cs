@@ -1,7 +1,7 @@
 using System.Globalization;
 using Extend.Event;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Data;
 

@@ -1,5 +1,6 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Services;
 

@@ -1,4 +1,4 @@
-using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Services;
 

@@ -1,6 +1,7 @@
 using Extend.Event;
 using SwitchRace.Engine;
 using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Services;
 

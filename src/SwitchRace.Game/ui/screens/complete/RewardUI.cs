@@ -1,7 +1,6 @@
 using System.Globalization;
 using Assets.Config;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Util;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.UI;

@@ -1,7 +1,7 @@
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.Services;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.UI;
 

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.UI;
 

@@ -1,6 +1,5 @@
 using Extend.Event;
 using SwitchRace.Engine;
-using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.Services;

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game.App;
+namespace SwitchRace.Game.Util;
 
 /// <summary>
 /// The game's one timer service: timers in seconds of game time, timers in frames and per-tick

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game.App;
+namespace SwitchRace.Game.Util;
 
 /// <summary>One timer counted in seconds of game time.</summary>
 public sealed class TimeScheduler

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game.App;
+namespace SwitchRace.Game.Util;
 
 /// <summary>Base of the plain managers: one instance made on first access, kept for the life of the process.</summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()

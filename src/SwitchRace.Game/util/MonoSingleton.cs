@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game.App;
+namespace SwitchRace.Game.Util;
 
 /// <summary>
 /// Base of the managers that live as components in the scene. <see cref="Instance"/> returns the
