@@ -18,8 +18,7 @@ public sealed partial class FolderDirectionTests
     /// <summary>Every use that points up, with why it stays.</summary>
     private static readonly Dictionary<(string From, string To), string> Upward = new()
     {
-        [("util", "data")] = "the required-asset list and the cell and cipher helpers read the design tables' rows and names",
-        [("util", "ui")] = "the required-asset list asks each screen for its prefab path, so a missing screen fails at start",
+        [("util", "data")] = "CommonFunction (one class, kept in one place) ciphers with the save key and reads the const-string table",
         [("data", "app")] = "the save folder defaults to the running game's --data-dir (GameApp.Current.Options)",
         [("services", "app")] = "sound and vibration reach the platform's devices through the running game (GameApp.Current.Platform)",
         [("services", "ui")] = "an ad's close and a video's reward are shown on the screen that asked for them",
