@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Bench;
 

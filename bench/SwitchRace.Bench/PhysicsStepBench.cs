@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Bench;
 

@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Bench;
 

@@ -1,9 +1,10 @@
-using SwitchRace.Autoplay;
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using SwitchRace.Autoplay;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.Platform;
 using SwitchRace.RaylibBackend.Rendering;
 

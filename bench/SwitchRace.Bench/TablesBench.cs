@@ -2,7 +2,7 @@ using System.Runtime.Serialization.Formatters.Binary;
 using Assets.Config;
 using BenchmarkDotNet.Attributes;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Data;
 using SwitchRace.Tables;
 
 namespace SwitchRace.Bench;

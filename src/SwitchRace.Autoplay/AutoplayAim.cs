@@ -1,6 +1,8 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Autoplay;
 

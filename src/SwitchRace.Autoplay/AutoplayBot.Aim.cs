@@ -1,6 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Level;
 
 namespace SwitchRace.Autoplay;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Autoplay;
 

@@ -1,5 +1,8 @@
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Autoplay;
 

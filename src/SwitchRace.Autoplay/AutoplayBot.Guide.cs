@@ -1,4 +1,4 @@
-using SwitchRace.Game;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Autoplay;
 

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Autoplay;
 

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Text;
-using SwitchRace.Game;
 
 namespace SwitchRace.Autoplay;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using SwitchRace.Engine;
-using SwitchRace.Game;
 
 namespace SwitchRace.Autoplay;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using SwitchRace.Engine;
-using SwitchRace.Game;
 
 namespace SwitchRace.Autoplay;
 

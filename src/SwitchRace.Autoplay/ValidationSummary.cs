@@ -1,4 +1,3 @@
-using SwitchRace.Game;
 
 namespace SwitchRace.Autoplay;
 

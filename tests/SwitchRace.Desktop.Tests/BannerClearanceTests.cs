@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.UI;
 using SwitchRace.RaylibBackend.EmulatedHost;
 
 namespace SwitchRace.Desktop.Tests;

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using SwitchRace.Autoplay;
 using SwitchRace.Desktop.Tests.Support;
-using SwitchRace.Game;
 using SwitchRace.RaylibBackend.EmulatedHost;
 
 namespace SwitchRace.Desktop.Tests;

@@ -1,7 +1,11 @@
 using Raylib_cs;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Tests;

@@ -2,7 +2,11 @@ using System.Text.Json;
 using SwitchRace.Autoplay;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
+using SwitchRace.Game.UI;
 using SwitchRace.RaylibBackend.EmulatedHost;
 
 namespace SwitchRace.Desktop.Tests;

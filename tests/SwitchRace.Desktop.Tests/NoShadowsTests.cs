@@ -2,7 +2,7 @@ using SwitchRace.Desktop.Hosting;
 using SwitchRace.Desktop.Options;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Level;
 using SwitchRace.RaylibBackend.EmulatedHost;
 
 namespace SwitchRace.Desktop.Tests;

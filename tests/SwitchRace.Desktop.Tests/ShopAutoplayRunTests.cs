@@ -1,6 +1,7 @@
 using System.Text.Json;
 using SwitchRace.Desktop.Tests.Support;
-using SwitchRace.Game;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Desktop.Tests;
 

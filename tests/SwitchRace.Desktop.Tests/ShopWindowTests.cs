@@ -2,7 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Tests;

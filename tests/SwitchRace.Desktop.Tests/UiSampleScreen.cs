@@ -1,5 +1,5 @@
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Desktop.Tests;
 

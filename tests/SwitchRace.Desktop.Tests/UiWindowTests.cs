@@ -2,7 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Tests;

@@ -3,7 +3,6 @@ using SwitchRace.Autoplay;
 using SwitchRace.Desktop.Hosting;
 using SwitchRace.Desktop.Options;
 using SwitchRace.Desktop.Tests.Support;
-using SwitchRace.Game;
 using SwitchRace.Tables;
 
 namespace SwitchRace.Desktop.Tests;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
 
 namespace SwitchRace.Game.Tests;
 

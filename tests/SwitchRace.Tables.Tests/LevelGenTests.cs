@@ -1,5 +1,4 @@
 using SwitchRace.Autoplay;
-using SwitchRace.Game;
 using SwitchRace.LevelGen;
 
 namespace SwitchRace.Tables.Tests;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.Rendering;
 using Color = SwitchRace.Engine.Color;
 

@@ -5,7 +5,7 @@ using SwitchRace.Desktop.Options;
 using SwitchRace.Desktop.Reporting;
 using SwitchRace.Desktop.Startup;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
 using SwitchRace.RaylibBackend.EmulatedHost;
 using SwitchRace.RaylibBackend.Platform;
 using SwitchRace.RaylibBackend.Rendering;

@@ -4,7 +4,10 @@ using SwitchRace.Desktop.Options;
 using SwitchRace.Desktop.Reporting;
 using SwitchRace.Desktop.Startup;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.EmulatedHost;
 using SwitchRace.RaylibBackend.Platform;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using SwitchRace.Autoplay;
-using SwitchRace.Game;
 
 namespace SwitchRace.Desktop.Options;
 

@@ -23,7 +23,7 @@ public sealed class DesktopOptions
     /// <summary>Window height at start (null: the default portrait window).</summary>
     public int? WindowHeight { get; set; }
 
-    /// <summary>Blob shadows drawn (false: --no-shadows); reaches the game as <see cref="SwitchRace.Game.GameOptions.Shadows"/>.</summary>
+    /// <summary>Blob shadows drawn (false: --no-shadows); reaches the game as <see cref="SwitchRace.Game.Util.GameOptions.Shadows"/>.</summary>
     public bool Shadows { get; set; } = true;
 
     /// <summary>With a screenshot file: also save a numbered picture every this many frames.</summary>

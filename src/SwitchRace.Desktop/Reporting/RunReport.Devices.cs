@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Services;
 using SwitchRace.RaylibBackend.EmulatedHost;
 using SwitchRace.RaylibBackend.Platform;
 

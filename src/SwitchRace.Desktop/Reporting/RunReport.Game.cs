@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using SwitchRace.Autoplay;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
 
 namespace SwitchRace.Desktop.Reporting;
 

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using SwitchRace.Desktop.Hosting;
 using SwitchRace.Desktop.Startup;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
 
 namespace SwitchRace.Desktop.Reporting;
 

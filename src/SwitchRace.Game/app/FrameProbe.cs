@@ -1,6 +1,9 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.UI;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.App;
 
 /// <summary>
 /// What the game shows of itself to whoever watches it from outside, frame by frame: the host's report (which

@@ -1,6 +1,10 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.App;
 
 /// <summary>
 /// The booted game as the host drives it: <see cref="Start"/> builds the scene and its systems from

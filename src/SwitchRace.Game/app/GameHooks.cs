@@ -1,6 +1,10 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
+using SwitchRace.Game.UI;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.App;
 
 /// <summary>
 /// Every static hook through which a lower folder of the game calls out (analytics, remote tuning,

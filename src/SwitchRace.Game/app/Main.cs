@@ -1,7 +1,13 @@
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.App;
 
 /// <summary>
 /// The game's entry component on the scene's "Main" object: it brings every manager up in a fixed

@@ -1,4 +1,7 @@
-namespace SwitchRace.Game;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
+
+namespace SwitchRace.Game.App;
 
 /// <summary>
 /// Start-up work done early on a spare core so the main thread finds it done: most of what the

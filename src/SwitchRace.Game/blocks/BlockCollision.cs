@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>A block's hurt volume: a runner that walks into it is knocked down.</summary>
 [PrefabComponent]

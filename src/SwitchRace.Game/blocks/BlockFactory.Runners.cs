@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 public partial class BlockFactory
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>
 /// Base of every course block: an open/closed state toggled by its switch, the colours of that state,

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>Kinds of course block; a block's behaviour comes from its class, never from this name.</summary>
 public enum BlockType

@@ -1,7 +1,10 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>
 /// A part that shatters: its intact child "object" gives way to a fragments prefab whose shards fly

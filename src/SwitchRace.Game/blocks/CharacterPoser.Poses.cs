@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 public sealed partial class CharacterPoser
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>
 /// Poses a primitive character from its <see cref="Animator"/>: idle breathing, a run cycle, the throwing

@@ -1,6 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>
 /// A moving belt: a runner on it runs at its default speed plus a bonus while the conveyor is open and

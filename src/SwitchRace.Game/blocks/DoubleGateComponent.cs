@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>Turning gate: its middle part "mid" turns half a turn, 180° closed and 0° open.</summary>
 [PrefabComponent]

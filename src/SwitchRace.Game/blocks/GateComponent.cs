@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>Sliding gate: its part "obj" moves up out of the way when open and down again when closed.</summary>
 [PrefabComponent]

@@ -1,6 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>On a hammer head's trigger: knocks down whichever runner it touches, as a ball would.</summary>
 [PrefabComponent]

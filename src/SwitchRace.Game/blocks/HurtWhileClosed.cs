@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>
 /// Keeps a block's hurt volume live only while the block is closed: a runner released by an opening gate

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>Turns a pick-up (the key, its sparkle) about the vertical axis and bobs it, so it catches the eye.</summary>
 [PrefabComponent]

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>Two-leaf gate: leaves "l" and "r" swing a quarter turn forward to open and back to close.</summary>
 [PrefabComponent]

@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>On the collider of a switch: one toggle per contact, whatever strikes it (keys aside).</summary>
 [PrefabComponent]

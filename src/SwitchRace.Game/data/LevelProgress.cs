@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>
 /// The level controller's per-level completion percent (its scene value percentLv), read by the

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.UI;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 /// <summary>
 /// One chest of the box screen. A tap with a key left takes the key, draws the prize and plays the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 /// <summary>
 /// Poses a box-screen chest from its <see cref="Animator"/>. Closed, it sways a little now and then to

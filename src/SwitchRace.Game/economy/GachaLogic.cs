@@ -1,7 +1,9 @@
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 /// <summary>
 /// The box screen's pool and draw: eight coin prizes and one best prize per visit. The best prize

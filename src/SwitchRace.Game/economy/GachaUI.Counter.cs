@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Services;
+using SwitchRace.Game.UI;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 public sealed partial class GachaUI
 {

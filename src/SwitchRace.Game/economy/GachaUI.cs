@@ -2,8 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 /// <summary>
 /// The box screen: a scene object the reward run switches on when the player arrives with three keys.

@@ -1,8 +1,12 @@
 using System.Globalization;
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 /// <summary>
 /// One skin cell of the shop: its picture, owned and equipped markers, state text, ad badge with

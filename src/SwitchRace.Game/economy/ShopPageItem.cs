@@ -2,8 +2,10 @@ using System.Numerics;
 using Extend.Event;
 using Extension.Pool;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 /// <summary>
 /// One shop page: up to <see cref="CellsPerPage"/> skin cells in a grid of four by two, with its own

@@ -1,6 +1,10 @@
 using System.Globalization;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 public sealed partial class ShopPanelUI
 {

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Extend.Event;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 // The random unlock's button says before the tap whether the coins cover its price: grey, flat and
 // locked when they do not (not by its colour alone), and a tap then shakes it and says why.

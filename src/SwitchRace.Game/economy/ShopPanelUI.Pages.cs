@@ -1,7 +1,10 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 public sealed partial class ShopPanelUI
 {

@@ -2,8 +2,11 @@ using System.Globalization;
 using Extend.Event;
 using Extension.Pool;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.UI;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 /// <summary>
 /// The skin shop: a tab of character skins and a tab of ball skins, each in pages of eight cells

@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.UI;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 /// <summary>Binding of the skin shop view "Prefabs/UI/ShopPanelUI": one field per widget, found by its path below the view root.</summary>
 public abstract class ShopPanelUIBase : UIBase

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Economy;
 
 /// <summary>
 /// The shop's 3D preview: a stage of the scene ("/SkinMode") with its own camera, showing one skin

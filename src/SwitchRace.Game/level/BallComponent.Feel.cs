@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 public sealed partial class BallComponent
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>
 /// A thrown (or held) ball: flies along the aiming path or as a free body, knocks down the rival, takes the key,

@@ -1,8 +1,10 @@
-using Extension.Pool;
 using Assets.Config;
+using Extension.Pool;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>One object pool of balls per ball skin; lends balls to the characters and takes them back.</summary>
 [PrefabComponent]

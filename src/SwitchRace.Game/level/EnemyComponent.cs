@@ -1,7 +1,9 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>
 /// The computer opponent: runs its lane like the player and throws ballistic shots at switches -- forced at its

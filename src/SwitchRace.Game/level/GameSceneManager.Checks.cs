@@ -1,7 +1,9 @@
 using System.Globalization;
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Data;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 public sealed partial class GameSceneManager
 {

@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 public sealed partial class GameSceneManager
 {

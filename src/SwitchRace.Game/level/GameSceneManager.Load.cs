@@ -1,8 +1,12 @@
 using System.Numerics;
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 public sealed partial class GameSceneManager
 {

@@ -1,7 +1,12 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>
 /// Runs one level at a time: builds the block grid, places the two runners and the key, reports progress,

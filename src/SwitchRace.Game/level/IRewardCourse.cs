@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>What the level controller needs of a reward-run course (the component on a "rewardLv_N" prefab).</summary>
 public interface IRewardCourse

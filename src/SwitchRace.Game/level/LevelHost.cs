@@ -1,4 +1,6 @@
-namespace SwitchRace.Game;
+using SwitchRace.Game.App;
+
+namespace SwitchRace.Game.Level;
 
 /// <summary>
 /// The few platform services level play needs (vibration, one sound, remote tuning integers).
@@ -19,7 +21,7 @@ public static class LevelHost
     /// <summary>Remote configuration integer by key; 0 means "not set".</summary>
     public static Func<string, int>? RemoteConfigInt { get; set; }
 
-    /// <summary>Plays one of the race's effects (<see cref="Sound.RaceEffectSounds"/>); silent until the sound manager plugs in.</summary>
+    /// <summary>Plays one of the race's effects (<see cref="SwitchRace.Game.Services.Sound.RaceEffectSounds"/>); silent until the sound manager plugs in.</summary>
     internal static void PlayEffect(string name) => PlaySound?.Invoke(name);
 
     internal static void VibrateDevice()

@@ -1,4 +1,6 @@
-namespace SwitchRace.Game;
+using SwitchRace.Game.Data;
+
+namespace SwitchRace.Game.Level;
 
 /// <summary>The progress values level play reads and writes, through the player progress store.</summary>
 internal static class LevelStore

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 public abstract partial class Person
 {

@@ -1,6 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Services;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 // The throw's rhythm, shared by both runners: the arm winds up for 0.3 s before the ball leaves the
 // hand, a fresh ball is marked ready after ballCD, and the throw pose ends at 0.6 s, when the runner

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>
 /// A racing character: runs its lane, is held and released by blocks, carries one ball, falls as a rag doll when

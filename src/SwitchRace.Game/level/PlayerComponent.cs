@@ -1,8 +1,9 @@
 using System.Numerics;
 using Extend.Event;
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>The player's character: drag to pose the aiming curve, release to throw along it, boosts on perfect hits.</summary>
 [PrefabComponent]

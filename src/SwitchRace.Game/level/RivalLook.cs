@@ -1,7 +1,9 @@
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>
 /// Dresses the opponent so the player never mistakes it for their own runner: a skin other than the

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 // The rest of the ad vocabulary the host integration speaks; no rule of the game depends on these.
 

@@ -1,6 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 public sealed partial class GameADManager
 {

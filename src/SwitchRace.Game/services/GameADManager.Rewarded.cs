@@ -1,6 +1,9 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Economy;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 public sealed partial class GameADManager
 {

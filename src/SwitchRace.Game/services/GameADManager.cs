@@ -1,7 +1,10 @@
 using System.Globalization;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>
 /// The game's ad policy over the host bridge: rewarded videos by purpose name, the completion

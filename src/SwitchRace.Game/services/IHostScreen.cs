@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>
 /// What the host draws above the game (a video, an interstitial, its dialogs and pages), as a

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>
 /// The host application as the bridge reaches it: a method by name with typed arguments (string,

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 // The host's answers, delivered by name on this object with one text argument each.
 public sealed partial class InlandSdkTools

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 // Every operation the host SDK offers, with the host's method names and argument order.
 public sealed partial class InlandSdkTools

@@ -1,7 +1,7 @@
 using System.Globalization;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>
 /// The one gateway to the host SDK. Calls go out by host method name with typed arguments; the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Makes a number label count up to its value: for <see cref="Seconds"/> the label draws a figure rising from

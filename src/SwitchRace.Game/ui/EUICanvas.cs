@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>The canvas a screen lives on; later canvases draw on top.</summary>
 public enum EUICanvas

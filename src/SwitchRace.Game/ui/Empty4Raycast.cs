@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>An invisible graphic that only catches the pointer (a tap area without an image).</summary>
 [PrefabComponent]

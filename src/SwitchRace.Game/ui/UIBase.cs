@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Base of every screen object: a plain object that binds a view's widgets and holds the screen's

@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// The button of every screen binding: a push button that can play a click sound, locks itself

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Plays the standard click sound "btn1" on every click on its object.</summary>
 [PrefabComponent]

@@ -1,7 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 using UIFramework.Internal;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// The screen manager. A screen is known by one name: its class, its template in "Prefabs/UI/"

@@ -1,6 +1,7 @@
+using SwitchRace.Game.Economy;
 using UIFramework.Internal;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Every screen of the game, registered under its name when the registry is first used. A new

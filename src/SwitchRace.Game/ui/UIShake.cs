@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// A short side-to-side shake of a widget, the "no" of a button whose price the player cannot pay. The widget

@@ -1,8 +1,8 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Where the widgets' click sounds go: <c>SoundManager.PlayOneShot(name, priority)</c>, wired by
-/// <see cref="GameHooks"/> as the game starts; silent until the sound manager has started.
+/// <see cref="SwitchRace.Game.App.GameHooks"/> as the game starts; silent until the sound manager has started.
 /// </summary>
 public static class UISound
 {

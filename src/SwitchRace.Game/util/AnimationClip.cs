@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>
 /// An animation clip asset "Animator/NAME" (any text file). Characters are posed procedurally from

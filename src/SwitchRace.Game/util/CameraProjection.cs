@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>Where a world point shows in the window, with the same perspective the renderer draws with.</summary>
 public static class CameraProjection

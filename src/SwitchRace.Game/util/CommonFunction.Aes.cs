@@ -1,7 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
+using SwitchRace.Game.Data;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 public static partial class CommonFunction
 {

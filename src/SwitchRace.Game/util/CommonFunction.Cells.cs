@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text;
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>Cell parsers for game code and the constant-string lookup.</summary>
 public static partial class CommonFunction

@@ -2,7 +2,7 @@ using System.Numerics;
 using Extension.Pool;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>
 /// Small helpers shared across the game: object creation under a parent, layers, names. The class is

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>
 /// A named set of sprites looked up by sprite name. On disk "Atlas/NAME.json" lists the sprite

@@ -1,6 +1,7 @@
 using System.Globalization;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Services;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.RaylibBackend.EmulatedHost;
 

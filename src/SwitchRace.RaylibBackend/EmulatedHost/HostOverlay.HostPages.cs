@@ -1,6 +1,6 @@
 using System.Globalization;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Data;
 
 namespace SwitchRace.RaylibBackend.EmulatedHost;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
 
 namespace SwitchRace.RaylibBackend.EmulatedHost;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Services;
 
 namespace SwitchRace.RaylibBackend.EmulatedHost;
 

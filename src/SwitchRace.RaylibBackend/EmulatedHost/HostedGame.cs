@@ -1,5 +1,6 @@
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.RaylibBackend.EmulatedHost;
 

@@ -189,11 +189,11 @@ public sealed class BadFileTests
             File.WriteAllText(path, "\uFEFF{\"ints\": {\"key_Lv\": -1, \"key_TrueLv\": 2147483647, \"key_newPlayer\": 1}}", new UTF8Encoding(false));
             return;
         }
-        SwitchRace.Game.SaveKey.Current = SwitchRace.Game.SaveKey.Resolve(AssetsBeside);
+        SwitchRace.Game.Data.SaveKey.Current = SwitchRace.Game.Data.SaveKey.Resolve(AssetsBeside);
         var json = name == "Info.dat"
             ? "{\"mSilver\": 9223372036854775807, \"mSilverSum\": -5, \"mKey\": 9, \"mKeySum\": 0}"
             : "{\"skinDatas\": [{\"id\": 999999, \"skinType\": \"PlayerSkin\", \"buyType\": \"Gold\", \"owned\": true, \"equiped\": true}], \"mPlayerCoinSkinTimes\": -3}";
-        File.WriteAllText(path, SwitchRace.Game.CommonFunction.AesEncrypt(json));
+        File.WriteAllText(path, SwitchRace.Game.Util.CommonFunction.AesEncrypt(json));
     }
 
     private static void CopyTree(string from, string to)

@@ -1,6 +1,8 @@
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 using SwitchRace.RaylibBackend.EmulatedHost;
 
 namespace SwitchRace.Desktop.Tests.Support;

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Desktop.Tests.Support;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game;
+using SwitchRace.Game.App;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.Harness;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SwitchRace.Game.App;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 
 namespace SwitchRace.Game.Tests.App;

@@ -1,5 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.App;
 

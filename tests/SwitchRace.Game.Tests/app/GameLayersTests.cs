@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.App;
 

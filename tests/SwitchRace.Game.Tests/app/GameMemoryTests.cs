@@ -1,6 +1,8 @@
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.App;
 

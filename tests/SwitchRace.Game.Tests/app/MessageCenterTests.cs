@@ -1,5 +1,6 @@
 using Extend.Event;
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.App;
 

@@ -1,4 +1,6 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;
 
 namespace SwitchRace.Game.Tests.App;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.Blocks;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.Util;
 using static SwitchRace.Game.Tests.Blocks.BlockKit;
 
 namespace SwitchRace.Game.Tests.Blocks;

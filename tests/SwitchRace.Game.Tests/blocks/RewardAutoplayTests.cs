@@ -1,6 +1,7 @@
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
 using static SwitchRace.Game.Tests.Blocks.RewardKit;
 
 namespace SwitchRace.Game.Tests.Blocks;

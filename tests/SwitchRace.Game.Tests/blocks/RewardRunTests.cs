@@ -1,6 +1,9 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
 using static SwitchRace.Game.Tests.Blocks.RewardKit;
 
 namespace SwitchRace.Game.Tests.Blocks;

@@ -1,5 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.Data;
 

@@ -1,3 +1,5 @@
+using SwitchRace.Game.Data;
+
 namespace SwitchRace.Game.Tests.Data;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Text;
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 
 namespace SwitchRace.Game.Tests.Data;
 

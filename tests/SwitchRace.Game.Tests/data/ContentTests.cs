@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Assets.Config;
+using SwitchRace.Game.Data;
 
 namespace SwitchRace.Game.Tests.Data;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 using SwitchRace.Game.Localization;
 
 namespace SwitchRace.Game.Tests.Data;

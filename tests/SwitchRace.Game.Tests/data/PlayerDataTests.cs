@@ -1,5 +1,6 @@
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 
 namespace SwitchRace.Game.Tests.Data;
 

@@ -3,6 +3,8 @@ using System.Text;
 using System.Text.Json;
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 using SwitchRace.Tests.Fuzz;
 
 namespace SwitchRace.Game.Tests.Data;

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.Data;
 

@@ -1,4 +1,5 @@
 using Assets.Config;
+using SwitchRace.Game.Data;
 
 namespace SwitchRace.Game.Tests.Data;
 

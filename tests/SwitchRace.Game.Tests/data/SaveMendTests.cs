@@ -1,4 +1,6 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.Data;
 

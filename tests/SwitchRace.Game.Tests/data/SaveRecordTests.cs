@@ -1,4 +1,5 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 
 namespace SwitchRace.Game.Tests.Data;
 

@@ -1,4 +1,6 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
 using SwitchRace.Game.Tests.Harness;
 using SwitchRace.Game.Tests.Economy;
 

@@ -1,5 +1,7 @@
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
 using SwitchRace.Game.Tests.Harness;
 using static SwitchRace.Game.Tests.Economy.GachaKit;
 

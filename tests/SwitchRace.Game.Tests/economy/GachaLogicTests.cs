@@ -1,4 +1,5 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Economy;
 using SwitchRace.Game.Tests.Harness;
 using static SwitchRace.Game.Tests.Economy.GachaKit;
 

@@ -1,5 +1,10 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 using static SwitchRace.Game.Tests.Economy.GachaKit;
 
 namespace SwitchRace.Game.Tests.Economy;

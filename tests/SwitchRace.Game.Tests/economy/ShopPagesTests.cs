@@ -1,6 +1,8 @@
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.Util;
 using static SwitchRace.Game.Tests.Economy.ShopKit;
 
 namespace SwitchRace.Game.Tests.Economy;

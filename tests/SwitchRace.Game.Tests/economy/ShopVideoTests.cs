@@ -1,7 +1,11 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
-using static SwitchRace.Game.Tests.Economy.ShopKit;
 using SwitchRace.Game.Tests.UI;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
+using static SwitchRace.Game.Tests.Economy.ShopKit;
 
 namespace SwitchRace.Game.Tests.Economy;
 

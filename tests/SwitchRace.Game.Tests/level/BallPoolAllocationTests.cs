@@ -1,4 +1,5 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 
 namespace SwitchRace.Game.Tests.Level;

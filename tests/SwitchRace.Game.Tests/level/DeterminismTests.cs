@@ -1,5 +1,6 @@
 using System.Numerics;
 using SwitchRace.Autoplay;
+using SwitchRace.Game.Level;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 
 namespace SwitchRace.Game.Tests.Level;

@@ -1,3 +1,5 @@
+using SwitchRace.Game.Level;
+
 namespace SwitchRace.Game.Tests.Level;
 
 public sealed class KeyLevelRuleTests : IDisposable

@@ -1,4 +1,7 @@
 using System.Numerics;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
 
 namespace SwitchRace.Game.Tests.Level;

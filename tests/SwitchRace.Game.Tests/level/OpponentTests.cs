@@ -1,5 +1,6 @@
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 
 namespace SwitchRace.Game.Tests.Level;

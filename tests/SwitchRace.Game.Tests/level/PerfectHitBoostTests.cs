@@ -1,4 +1,6 @@
 using System.Numerics;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 
 namespace SwitchRace.Game.Tests.Level;

@@ -1,3 +1,5 @@
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
 
 namespace SwitchRace.Game.Tests.Level;

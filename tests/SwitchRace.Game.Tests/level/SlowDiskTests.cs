@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;
 using static SwitchRace.Game.Tests.UI.CompleteKit;
 

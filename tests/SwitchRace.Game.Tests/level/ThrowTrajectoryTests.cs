@@ -1,5 +1,5 @@
 using System.Numerics;
-using SwitchRace.Game;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.Level;
 

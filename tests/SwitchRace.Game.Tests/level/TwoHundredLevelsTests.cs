@@ -1,5 +1,6 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 
 namespace SwitchRace.Game.Tests.Level;

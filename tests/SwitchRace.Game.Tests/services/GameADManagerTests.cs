@@ -1,5 +1,9 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Services;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 using static SwitchRace.Game.Tests.UI.CompleteKit;
 
 namespace SwitchRace.Game.Tests.Services;

@@ -1,4 +1,6 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Services;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.Services;
 

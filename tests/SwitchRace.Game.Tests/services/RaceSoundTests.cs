@@ -1,6 +1,10 @@
 using System.Numerics;
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
 using static SwitchRace.Game.Tests.Services.SoundKit;
 
 namespace SwitchRace.Game.Tests.Services;

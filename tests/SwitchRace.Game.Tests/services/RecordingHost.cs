@@ -1,3 +1,5 @@
+using SwitchRace.Game.Services;
+
 namespace SwitchRace.Game.Tests.Services;
 
 /// <summary>

@@ -1,6 +1,10 @@
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
 using static SwitchRace.Game.Tests.Services.SoundKit;
 
 namespace SwitchRace.Game.Tests.Services;

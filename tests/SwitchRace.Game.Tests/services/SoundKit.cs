@@ -1,4 +1,5 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Services;
 using SwitchRace.Game.Tests.Harness;
 
 namespace SwitchRace.Game.Tests.Services;

@@ -1,5 +1,9 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 using static SwitchRace.Game.Tests.Services.SoundKit;
 
 namespace SwitchRace.Game.Tests.Services;

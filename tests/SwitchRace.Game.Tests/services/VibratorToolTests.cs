@@ -1,4 +1,5 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Services;
 using static SwitchRace.Game.Tests.Services.SoundKit;
 
 namespace SwitchRace.Game.Tests.Services;

@@ -1,7 +1,11 @@
 using System.Numerics;
 using SwitchRace.Engine;
-using SwitchRace.Game.Tests.Economy;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.Tests.Economy;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.UI;
 

@@ -1,6 +1,9 @@
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.UI;
 

@@ -1,5 +1,6 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.UI;
 

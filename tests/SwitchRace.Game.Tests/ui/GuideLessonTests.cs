@@ -1,7 +1,11 @@
 using System.Numerics;
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.UI;
 

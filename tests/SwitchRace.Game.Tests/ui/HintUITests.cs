@@ -1,4 +1,5 @@
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.UI;
 

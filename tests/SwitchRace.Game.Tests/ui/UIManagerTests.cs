@@ -1,5 +1,6 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.UI;
 

@@ -1,4 +1,5 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.UI;
 

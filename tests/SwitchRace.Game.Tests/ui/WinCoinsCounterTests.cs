@@ -1,6 +1,8 @@
 using System.Globalization;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.UI;
 using static SwitchRace.Game.Tests.UI.CompleteKit;
 
 namespace SwitchRace.Game.Tests.UI;

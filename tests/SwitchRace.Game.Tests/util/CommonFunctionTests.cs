@@ -2,6 +2,7 @@ using System.Numerics;
 using Extension.Pool;
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.Util;
 

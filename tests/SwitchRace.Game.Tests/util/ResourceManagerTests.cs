@@ -1,5 +1,6 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Tests.Util;
 

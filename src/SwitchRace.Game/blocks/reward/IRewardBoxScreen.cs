@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>
 /// The box screen's logic as the reward run sees it: before the screen is switched on it receives the

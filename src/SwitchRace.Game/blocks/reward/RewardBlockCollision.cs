@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>The target of a reward block: whatever strikes it smashes the block.</summary>
 [PrefabComponent]

@@ -1,6 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>A reward block: a breakable wall (child "object") with a target marker (its third child).</summary>
 [PrefabComponent]

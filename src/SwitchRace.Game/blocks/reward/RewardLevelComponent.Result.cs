@@ -1,6 +1,10 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 public sealed partial class RewardLevelComponent
 {

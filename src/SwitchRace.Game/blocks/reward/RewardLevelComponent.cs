@@ -1,7 +1,9 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>
 /// The bonus course after a won race: every reward block the player gets past speeds it up and raises the

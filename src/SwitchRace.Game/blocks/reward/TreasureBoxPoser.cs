@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Blocks;
 
 /// <summary>
 /// Poses the treasure box from its <see cref="Animator"/>: while the flag "open" is set the lid swings back on

@@ -1,7 +1,8 @@
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>
 /// Holds the eight design tables for the life of the process. Until <see cref="Initialize"/> ran,

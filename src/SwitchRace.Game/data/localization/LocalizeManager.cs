@@ -2,7 +2,7 @@ using System.Text.Json;
 using SwitchRace.Engine;
 using SwitchRace.Game.Localization;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>
 /// The run-time localisation tables: one text and one sprite per id, loaded from

@@ -1,9 +1,9 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>
-/// Where the data records report their analytics events. <see cref="GameHooks"/> points these at the
+/// Where the data records report their analytics events. <see cref="SwitchRace.Game.App.GameHooks"/> points these at the
 /// host bridge's CustomEvent / CustomEventMap calls as the game starts; until then the events are written to the log.
 /// </summary>
 public static class DataAnalytics

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>Language of the device as the progress store works it out.</summary>
 public enum EAppLanguage

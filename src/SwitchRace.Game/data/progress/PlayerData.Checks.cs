@@ -1,7 +1,7 @@
 using System.Globalization;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 // The stored progress values are outside input: a settings file from elsewhere (edited, or from another build) can
 // hold any number under any key. They are held to their ranges once, when a store is first used, and what is mended

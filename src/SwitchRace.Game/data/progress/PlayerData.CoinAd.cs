@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 // The rewarded ad that grants free coins: four steps a day with rising coins and waits, reset on a new day.
 public sealed partial class PlayerData

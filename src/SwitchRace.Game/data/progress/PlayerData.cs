@@ -1,8 +1,9 @@
 using System.Globalization;
 using Extend.Event;
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>
 /// The player's small progress values in the settings store: level to play and true level, the

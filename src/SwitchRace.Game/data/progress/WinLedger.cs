@@ -1,7 +1,7 @@
 using System.Globalization;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>
 /// The coins of a won race, from the moment it is decided until the player has seen them land. The decision pays

@@ -1,4 +1,6 @@
-namespace SwitchRace.Game;
+using SwitchRace.Game.Util;
+
+namespace SwitchRace.Game.Data;
 
 /// <summary>
 /// Loads the player record ("Info") and the skin record ("Skin") of one account at start-up, hands

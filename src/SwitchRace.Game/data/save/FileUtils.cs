@@ -2,8 +2,10 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>
 /// The save files: {data}/GameDB/{account}/{name}.dat holding Base64 of AES-256-ECB encrypted,

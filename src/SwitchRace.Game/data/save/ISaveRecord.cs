@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>A record kept in an encrypted save file: written as JSON, read back onto a freshly constructed record.</summary>
 public interface ISaveRecord

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>The player record: coins and keys with their lifetime totals, saved as "Info".</summary>
 public sealed class PlayerDataBase : ISaveRecord

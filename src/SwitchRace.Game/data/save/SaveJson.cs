@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>
 /// Readers for save-file members. A value of the wrong kind is never turned into a silent default: the reader

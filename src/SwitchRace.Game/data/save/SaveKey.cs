@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>
 /// The 32-character key of the save files: "saveKey" in assets/app.json, overridden by the

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>Run-time record of one skin in the skin save file.</summary>
 public sealed class SkinData

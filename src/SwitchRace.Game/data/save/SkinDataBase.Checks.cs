@@ -1,7 +1,7 @@
 using System.Globalization;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 // What a loaded skin record may hold, checked against the tables where it enters: the game itself never writes
 // any of what is mended here, so a file saying it was damaged or edited; each mend is said in one line.

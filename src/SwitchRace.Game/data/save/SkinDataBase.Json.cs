@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 public sealed partial class SkinDataBase
 {

@@ -1,7 +1,7 @@
 using Extend.Event;
 using Assets.Config;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>
 /// The skin record, saved as "Skin": every character skin then every ball skin in table order,

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Data;
 
 /// <summary>Kind of a reward or skin; saved by member name ("PlayerSkin", "BallSkin").</summary>
 public enum EAwardType

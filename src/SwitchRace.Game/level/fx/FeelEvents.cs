@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>
 /// The race's moments that deserve a visible answer (a burst, a flash, a squash): the game calls one of these

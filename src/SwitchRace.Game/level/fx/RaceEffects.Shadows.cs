@@ -1,7 +1,9 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Blocks;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>
 /// Blob shadows: a soft dark disc on the lanes under each runner, each ball in flight and each moving block

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Level;
 
 /// <summary>
 /// The race's hit effects: a burst of chips and a brief flash where a ball strikes a switch, where a runner

@@ -1,6 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>
 /// The effect player: it loads effects into the sample player by name and keeps their sample ids,

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>The encoding a sound file is requested as.</summary>
 public enum AudioType

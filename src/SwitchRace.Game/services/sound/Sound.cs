@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>The names of the game's sound effects (files Sound/NAME.mp3).</summary>
 public static class Sound

@@ -1,4 +1,6 @@
-namespace SwitchRace.Game;
+using SwitchRace.Game.Util;
+
+namespace SwitchRace.Game.Services;
 
 /// <summary>A thin front of the sound manager for button clicks.</summary>
 public sealed class SoundHandler : MonoSingleton<SoundHandler>

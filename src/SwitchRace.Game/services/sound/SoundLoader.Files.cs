@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 public sealed partial class SoundLoader
 {

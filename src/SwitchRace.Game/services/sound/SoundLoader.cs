@@ -1,7 +1,8 @@
 using Extend.Event;
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>
 /// Loads the effects into the effect player and the music from the streaming-assets folder. A music

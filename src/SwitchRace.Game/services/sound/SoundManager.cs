@@ -1,7 +1,9 @@
 using Extend.Event;
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>
 /// Plays the background music and the sound effects and keeps the two switches, sound (effects)

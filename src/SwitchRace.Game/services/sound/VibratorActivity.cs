@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>The vibration motor behind <see cref="VibratorTool"/>: on desktop a pulse is the view's short shake.</summary>
 public sealed class VibratorActivity

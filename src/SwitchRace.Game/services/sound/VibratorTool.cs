@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Services;
 
 /// <summary>
 /// A short fixed pulse of the vibration motor with its own on/off switch. A request fires on the

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Purpose of a rewarded video; its name is what goes to the host and comes back with the reward.</summary>
 public enum AwardAdType

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Extend.Event;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// The level result. A loss offers a restart or skipping the level for a video; a win pays the

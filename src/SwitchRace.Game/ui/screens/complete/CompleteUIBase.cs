@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Binding of the level result view "Prefabs/UI/CompleteUI".</summary>
 public class CompleteUIBase : UIBase

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// What the screens need of the ad manager. The ad manager implements it and plugs itself into

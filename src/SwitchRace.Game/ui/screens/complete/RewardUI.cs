@@ -1,8 +1,10 @@
 using System.Globalization;
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Opened over the result screen when a progress reaches 100 %: the completed skin or the box's

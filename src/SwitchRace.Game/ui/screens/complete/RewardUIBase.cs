@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Binding of the reward offer view "Prefabs/UI/RewardUI".</summary>
 public class RewardUIBase : UIBase

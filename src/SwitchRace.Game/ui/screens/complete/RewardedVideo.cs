@@ -1,6 +1,8 @@
 using System.Globalization;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// The one rule every rewarded-video button follows: report the press, play the video when the

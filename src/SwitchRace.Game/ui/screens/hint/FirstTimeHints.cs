@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Explains a sign the first time it shows, once per player: the crown (the leader wears it) on the first race

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>A toast message: "text" alone, or "text#icon#text2" with an icon sprite name and a second text.</summary>
 public sealed class HintData

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Pictures (coins, keys) that fly from a window point to their counter along a bowed path, one after another.

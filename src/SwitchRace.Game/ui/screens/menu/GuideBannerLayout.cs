@@ -1,7 +1,9 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Where a tutorial banner may stand: never over a switch ahead of the runners nor over the aiming curve

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Shape of the hole a guide background leaves around its highlighted widget.</summary>
 public enum GuideHoleType

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Which touches a guide background catches.</summary>
 public enum GuideRaycastType

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>One lesson of the tutorial; each shows one banner and ends when the player has done it.</summary>
 public enum GuideStep

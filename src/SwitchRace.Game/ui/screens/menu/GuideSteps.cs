@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// The order of the tutorial's lessons and when each is done. Exactly one lesson is current at a time,

@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// The tutorial hints of the first two levels: how to throw (pulsing, with a hand dragging along the

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Binding of the "GuideUI" view (Prefabs/UI/GuideUI): the upper and lower tutorial hints.</summary>
 public abstract class GuideUIBase : UIBase

@@ -1,7 +1,9 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Level;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Says why the player's runner stands still: while a closed block holds it, an alert badge bobs over the

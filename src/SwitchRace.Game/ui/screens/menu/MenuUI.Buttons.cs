@@ -1,6 +1,9 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Services;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 public sealed partial class MenuUI
 {

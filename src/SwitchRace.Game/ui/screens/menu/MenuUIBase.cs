@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Binding of the "MenuUI" view: one field per widget of Prefabs/UI/MenuUI, found by its path below the view root.</summary>
 public abstract class MenuUIBase : UIBase

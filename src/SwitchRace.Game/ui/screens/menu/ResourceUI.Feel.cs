@@ -1,7 +1,10 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Util;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 public sealed partial class ResourceUI
 {

@@ -1,7 +1,8 @@
 using Extend.Event;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>The coin counter and the row of key slots, always on top; both follow the player record's change events.</summary>
 public sealed partial class ResourceUI : ResourceUIBase

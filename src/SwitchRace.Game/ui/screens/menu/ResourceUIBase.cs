@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Binding of the "ResourceUI" view (Prefabs/UI/ResourceUI): the coin label and the key row.</summary>
 public abstract class ResourceUIBase : UIBase

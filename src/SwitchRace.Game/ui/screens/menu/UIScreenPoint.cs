@@ -1,7 +1,7 @@
 using System.Numerics;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Where a UI element sits in the window, for input that taps it the way a finger would.</summary>
 public static class UIScreenPoint

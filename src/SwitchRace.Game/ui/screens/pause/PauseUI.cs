@@ -1,6 +1,7 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// The race held still: the back key in a race or a reward run opens it. Game time stands while it

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>Binding of the pause view "Prefabs/UI/PauseUI": the title ribbon, resume and restart.</summary>
 public abstract class PauseUIBase : UIBase

@@ -1,6 +1,8 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.Services;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// The settings screen: vibration, music and sound-effect switches, close, and the host's customer-service

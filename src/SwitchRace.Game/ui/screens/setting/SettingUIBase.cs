@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.UI;
 
 /// <summary>
 /// Binding of the settings view "Prefabs/UI/SettingUI". Each switch is a pair of objects of which

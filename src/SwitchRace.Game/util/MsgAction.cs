@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>One deferred dispatch queued by <see cref="MessageCenter.Brocast(string)"/>.</summary>
 public sealed class MsgAction

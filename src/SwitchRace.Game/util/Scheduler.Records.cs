@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 // Timer records are reused: a race adds and removes timers all the time (every thrown ball has a
 // recycle timer), and a fresh record per timer would be garbage on steady frames.

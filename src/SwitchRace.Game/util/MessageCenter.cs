@@ -1,7 +1,7 @@
 using Extend.Event;
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>
 /// The process-wide string-keyed event bus. Listeners register typed callbacks under a message

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>
 /// The room the game's simulation gives itself, for what a race reaches at its busiest: a few hundred

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>One timer counted in scheduler ticks (frames).</summary>
 public sealed class FrameScheduler

@@ -1,6 +1,6 @@
 using Extend.Event;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 public static partial class MessageCenter
 {

@@ -1,8 +1,11 @@
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
+using SwitchRace.Game.UI;
+using SwitchRace.Game.Util;
 using UIFramework.Internal;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.App;
 
 /// <summary>
 /// The prefabs a run may load at any point, from the first screen to a skin bought fifty levels later: every

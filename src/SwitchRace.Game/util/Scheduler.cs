@@ -1,10 +1,10 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>
 /// The game's one timer service: timers in seconds of game time, timers in frames and per-tick
-/// callbacks. It has no clock of its own; <see cref="Main"/> ticks it once per frame and every
+/// callbacks. It has no clock of its own; <see cref="SwitchRace.Game.App.Main"/> ticks it once per frame and every
 /// callback runs inside that tick. Main thread only.
 /// </summary>
 public sealed partial class Scheduler

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>
 /// Base of the managers that live as components in the scene. <see cref="Instance"/> returns the
@@ -33,7 +33,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
         }
     }
 
-    /// <summary>Prepares the manager; <see cref="Main"/> calls it in the start-up order, the accessor never does.</summary>
+    /// <summary>Prepares the manager; <see cref="SwitchRace.Game.App.Main"/> calls it in the start-up order, the accessor never does.</summary>
     public virtual void Initialize() { }
 
     /// <summary>The first copy to wake up becomes the instance; later copies stay but are not used.

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>One timer counted in seconds of game time.</summary>
 public sealed class TimeScheduler

@@ -1,6 +1,6 @@
 using SwitchRace.Engine;
 
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>The game's layers (the names its prefabs and scene use) and which of them never collide.</summary>
 public static class GameLayers

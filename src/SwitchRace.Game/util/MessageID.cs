@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>The names of the game's messages; each value is its own name.</summary>
 public static class MessageID

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>Base of the plain managers: one instance made on first access, kept for the life of the process.</summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
@@ -7,6 +7,6 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
 
     public static T Instance => instance ??= new T();
 
-    /// <summary>Prepares the manager; <see cref="Main"/> calls it in the start-up order, the accessor never does.</summary>
+    /// <summary>Prepares the manager; <see cref="SwitchRace.Game.App.Main"/> calls it in the start-up order, the accessor never does.</summary>
     public virtual void Initialize() { }
 }

@@ -1,4 +1,4 @@
-namespace SwitchRace.Game;
+namespace SwitchRace.Game.Util;
 
 /// <summary>How the host starts the game: folders, seed, the level, and the switches of headless runs.</summary>
 public sealed class GameOptions
