@@ -17,8 +17,8 @@ public sealed class BannerClearanceTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var name in new[] { "MenuUI", "CompleteUI win", "CompleteUI loss", RewardUI.NAME, "ShopPanelUI", SettingUI.NAME })
-        foreach (var (w, h) in new[] { (540, 960), (960, 540) })
-            data.Add(name, w, h);
+            foreach (var (w, h) in new[] { (540, 960), (960, 540) })
+                data.Add(name, w, h);
         return data;
     }
 

@@ -116,13 +116,13 @@ public sealed class GachaWindowTests
         var left = (shot.Width - 1080 * k) / 2;
         var top = (shot.Height - 1920 * k) / 2;
         for (var y = (int)(top + 998 * k); y < (int)(top + 1382 * k); y++)
-        for (var x = (int)(left + 346 * k); x < (int)(left + 734 * k); x++)
-        {
-            var p = shot[x, y];
-            if (p.B <= p.R) continue;
-            sum += p.R + p.G + p.B;
-            n++;
-        }
+            for (var x = (int)(left + 346 * k); x < (int)(left + 734 * k); x++)
+            {
+                var p = shot[x, y];
+                if (p.B <= p.R) continue;
+                sum += p.R + p.G + p.B;
+                n++;
+            }
         return n > 0 ? sum / n : 0;
     }
 
@@ -131,8 +131,8 @@ public sealed class GachaWindowTests
         var n = 0;
         // The grid's band of the window: below the best prize, above the buttons.
         for (var y = shot.Height * 40 / 100; y < shot.Height * 85 / 100; y++)
-        for (var x = 0; x < shot.Width; x++)
-            if (match(shot[x, y])) n++;
+            for (var x = 0; x < shot.Width; x++)
+                if (match(shot[x, y])) n++;
         return n;
     }
 

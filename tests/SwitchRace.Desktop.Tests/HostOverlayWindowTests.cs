@@ -98,8 +98,8 @@ public sealed class HostOverlayWindowTests
     {
         var n = 0;
         for (var y = 0; y < shot.Height; y++)
-        for (var x = 0; x < shot.Width; x++)
-            if (match(shot[x, y])) n++;
+            for (var x = 0; x < shot.Width; x++)
+                if (match(shot[x, y])) n++;
         Assert.True(n >= atLeast, $"{what}: only {n} pixels");
     }
 }

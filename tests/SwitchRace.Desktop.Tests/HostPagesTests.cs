@@ -82,8 +82,8 @@ public sealed class HostPagesTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var page in new[] { "moreGames", "userCenter", "customerService" })
-        foreach (var (w, h) in new[] { (540, 960), (960, 540) })
-            data.Add(page, w, h);
+            foreach (var (w, h) in new[] { (540, 960), (960, 540) })
+                data.Add(page, w, h);
         return data;
     }
 

@@ -27,8 +27,8 @@ public sealed class PanelLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var name in new[] { "win after a reward run", "win on a first level", "loss", "reward offer", "box screen, no keys left", "box screen, every chest open" })
-        foreach (var (w, h) in new[] { (540, 960), (960, 540) })
-            data.Add(name, w, h);
+            foreach (var (w, h) in new[] { (540, 960), (960, 540) })
+                data.Add(name, w, h);
         return data;
     }
 
@@ -100,31 +100,31 @@ public sealed class PanelLayoutTests
         {
             using var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             foreach (var (w, h) in new[] { (540, 960), (960, 540) })
-            foreach (var screen in new[] { "win after a reward run", "loss", "box screen, no keys left", "box screen, every chest open", "lesson" })
-            {
-                using var game = new InProcessGame(dir.File($"data-{w}-{screen.Length}-{screen[0]}"), w, h, level: screen == "lesson" ? 1002u : 1005u);
-                game.Step(10);
-                if (screen == "lesson")
+                foreach (var screen in new[] { "win after a reward run", "loss", "box screen, no keys left", "box screen, every chest open", "lesson" })
                 {
-                    UIManager.Instance.ShowGameUI(GuideUI.NAME, true);
-                    game.Step(30);
-                    var guide = (GuideUI)UIManager.Instance.GetGameUI(GuideUI.NAME)!;
-                    Assert.Equal(CommonFunction.GetConstString(18), guide.Txt_upHint!.text);
-                    Assert.Equal(2, guide.Txt_upHint.Lines.Length);
+                    using var game = new InProcessGame(dir.File($"data-{w}-{screen.Length}-{screen[0]}"), w, h, level: screen == "lesson" ? 1002u : 1005u);
+                    game.Step(10);
+                    if (screen == "lesson")
+                    {
+                        UIManager.Instance.ShowGameUI(GuideUI.NAME, true);
+                        game.Step(30);
+                        var guide = (GuideUI)UIManager.Instance.GetGameUI(GuideUI.NAME)!;
+                        Assert.Equal(CommonFunction.GetConstString(18), guide.Txt_upHint!.text);
+                        Assert.Equal(2, guide.Txt_upHint.Lines.Length);
+                    }
+                    else
+                    {
+                        Open(game, screen);
+                        game.Step(90);
+                        // The video an opening result may start stands over the panel; it is let go to see the panel.
+                        if (game.Overlay!.VideoPlaying) game.Until(() => game.Overlay.WatcherButton != null, 60 * 10);
+                        if (game.Overlay.WatcherButton is { } skip) game.Tap(skip);
+                        game.Step(30);
+                    }
+                    var shot = WindowShots.Shoot(game, renderer, w, h, dir.File($"{screen.Replace(' ', '-').Replace(",", "")}-{w}x{h}.png"));
+                    var strip = shot[w / 2, h - 3];
+                    Assert.True(game.Overlay!.BannerShowing && strip.R < 50 && strip.G < 50 && strip.B < 60, $"{screen} {w}x{h}: no banner along the bottom ({strip})");
                 }
-                else
-                {
-                    Open(game, screen);
-                    game.Step(90);
-                    // The video an opening result may start stands over the panel; it is let go to see the panel.
-                    if (game.Overlay!.VideoPlaying) game.Until(() => game.Overlay.WatcherButton != null, 60 * 10);
-                    if (game.Overlay.WatcherButton is { } skip) game.Tap(skip);
-                    game.Step(30);
-                }
-                var shot = WindowShots.Shoot(game, renderer, w, h, dir.File($"{screen.Replace(' ', '-').Replace(",", "")}-{w}x{h}.png"));
-                var strip = shot[w / 2, h - 3];
-                Assert.True(game.Overlay!.BannerShowing && strip.R < 50 && strip.G < 50 && strip.B < 60, $"{screen} {w}x{h}: no banner along the bottom ({strip})");
-            }
             WindowShots.KeepAllIfAsked("SWITCHRACE_PANEL_SHOTS", dir.Path);
         }
         finally

@@ -151,8 +151,8 @@ public sealed class RaceFeedbackWindowTests
     {
         var n = 0;
         for (var y = Math.Max(0, (int)r.Y); y < Math.Min(shot.Height, (int)(r.Y + r.Height)); y++)
-        for (var x = Math.Max(0, (int)r.X); x < Math.Min(shot.Width, (int)(r.X + r.Width)); x++)
-            if (match(shot[x, y])) n++;
+            for (var x = Math.Max(0, (int)r.X); x < Math.Min(shot.Width, (int)(r.X + r.Width)); x++)
+                if (match(shot[x, y])) n++;
         return n;
     }
 }

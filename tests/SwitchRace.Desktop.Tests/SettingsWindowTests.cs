@@ -39,12 +39,12 @@ public sealed class SettingsWindowTests
     {
         int green = 0, grey = 0;
         for (var yy = y - 20; yy <= y + 20; yy++)
-        for (var x = SwitchLeft; x <= SwitchRight; x++)
-        {
-            var p = image[x, yy];
-            if (p.G > 150 && p.G > p.R + 60 && p.G > p.B + 40) green++;
-            else if (Math.Abs(p.R - p.B) < 40 && p.R > 110 && p.R < 190 && p.G > 110 && p.G < 190) grey++;
-        }
+            for (var x = SwitchLeft; x <= SwitchRight; x++)
+            {
+                var p = image[x, yy];
+                if (p.G > 150 && p.G > p.R + 60 && p.G > p.B + 40) green++;
+                else if (Math.Abs(p.R - p.B) < 40 && p.R > 110 && p.R < 190 && p.G > 110 && p.G < 190) grey++;
+            }
         Assert.True(green > 1000 || grey > 1000, $"no switch at y {y}: {green} green, {grey} grey pixels");
         return green > grey;
     }

@@ -188,8 +188,8 @@ public sealed class ShopWindowTests
     {
         var n = 0;
         for (var y = Math.Max(0, (int)r.Y); y < Math.Min(shot.Height, (int)(r.Y + r.Height)); y++)
-        for (var x = Math.Max(0, (int)r.X); x < Math.Min(shot.Width, (int)(r.X + r.Width)); x++)
-            if (match(shot[x, y])) n++;
+            for (var x = Math.Max(0, (int)r.X); x < Math.Min(shot.Width, (int)(r.X + r.Width)); x++)
+                if (match(shot[x, y])) n++;
         return n;
     }
 
@@ -198,8 +198,8 @@ public sealed class ShopWindowTests
         double sum = 0;
         var n = 0;
         for (var y = Math.Max(0, (int)r.Y); y < Math.Min(shot.Height, (int)(r.Y + r.Height)); y++)
-        for (var x = Math.Max(0, (int)r.X); x < Math.Min(shot.Width, (int)(r.X + r.Width)); x++)
-            if (match(shot[x, y])) { sum += x; n++; }
+            for (var x = Math.Max(0, (int)r.X); x < Math.Min(shot.Width, (int)(r.X + r.Width)); x++)
+                if (match(shot[x, y])) { sum += x; n++; }
         return n == 0 ? float.NaN : (float)(sum / n);
     }
 }

@@ -135,13 +135,13 @@ public sealed class UiWindowTests
     {
         int count = 0, minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         for (var y = 0; y < shot.Height; y++)
-        for (var x = 0; x < shot.Width; x++)
-        {
-            if (!match(shot[x, y])) continue;
-            count++;
-            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
-            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
-        }
+            for (var x = 0; x < shot.Width; x++)
+            {
+                if (!match(shot[x, y])) continue;
+                count++;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
         return new Box(count, minX, minY, maxX + 1, maxY + 1);
     }
 

@@ -43,11 +43,11 @@ public sealed class WindowTests
 
         var textPixels = 0;
         for (var y = 0; y < image.Height * 14 / 100; y++)
-        for (var x = 0; x < image.Width; x++)
-        {
-            var p = image[x, y];
-            if (p.R > 230 && p.G > 230 && p.B > 230) textPixels++;
-        }
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image[x, y];
+                if (p.R > 230 && p.G > 230 && p.B > 230) textPixels++;
+            }
         Assert.True(textPixels > 300, $"only {textPixels} white text pixels at the top");
     }
 
@@ -55,11 +55,11 @@ public sealed class WindowTests
     {
         var brightness = new List<int>();
         for (var y = 0; y < image.Height; y++)
-        for (var x = 0; x < image.Width; x++)
-        {
-            var p = image[x, y];
-            if (match(p)) brightness.Add(Math.Max(p.R, Math.Max(p.G, p.B)));
-        }
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image[x, y];
+                if (match(p)) brightness.Add(Math.Max(p.R, Math.Max(p.G, p.B)));
+            }
         return brightness;
     }
 

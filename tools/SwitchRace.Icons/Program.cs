@@ -126,7 +126,7 @@ static Scene? Stage(AssetStore store, string path, bool isPlayer)
     camera.NearClip = 0.05f;
     camera.FarClip = 20f;
     cam.Transform.Position = isPlayer ? new Vector3(0f, 1.53f, -2.65f) : new Vector3(0f, 0f, -1.15f);
-    
+
     // One step lets the character's poser put it in its idle pose.
     scene.Tick(1f / 60f);
     return scene;

@@ -47,7 +47,8 @@ public static partial class CommandLine
         AddValidationOptions(table);
         // The settings screen.
         table.Add(new("--visit-settings", "N", "with --autoplay: the bot opens the settings screen before its first race and closes it after N frames",
-            (o, v) => o.SettingsVisitFrames = ParseCount(v, "frame count")) { With = "--autoplay" });
+            (o, v) => o.SettingsVisitFrames = ParseCount(v, "frame count"))
+        { With = "--autoplay" });
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
     }

@@ -11,13 +11,17 @@ public static partial class CommandLine
         table.Add(new("--validate", "FROM-TO", "play every level FROM..TO (e.g. 1001-1200) with both bots on every seed, headless and in parallel; write a report folder",
             (o, v) => (o.Validation ??= new()).SetRange(v)));
         table.Add(new("--seeds", "K", "with --validate: seeds 1..K per level and bot (default 8)",
-            (o, v) => (o.Validation ??= new()).Seeds = ParsePositive(v, "seed count")) { With = "--validate" });
+            (o, v) => (o.Validation ??= new()).Seeds = ParsePositive(v, "seed count"))
+        { With = "--validate" });
         table.Add(new("--workers", "N", "with --validate: worker processes (default: one per core; 1 plays all races in this process)",
-            (o, v) => (o.Validation ??= new()).Workers = ParsePositive(v, "worker count")) { With = "--validate" });
+            (o, v) => (o.Validation ??= new()).Workers = ParsePositive(v, "worker count"))
+        { With = "--validate" });
         table.Add(new("--out", "DIR", "with --validate: the report folder (default: validation)",
-            (o, v) => (o.Validation ??= new()).OutDir = v) { With = "--validate" });
+            (o, v) => (o.Validation ??= new()).OutDir = v)
+        { With = "--validate" });
         table.Add(new("--worker", null, "with --validate: play the races whose numbers (one a line) come on standard input (what --validate starts its worker processes with)",
-            (o, _) => (o.Validation ??= new()).Worker = true) { With = "--validate" });
+            (o, _) => (o.Validation ??= new()).Worker = true)
+        { With = "--validate" });
     }
 
     private static void SetRange(this ValidationOptions o, string value)

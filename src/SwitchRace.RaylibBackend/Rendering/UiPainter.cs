@@ -135,13 +135,13 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
         Span<float> us = [0f, border.X / sprite.Width, 1f - border.Z / sprite.Width, 1f];
         Span<float> vs = [0f, border.Y / sprite.Height, 1f - border.W / sprite.Height, 1f];
         for (var j = 0; j < 3; j++)
-        for (var i = 0; i < 3; i++)
-        {
-            var local = new UIRect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
-            if (local.Width <= 0 || local.Height <= 0) continue;
-            var uv = new UIRect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]);
-            Quad(texture, item, local, uv, SubColors(colors, r, local));
-        }
+            for (var i = 0; i < 3; i++)
+            {
+                var local = new UIRect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                if (local.Width <= 0 || local.Height <= 0) continue;
+                var uv = new UIRect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]);
+                Quad(texture, item, local, uv, SubColors(colors, r, local));
+            }
     }
 
     /// <summary>The corner colours of a part of the item's rectangle, interpolated from the whole.</summary>

@@ -10,8 +10,8 @@ public sealed class BadDataFileTests
     {
         var data = new TheoryData<string, BadFileTests.Damage>();
         foreach (var file in (string[])["settings.json", "GameDB/_/Info.dat", "GameDB/_/Skin.dat"])
-        foreach (var damage in Enum.GetValues<BadFileTests.Damage>())
-            data.Add(file, damage);
+            foreach (var damage in Enum.GetValues<BadFileTests.Damage>())
+                data.Add(file, damage);
         return data;
     }
 

@@ -20,8 +20,8 @@ public sealed class BadFileTests
     {
         var data = new TheoryData<string, Damage>();
         foreach (var file in (string[])["Scenes/Game.json", "Prefabs/Character/player_01.json", "Material/M_sea.json", "Config/LevelDataConfig.bytes", "Image/sea.png"])
-        foreach (var damage in (Damage[])[Damage.Empty, Damage.Truncated, Damage.RandomBytes, Damage.Folder])
-            data.Add(file, damage);
+            foreach (var damage in (Damage[])[Damage.Empty, Damage.Truncated, Damage.RandomBytes, Damage.Folder])
+                data.Add(file, damage);
         foreach (var file in (string[])["Scenes/Game.json", "Prefabs/Character/player_01.json", "Material/M_sea.json"])
             data.Add(file, Damage.InvalidUtf8);
         return data;

@@ -92,8 +92,11 @@ public class ConfigLoaderTests
     [Fact]
     public void The_grid_has_ten_rows_keeping_every_piece_and_an_absent_row_is_a_load_error()
     {
-        var mode = new ModeData { ID = 4, Param1 = "0,humanGate,", Param2 = "a", Param3 = "0,0,0,glass", Param4 = "", Param5 = "0,0,0",
-            Param6 = "0,0,0", Param7 = "0,0,0", Param8 = "0,0,0", Param9 = "0,0,0", Param10 = "0,0,cup" };
+        var mode = new ModeData
+        {
+            ID = 4, Param1 = "0,humanGate,", Param2 = "a", Param3 = "0,0,0,glass", Param4 = "", Param5 = "0,0,0",
+            Param6 = "0,0,0", Param7 = "0,0,0", Param8 = "0,0,0", Param9 = "0,0,0", Param10 = "0,0,cup"
+        };
         mode.DeserializeMember();
         Assert.Equal(ModeData.RowCount, mode.blockDatas.Count);
         Assert.Equal(["0", "humanGate", ""], mode.blockDatas[0]);

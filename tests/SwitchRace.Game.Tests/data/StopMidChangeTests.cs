@@ -1,8 +1,8 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Economy;
-using SwitchRace.Game.Tests.Harness;
 using SwitchRace.Game.Tests.Economy;
+using SwitchRace.Game.Tests.Harness;
 
 namespace SwitchRace.Game.Tests.Data;
 

@@ -3,8 +3,8 @@ using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Economy;
 using SwitchRace.Game.Level;
-using SwitchRace.Game.Tests.Harness;
 using SwitchRace.Game.Tests.Economy;
+using SwitchRace.Game.Tests.Harness;
 using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.UI;

@@ -37,8 +37,16 @@ public class ModeData : ConfigDataBase
     /// <summary>The row text of row r (0..9).</summary>
     public string? GetRowText(int r) => r switch
     {
-        0 => Param1, 1 => Param2, 2 => Param3, 3 => Param4, 4 => Param5,
-        5 => Param6, 6 => Param7, 7 => Param8, 8 => Param9, 9 => Param10,
+        0 => Param1,
+        1 => Param2,
+        2 => Param3,
+        3 => Param4,
+        4 => Param5,
+        5 => Param6,
+        6 => Param7,
+        7 => Param8,
+        8 => Param9,
+        9 => Param10,
         _ => null,
     };
 

@@ -1,6 +1,6 @@
-using Extend.Event;
 using System.Globalization;
 using System.Text.Json;
+using Extend.Event;
 using SwitchRace.Engine;
 
 namespace SwitchRace.Game.Data;

@@ -1,5 +1,5 @@
-using Extend.Event;
 using Assets.Config;
+using Extend.Event;
 
 namespace SwitchRace.Game.Data;
 
