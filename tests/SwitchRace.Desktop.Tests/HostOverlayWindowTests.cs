@@ -1,6 +1,5 @@
 using Raylib_cs;
 using SwitchRace.Desktop.Tests.Support;
-using SwitchRace.Engine;
 using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Tests;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using SwitchRace.Desktop.Hosting;
 using SwitchRace.Desktop.Reporting;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;

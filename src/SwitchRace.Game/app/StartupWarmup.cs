@@ -1,5 +1,4 @@
 using SwitchRace.Game.Data;
-using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.App;
 

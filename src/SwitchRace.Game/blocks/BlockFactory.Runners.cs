@@ -1,4 +1,3 @@
-using SwitchRace.Engine;
 using SwitchRace.Game.Level;
 
 namespace SwitchRace.Game.Blocks;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Config;
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Util;

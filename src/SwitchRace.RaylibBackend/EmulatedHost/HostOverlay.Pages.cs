@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using SwitchRace.Engine;
 using SwitchRace.Game.App;
 

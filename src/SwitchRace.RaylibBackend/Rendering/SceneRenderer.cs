@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using SwitchRace.Engine;
 using EngineColor = SwitchRace.Engine.Color;
-using EngineMaterial = SwitchRace.Engine.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 

@@ -1,5 +1,3 @@
-using SwitchRace.Engine;
-
 namespace SwitchRace.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests

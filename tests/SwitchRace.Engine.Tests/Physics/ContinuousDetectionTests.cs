@@ -1,5 +1,4 @@
 using System.Numerics;
-using SwitchRace.Engine;
 
 namespace SwitchRace.Engine.Tests.Physics;
 

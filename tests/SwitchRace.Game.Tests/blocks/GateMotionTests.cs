@@ -1,5 +1,4 @@
 using System.Numerics;
-using SwitchRace.Engine;
 using SwitchRace.Game.Blocks;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SwitchRace.Engine;
 using SwitchRace.Game.Tests.Harness;
 using static SwitchRace.Game.Tests.Blocks.RewardKit;
 

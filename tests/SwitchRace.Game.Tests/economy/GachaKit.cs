@@ -1,4 +1,3 @@
-using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Economy;
 using SwitchRace.Game.Level;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Economy;
 using SwitchRace.Game.Tests.Harness;

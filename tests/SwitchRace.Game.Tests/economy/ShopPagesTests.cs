@@ -1,4 +1,3 @@
-using Assets.Config;
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;

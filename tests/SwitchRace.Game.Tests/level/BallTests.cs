@@ -1,6 +1,5 @@
 using System.Numerics;
 using Extension.Pool;
-using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;

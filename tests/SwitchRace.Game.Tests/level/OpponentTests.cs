@@ -1,5 +1,4 @@
 using SwitchRace.Autoplay;
-using SwitchRace.Engine;
 using SwitchRace.Game.Level;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SwitchRace.Engine;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 
 namespace SwitchRace.Game.Tests.Level;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SwitchRace.Autoplay;
-using SwitchRace.Engine;
 using SwitchRace.Game.Blocks;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;

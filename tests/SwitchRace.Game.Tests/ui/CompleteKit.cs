@@ -1,4 +1,3 @@
-using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;

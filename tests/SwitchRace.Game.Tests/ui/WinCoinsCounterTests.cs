@@ -1,5 +1,4 @@
 using System.Globalization;
-using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;
 using SwitchRace.Game.UI;

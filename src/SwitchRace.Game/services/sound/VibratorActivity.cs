@@ -1,4 +1,3 @@
-using SwitchRace.Engine;
 using SwitchRace.Game.App;
 
 namespace SwitchRace.Game.Services;

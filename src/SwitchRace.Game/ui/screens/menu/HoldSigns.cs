@@ -1,4 +1,3 @@
-using System.Numerics;
 using SwitchRace.Engine;
 using SwitchRace.Game.Blocks;
 using SwitchRace.Game.Level;

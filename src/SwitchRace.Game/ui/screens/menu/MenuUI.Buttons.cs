@@ -1,4 +1,3 @@
-using SwitchRace.Engine;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.Services;
 using SwitchRace.Game.Util;
