@@ -10,12 +10,12 @@ public sealed partial class GameADManager
     /// <summary>Requests waiting for the host's answer (tests and the report read it).</summary>
     public int PendingRewardCount => _pending.Count;
 
-    /// <summary>Plays the rewarded video of purpose <paramref name="name"/> if the host has one ready.</summary>
-    public void PlayAwardVideo(string name)
+    /// <summary>Plays the rewarded video of purpose <paramref name="purpose"/> if the host has one ready.</summary>
+    public void PlayAwardVideo(string purpose)
     {
-        if (!HasAwardVideoAD(name)) return;
+        if (!HasAwardVideoAD(purpose)) return;
         eventUpdateAdState?.Invoke();
-        ShowAwardVideo(name);
+        ShowAwardVideo(purpose);
     }
 
     /// <summary>Hands the video to the host; the answer comes back by name.</summary>

@@ -122,7 +122,7 @@ public sealed partial class GameADManager : Behaviour, IRewardedVideoAds
 
     public bool IncentiveAd => Bridge?.ShowState("incentive_ad_2") ?? false;
 
-    public bool HasAwardVideoAD(string name) => Bridge?.HasAwardVideoAD(name) is 3 or 5;
+    public bool HasAwardVideoAD(string purpose) => Bridge?.HasAwardVideoAD(purpose) is 3 or 5;
 
     /// <summary>Remote "defaultFst", 6 when not set.</summary>
     public int defaultFst => RemoteOr("defaultFst", 6);

@@ -20,10 +20,10 @@ public sealed partial class RewardLevelComponent
     [NonSerializedState] public object?[]? resultArgs;
 
     /// <summary>End of the run: the box opens when the player reached it; the next screen follows shortly.</summary>
-    public void Result(bool open)
+    public void Result(bool win)
     {
-        if (boxAnimator != null) boxAnimator.SetBool("open", open);
-        if (open) UISound.Play("openBox", 1);
+        if (boxAnimator != null) boxAnimator.SetBool("open", win);
+        if (win) UISound.Play("openBox", 1);
         _showResult ??= ShowResult;
         Scheduler.Instance.AddTimer(ResultDelay, false, _showResult);
     }

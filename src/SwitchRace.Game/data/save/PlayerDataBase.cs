@@ -120,18 +120,18 @@ public sealed class PlayerDataBase : ISaveRecord
         (Owner ?? DBManager.Instance).SavePlayerInfo();
     }
 
-    public void WriteJson(Utf8JsonWriter w)
+    public void WriteJson(Utf8JsonWriter writer)
     {
-        w.WriteStartObject();
-        w.WriteNumber("mSilver", mSilver);
-        w.WriteNumber("mSilverSum", mSilverSum);
-        w.WriteNumber("mKey", mKey);
-        w.WriteNumber("mKeySum", mKeySum);
+        writer.WriteStartObject();
+        writer.WriteNumber("mSilver", mSilver);
+        writer.WriteNumber("mSilverSum", mSilverSum);
+        writer.WriteNumber("mKey", mKey);
+        writer.WriteNumber("mKeySum", mKeySum);
         // Left out until known, so a record without progress reads as before.
-        if (mLv != 0) w.WriteNumber("mLv", mLv);
-        if (mTrueLv != 0) w.WriteNumber("mTrueLv", mTrueLv);
-        if (mKeyLv != 0) w.WriteNumber("mKeyLv", mKeyLv);
-        w.WriteEndObject();
+        if (mLv != 0) writer.WriteNumber("mLv", mLv);
+        if (mTrueLv != 0) writer.WriteNumber("mTrueLv", mTrueLv);
+        if (mKeyLv != 0) writer.WriteNumber("mKeyLv", mKeyLv);
+        writer.WriteEndObject();
     }
 
     /// <summary>

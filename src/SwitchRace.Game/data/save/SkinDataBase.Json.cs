@@ -6,33 +6,33 @@ namespace SwitchRace.Game.Data;
 
 public sealed partial class SkinDataBase
 {
-    public void WriteJson(Utf8JsonWriter w)
+    public void WriteJson(Utf8JsonWriter writer)
     {
-        w.WriteStartObject();
-        w.WriteStartArray("skinDatas");
+        writer.WriteStartObject();
+        writer.WriteStartArray("skinDatas");
         foreach (var s in skinDatas)
         {
-            w.WriteStartObject();
-            w.WriteNumber("id", s.id);
-            w.WriteString("skinType", s.skinType.ToString());
-            w.WriteString("buyType", s.buyType.ToString());
-            w.WriteBoolean("owned", s.owned);
-            w.WriteBoolean("equiped", s.equiped);
-            w.WriteEndObject();
+            writer.WriteStartObject();
+            writer.WriteNumber("id", s.id);
+            writer.WriteString("skinType", s.skinType.ToString());
+            writer.WriteString("buyType", s.buyType.ToString());
+            writer.WriteBoolean("owned", s.owned);
+            writer.WriteBoolean("equiped", s.equiped);
+            writer.WriteEndObject();
         }
-        w.WriteEndArray();
-        w.WriteNumber("mPlayerCoinSkinTimes", mPlayerCoinSkinTimes);
-        w.WriteNumber("mBallCoinSkinTimes", mBallCoinSkinTimes);
-        w.WriteStartArray("curLvSkinList");
+        writer.WriteEndArray();
+        writer.WriteNumber("mPlayerCoinSkinTimes", mPlayerCoinSkinTimes);
+        writer.WriteNumber("mBallCoinSkinTimes", mBallCoinSkinTimes);
+        writer.WriteStartArray("curLvSkinList");
         foreach (var c in curLvSkinList)
         {
-            w.WriteStartObject();
-            w.WriteNumber("id", c.id);
-            w.WriteNumber("percent", c.percent);
-            w.WriteEndObject();
+            writer.WriteStartObject();
+            writer.WriteNumber("id", c.id);
+            writer.WriteNumber("percent", c.percent);
+            writer.WriteEndObject();
         }
-        w.WriteEndArray();
-        w.WriteEndObject();
+        writer.WriteEndArray();
+        writer.WriteEndObject();
     }
 
     private const string FileName = "Skin.dat";
