@@ -1,3 +1,4 @@
+using System.Text;
 using System.Globalization;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
@@ -9,6 +10,7 @@ namespace SwitchRace.Game.Economy;
 public sealed partial class ShopPanelUI
 {
     public const string BtnOnClickSkinEvent = "key_btnOnClick_{0}_{1}";
+    private static readonly CompositeFormat BtnOnClickSkin = CompositeFormat.Parse(BtnOnClickSkinEvent);
 
     /// <summary>Free coins for a rewarded video.</summary>
     public void BtnEvnt_btn_Get() => RewardedVideo.TryShow(AwardAdType.shopFreeCoin);
@@ -30,7 +32,7 @@ public sealed partial class ShopPanelUI
             HintUI.Instance?.ShowHint(CommonFunction.GetConstString(15));
             return;
         }
-        DataAnalytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, BtnOnClickSkinEvent, nameof(AwardAdType.shopGetSkin), skin.id));
+        DataAnalytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, BtnOnClickSkin, nameof(AwardAdType.shopGetSkin), skin.id));
         ShopGetSkin_Init();
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Extend.Event;
 using SwitchRace.Engine;
 
@@ -12,6 +14,7 @@ namespace SwitchRace.Game.Util;
 public static partial class MessageCenter
 {
     public const string MismatchFormat = "事件发送参数与接收方法不匹配=>MsgName:{0},TargetName:{1},MethodName:{2}";
+    private static readonly CompositeFormat Mismatch = CompositeFormat.Parse(MismatchFormat);
 
     private static readonly Dictionary<string, List<Delegate>> MsgList = new(StringComparer.Ordinal);
     private static readonly Queue<MsgAction> callbackQueue = new();
@@ -100,5 +103,5 @@ public static partial class MessageCenter
     private static bool HasListeners(string msgName) => ListOf(msgName) is { Count: > 0 };
 
     private static void ReportMismatch(string msgName, Delegate listener) =>
-        Log.Error(string.Format(MismatchFormat, msgName, listener.Target, listener.Method.Name));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, Mismatch, msgName, listener.Target, listener.Method.Name));
 }

@@ -1,4 +1,6 @@
 using System.Formats.Nrbf;
+using System.Globalization;
+using System.Text;
 
 namespace Assets.Config;
 
@@ -11,11 +13,13 @@ public static class ConfigLoadTool
     /// <summary>Where table bytes come from: the asset store by default; tests substitute their own.</summary>
     public static Func<string, byte[]?> AssetBytes { get; set; } = DefaultAssetBytes;
 
+    private static readonly CompositeFormat LoadPath = CompositeFormat.Parse(ConfigConst.ConfigLoadPath);
+
     /// <summary>"Config/LevelDataConfig" for LevelDataConfig: the class's simple name in ConfigLoadPath.</summary>
     public static string AssetPathOf(Type configType)
     {
         var full = configType.FullName ?? configType.Name;
-        return string.Format(ConfigConst.ConfigLoadPath, full[(full.LastIndexOf('.') + 1)..]);
+        return string.Format(CultureInfo.InvariantCulture, LoadPath, full[(full.LastIndexOf('.') + 1)..]);
     }
 
     /// <summary>The table from its shipped asset; throws <see cref="ConfigurationException"/> when it is missing or damaged.</summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Globalization;
 using Extend.Event;
 using SwitchRace.Engine;
@@ -24,6 +25,7 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
     private const string KeyShake = "key_shake";
     private const string KeyKeyLv = "key_keyLv";
     private const string KeyAdBuySkin = "key_adBuySkin_{0}";
+    private static readonly CompositeFormat AdBuySkinKeyFormat = CompositeFormat.Parse(KeyAdBuySkin);
     private const string KeyCompeleteCoin = "key_compeleteCoin";
     private const string KeyInterstitialVideoAdTime = "key_InterstitialVideoAdTime";
 
@@ -138,7 +140,7 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
 
     public void SetSkinShopAD(uint id) => Store.SetInt(AdBuySkinKey(id), GetSkinShopAD(id) + 1);
 
-    private static string AdBuySkinKey(uint id) => string.Format(CultureInfo.InvariantCulture, KeyAdBuySkin, id);
+    private static string AdBuySkinKey(uint id) => string.Format(CultureInfo.InvariantCulture, AdBuySkinKeyFormat, id);
 
     /// <summary>Completion-box progress; a full box (100 or more) starts again from 0.</summary>
     public int GetCompeleteCoinProgress()

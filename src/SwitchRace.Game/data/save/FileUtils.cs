@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -16,6 +17,8 @@ public static class FileUtils
 {
     private static readonly string DirectoryFormat = "{0}/GameDB/{1}/";
     private const string FileFormat = "{0}/{1}.dat";
+    private static readonly CompositeFormat DirectoryPattern = CompositeFormat.Parse(DirectoryFormat);
+    private static readonly CompositeFormat FilePattern = CompositeFormat.Parse(FileFormat);
     private static readonly UTF8Encoding Utf8 = new(false);
     private static readonly JsonWriterOptions Pretty = new() { Indented = true };
 
@@ -28,11 +31,11 @@ public static class FileUtils
         set => persistentDataPath = value;
     }
 
-    public static string AccountDirectory(string dataDir, string account) => string.Format(DirectoryFormat, dataDir, account);
+    public static string AccountDirectory(string dataDir, string account) => string.Format(CultureInfo.InvariantCulture, DirectoryPattern, dataDir, account);
 
     /// <summary>The file of a record; the format's doubled separator is normalised away.</summary>
     public static string RecordPath(string dataDir, string account, string name) =>
-        Path.GetFullPath(string.Format(FileFormat, AccountDirectory(dataDir, account), name));
+        Path.GetFullPath(string.Format(CultureInfo.InvariantCulture, FilePattern, AccountDirectory(dataDir, account), name));
 
     public static void SaveFile(string name, string account, ISaveRecord? record) =>
         SaveFile(PersistentDataPath, SaveKey.Current, name, account, record);

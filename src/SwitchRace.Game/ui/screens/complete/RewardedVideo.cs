@@ -1,3 +1,4 @@
+using System.Text;
 using System.Globalization;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Util;
@@ -15,6 +16,8 @@ public static class RewardedVideo
 {
     public const string BtnShowEvent = "key_btnShow_{0}";
     public const string BtnOnClickEvent = "key_btnOnClick_{0}";
+    private static readonly CompositeFormat BtnShow = CompositeFormat.Parse(BtnShowEvent);
+    private static readonly CompositeFormat BtnOnClick = CompositeFormat.Parse(BtnOnClickEvent);
 
     /// <summary>Constant string shown when no video can be played.</summary>
     public const uint NoVideoHintId = 13;
@@ -30,7 +33,7 @@ public static class RewardedVideo
     /// <summary>The button pattern for <paramref name="purpose"/>; true when a video was started.</summary>
     public static bool TryShow(AwardAdType purpose)
     {
-        DataAnalytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, BtnOnClickEvent, purpose.ToString()));
+        DataAnalytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, BtnOnClick, purpose.ToString()));
         return TryPlay(purpose);
     }
 
@@ -50,7 +53,7 @@ public static class RewardedVideo
 
     /// <summary>Reports that a button offering a video of <paramref name="purpose"/> became visible.</summary>
     public static void ReportShown(AwardAdType purpose) =>
-        DataAnalytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, BtnShowEvent, purpose.ToString()));
+        DataAnalytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, BtnShow, purpose.ToString()));
 
     /// <summary>Asks for an interstitial; without an ad manager there is none.</summary>
     public static void ShowInterstitialVideoAd(InterstitialVideoAdType type) => Ads?.ShowInterstitialVideoAd(type);
