@@ -7,7 +7,7 @@ public sealed partial class AssetStore
 {
     private const string SpriteSidecarSuffix = ".sprite.json";
 
-    private Texture LoadTexture(string path, string file)
+    private static Texture LoadTexture(string path, string file)
     {
         if (!PngHeader.TryReadSize(file, out var w, out var h)) throw new AssetLoadError($"{path}.png: not a PNG image");
         // A cut-off picture is damaged here, in every mode, not only when the window's decoder meets it.

@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
         SendToCollider(b, idB, toB, exit);
     }
 
-    private void DeliverTrigger(in PairRecord p, bool exit)
+    private static void DeliverTrigger(in PairRecord p, bool exit)
     {
         if (!p.IsCurrent) return;
         SendTrigger(p.A, p.IdA, p.B, exit);

@@ -262,7 +262,7 @@ public sealed partial class PhysicsWorld
         rotation = bodyRotInv * c.Transform.Rotation * axisRotation;
     }
 
-    private void ApplySettings(SimBody sim)
+    private static void ApplySettings(SimBody sim)
     {
         var rb = sim.Owner;
         if (rb == null) return;

@@ -15,7 +15,7 @@ internal enum UIEventKind
 public sealed partial class EventSystem
 {
     /// <summary>The first object from <paramref name="start"/> upwards with a live handler of the kind, or none.</summary>
-    private SceneObject? FindHandler(SceneObject? start, UIEventKind kind)
+    private static SceneObject? FindHandler(SceneObject? start, UIEventKind kind)
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
             if (HasHandler(t.SceneObject, kind)) return t.SceneObject;
@@ -30,7 +30,7 @@ public sealed partial class EventSystem
         return target;
     }
 
-    private bool HasHandler(SceneObject obj, UIEventKind kind)
+    private static bool HasHandler(SceneObject obj, UIEventKind kind)
     {
         if (!obj.ActiveInHierarchy) return false;
         var components = obj.Components;

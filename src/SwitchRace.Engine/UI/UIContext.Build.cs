@@ -20,7 +20,7 @@ public sealed partial class UIContext
         Visit(ref batch, canvas.Transform, rt.RectUnchecked, Matrix3x2.Identity, changed, state, walk);
     }
 
-    private void Visit(ref Batch batch, Transform parent, in UIRect parentRect, in Matrix3x2 parentToCanvas, bool parentChanged, NodeState state, in Walk walk)
+    private static void Visit(ref Batch batch, Transform parent, in UIRect parentRect, in Matrix3x2 parentToCanvas, bool parentChanged, NodeState state, in Walk walk)
     {
         var children = parent.Children;
         for (var i = 0; i < children.Count; i++)

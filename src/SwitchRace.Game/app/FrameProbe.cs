@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
@@ -23,27 +24,35 @@ public sealed class FrameProbe
     public long AimDraws { get; private set; }
 
     /// <summary>Save files and settings files handed to the writer so far: tells a frame that saved from one that did not.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The probe is read through the one instance the game publishes.")]
     public long SavesHandedOver => FileUtils.SaveCount + SettingsStore.SaveCount;
 
     /// <summary>A race (of the level or the reward run) is on.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The probe is read through the one instance the game publishes.")]
     public bool Racing => Level is { isPlaying: true };
 
     /// <summary>The reward run after a won race is on, or waiting to start.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The probe is read through the one instance the game publishes.")]
     public bool InRewardRun => Level is { startRewardLv: true };
 
     /// <summary>A race of the level (not the reward run) is on and past its first <see cref="SteadyRaceFrom"/> frames.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The probe is read through the one instance the game publishes.")]
     public bool InSteadyRace => Level is { isPlaying: true, startRewardLv: false, raceFrames: >= SteadyRaceFrom };
 
     /// <summary>The level built now (0 before the first).</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The probe is read through the one instance the game publishes.")]
     public uint LevelId => Level?.curLevelId ?? 0;
 
     /// <summary>Frames the current race has been running.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The probe is read through the one instance the game publishes.")]
     public int RaceFrames => Level?.raceFrames ?? 0;
 
     /// <summary>Who won the last race of this level: the player, the opponent, or nobody yet.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The probe is read through the one instance the game publishes.")]
     public PersonType LastWinner => Level?.lastWinner ?? PersonType.common;
 
     /// <summary>The level the result screen is about: after a win the stored level has moved on already.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The probe is read through the one instance the game publishes.")]
     public uint ResultLevel => CompleteUI.CurrentLevel();
 
     internal void CountAimDraw() => AimDraws++;

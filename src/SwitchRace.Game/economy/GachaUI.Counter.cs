@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using SwitchRace.Engine;
@@ -143,8 +144,9 @@ public sealed partial class GachaUI
     }
 
     /// <summary>The one place the chest's "openBox" sound plays, as the tap opens it.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Called through the open screen's instance, so the sound plays only while it is shown.")]
     internal void PlayOpenBoxSound() => SoundHandler.PlayOneShot(Sound.OpenBox, 1);
 
     /// <summary>The one place the race's coin sound plays, as won coins fly to the counter.</summary>
-    private void PlayCoinSound() => SoundHandler.PlayOneShot(Sound.Coin, 1);
+    private static void PlayCoinSound() => SoundHandler.PlayOneShot(Sound.Coin, 1);
 }

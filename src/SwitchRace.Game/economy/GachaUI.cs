@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Assets.Config;
@@ -212,6 +213,7 @@ public sealed partial class GachaUI : Behaviour, IRewardBoxScreen, IBackHandler
     }
 
     /// <summary>Plays the video for more keys (the press already checked it is there).</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the screen's instance API; callers reach it through Instance.")]
     public void Gacha_Init() => RewardedVideo.Ads?.PlayAwardVideo(nameof(AwardAdType.gacha));
 
     /// <summary>The ad manager's report: a watched "gacha" video gives its keys; other purposes are not ours.</summary>

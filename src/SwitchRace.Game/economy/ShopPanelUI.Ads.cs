@@ -1,5 +1,6 @@
-using System.Text;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.UI;
@@ -13,8 +14,10 @@ public sealed partial class ShopPanelUI
     private static readonly CompositeFormat BtnOnClickSkin = CompositeFormat.Parse(BtnOnClickSkinEvent);
 
     /// <summary>Free coins for a rewarded video.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_btn_Get() => RewardedVideo.TryShow(AwardAdType.shopFreeCoin);
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the screen's instance API; callers reach it through Instance.")]
     public void ShopGetCoin_Init() => RewardedVideo.TryPlay(AwardAdType.shopFreeCoin);
 
     public void ShopGetCoinAwardVideoCallBack(string state)
@@ -36,6 +39,7 @@ public sealed partial class ShopPanelUI
         ShopGetSkin_Init();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the screen's instance API; callers reach it through Instance.")]
     public void ShopGetSkin_Init() => RewardedVideo.TryPlay(AwardAdType.shopGetSkin);
 
     public void ShopGetSkinAwardVideoCallBack(string state)

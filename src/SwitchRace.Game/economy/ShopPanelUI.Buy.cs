@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Level;
@@ -92,5 +93,6 @@ public sealed partial class ShopPanelUI
     }
 
     /// <summary>The random purchase is still flashing (input is masked).</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the screen's instance API; callers reach it through Instance.")]
     public bool IsAnimating => GameSceneManager.Instance?.shopAnimator ?? false;
 }

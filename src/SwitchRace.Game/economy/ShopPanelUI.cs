@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Extend.Event;
 using Extension.Pool;
@@ -137,6 +138,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
         base.OnDestory();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the screen's instance API; callers reach it through Instance.")]
     public void BtnEvnt_btn_back() => UIManager.Instance.CloseGameUI(NAME);
 
     // Back leaves the shop through its back button (while that button can be pressed).
@@ -186,6 +188,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
         if (worn != null) ModelUpdate(curType, worn.id);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the screen's instance API; callers reach it through Instance.")]
     public void ModelUpdate(EAwardType type, uint id)
     {
         var sm = SkinManager.Instance;

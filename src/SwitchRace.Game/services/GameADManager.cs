@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
@@ -125,12 +126,15 @@ public sealed partial class GameADManager : Behaviour, IRewardedVideoAds
     public bool HasAwardVideoAD(string purpose) => Bridge?.HasAwardVideoAD(purpose) is 3 or 5;
 
     /// <summary>Remote "defaultFst", 6 when not set.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Remote values read on the ad manager's instance, as the others are.")]
     public int defaultFst => RemoteOr("defaultFst", 6);
 
     /// <summary>Remote "defaultLv", 3 when not set.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Remote values read on the ad manager's instance, as the others are.")]
     public int defaultLv => RemoteOr("defaultLv", 3);
 
     /// <summary>The free-coin wait in seconds.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Remote values read on the ad manager's instance, as the others are.")]
     public int AwardADWaitTime => PlayerData.Instance?.GetCoinAdNeedTime ?? 0;
 
     private static int RemoteOr(string key, int fallback) => Bridge?.GetConfigInt(key) is { } v && v != 0 ? v : fallback;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using SwitchRace.Engine;
 
@@ -27,6 +28,7 @@ public sealed class RaylibInput : IInputSource
     ];
 
     /// <summary>Whether the mouse's presses and releases are seen one by one (else only its state at each frame).</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the input device's instance API; the host reads it on the device it holds.")]
     public bool SeesEveryClick => RaylibMouseEvents.Installed;
 
     public void Poll(InputSample sample)

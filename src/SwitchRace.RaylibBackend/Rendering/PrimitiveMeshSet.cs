@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using SwitchRace.Engine;
@@ -61,6 +62,7 @@ internal sealed class PrimitiveMeshSet : IDisposable
     /// <summary>A mesh by <see cref="Id"/>.</summary>
     public ref readonly RlMesh Mesh(int id) => ref _meshes[id];
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Read on the mesh set the renderer holds, with its meshes.")]
     public ref readonly Matrix4x4 Local(PrimitiveMesh kind) => ref LocalMatrices[(int)kind];
 
     /// <summary>The matrix from raylib's generated shape to the engine's unit primitive.</summary>

@@ -123,7 +123,7 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
     }
 
     /// <summary>Nine quads: the corners keep the sprite's border size, edges stretch one way, the middle both.</summary>
-    private void DrawSliced(in UIDrawItem item, Texture2D texture, Sprite sprite, UIQuadColors colors)
+    private static void DrawSliced(in UIDrawItem item, Texture2D texture, Sprite sprite, UIQuadColors colors)
     {
         var r = item.LocalRect;
         var border = sprite.Border;

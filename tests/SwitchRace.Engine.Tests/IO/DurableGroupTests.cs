@@ -18,7 +18,7 @@ public sealed class DurableGroupTests : IDisposable
 
     private static byte[] B(string text) => Encoding.UTF8.GetBytes(text);
 
-    private string Read(string path) => File.Exists(path) ? File.ReadAllText(path) : "(none)";
+    private static string Read(string path) => File.Exists(path) ? File.ReadAllText(path) : "(none)";
 
     /// <summary>A real disk that stops (throws, writing nothing more) at write number <paramref name="stopAt"/> (1-based); removes stop too once past it.</summary>
     private sealed class StoppingDisk(int stopAt)

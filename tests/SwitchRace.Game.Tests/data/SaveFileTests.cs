@@ -101,7 +101,7 @@ public class SaveFileTests
         var error = Assert.Single(cap.Errors);
         Assert.StartsWith("Info.dat could not be loaded; starting from a new record, the damaged file is kept as Info.dat.damaged-", error);
         Assert.Contains("   at ", error);
-        var kept = Assert.Single(fx.KeptAside(fx.InfoPath));
+        var kept = Assert.Single(SaveFixture.KeptAside(fx.InfoPath));
         Assert.Equal(text, File.ReadAllText(kept));
         Assert.False(File.Exists(fx.InfoPath));
     }
@@ -125,7 +125,7 @@ public class SaveFileTests
         Assert.StartsWith("Skin.dat: ", line);
         Assert.Contains(json.Contains("curLvSkinList") ? "curLvSkinList" : "skinDatas", line);
         Assert.Equal(JsonOf(fx.NewSkins()), JsonOf(db.SkinData));
-        Assert.Empty(fx.KeptAside(fx.SkinPath));
+        Assert.Empty(SaveFixture.KeptAside(fx.SkinPath));
     }
 
     [Theory]
@@ -141,7 +141,7 @@ public class SaveFileTests
         var db = fx.Start();
         Assert.Single(cap.Errors);
         Assert.Equal(JsonOf(fx.NewSkins()), JsonOf(db.SkinData));
-        Assert.Single(fx.KeptAside(fx.SkinPath));
+        Assert.Single(SaveFixture.KeptAside(fx.SkinPath));
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public class SaveFileTests
         }
         Assert.Equal(before, File.ReadAllBytes(fx.InfoPath));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(fx.InfoPath)!, "*.tmp"));
-        Assert.Empty(fx.KeptAside(fx.InfoPath));
+        Assert.Empty(SaveFixture.KeptAside(fx.InfoPath));
         Assert.Equal(10, fx.Start().PlayerInfo.mSilver);
     }
 

@@ -50,7 +50,7 @@ internal sealed class SaveFixture : IDisposable
         return t;
     }
 
-    public string[] KeptAside(string path) => Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".damaged-*");
+    public static string[] KeptAside(string path) => Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".damaged-*");
 
     public void Dispose()
     {

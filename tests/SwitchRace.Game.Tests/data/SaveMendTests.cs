@@ -157,7 +157,7 @@ public sealed class SaveMendTests
     {
         Assert.Empty(cap.Errors);
         Assert.Equal(said.Order(StringComparer.Ordinal), cap.Warnings.Order(StringComparer.Ordinal));
-        Assert.Empty(fx.KeptAside(path));
+        Assert.Empty(SaveFixture.KeptAside(path));
         Assert.True(File.Exists(path));
     }
 

@@ -32,7 +32,7 @@ public class CircleShaderControllerTests
             Game.Step();
         }
 
-        public Vector2 Screen(Vector2 canvasPoint) => UIManager.Instance.TopCanvas!.SceneObject.GetComponent<Canvas>()!.CanvasToScreen(canvasPoint);
+        public static Vector2 Screen(Vector2 canvasPoint) => UIManager.Instance.TopCanvas!.SceneObject.GetComponent<Canvas>()!.CanvasToScreen(canvasPoint);
 
         /// <summary>Canvas area the dimming rectangles cover.</summary>
         public float DimmedArea()
@@ -78,8 +78,8 @@ public class CircleShaderControllerTests
         Assert.True(rig.Dimmed(Elsewhere));
         Assert.True(rig.Dimmed(TargetCentre + new Vector2(0f, 60f)));
 
-        Assert.Equal(catchesInHole, rig.Guide.IsRaycastLocationValid(rig.Screen(TargetCentre)));
-        Assert.True(rig.Guide.IsRaycastLocationValid(rig.Screen(Elsewhere)));
+        Assert.Equal(catchesInHole, rig.Guide.IsRaycastLocationValid(Rig.Screen(TargetCentre)));
+        Assert.True(rig.Guide.IsRaycastLocationValid(Rig.Screen(Elsewhere)));
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class CircleShaderControllerTests
         Assert.Equal(CircleShaderController.MaxSlider, rig.Guide.currentRadius);
         Assert.Equal(0f, rig.DimmedArea(), 0);
         // Without a target every touch is caught.
-        Assert.True(rig.Guide.IsRaycastLocationValid(rig.Screen(TargetCentre)));
+        Assert.True(rig.Guide.IsRaycastLocationValid(Rig.Screen(TargetCentre)));
 
         rig.Guide.FullCircle();
         Assert.Equal(0f, rig.Guide.currentRadius);

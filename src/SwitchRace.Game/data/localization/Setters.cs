@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using SwitchRace.Engine;
@@ -95,6 +96,7 @@ public sealed class ImageSetter
 {
     public string mImagePath = string.Empty;
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Called on the setter instance like the other setters' PasteValue; an image has nothing to paste yet.")]
     public void PasteValue(Image element) { }
 
     public string GetValueString() => mImagePath;

@@ -1,5 +1,5 @@
-using System.Text;
 using System.Globalization;
+using System.Text;
 using Extend.Event;
 using SwitchRace.Engine;
 using SwitchRace.Game.Util;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.Data;
@@ -184,5 +185,6 @@ public sealed class DBManager : Singleton<DBManager>
         FileUtils.QueueSave(DataDir, Key, SkinName, PlayerAccount, skins, () => skins.ReportOwned(owned, player.Reported, player.Reported));
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the save manager's instance API; callers reach it through Instance.")]
     public void OnlyQuitSaveData() { }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Extend.Event;
 using SwitchRace.Engine;
 using SwitchRace.Game.Util;
@@ -31,6 +32,7 @@ public sealed partial class SoundLoader
 
     public SoundManager? Owner => _soundManager;
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the loader's instance API; callers reach it through Instance.")]
     public void PreloadAllSounds()
     {
         var tool = AndroidSoundTool.Instance;
@@ -40,6 +42,7 @@ public sealed partial class SoundLoader
     }
 
     /// <summary>A packaged clip of the Sound folder (for the effect source).</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the loader's instance API; callers reach it through Instance.")]
     public AudioClip? LoadAudioClip(string name, string typeStr, AudioType type) => ResourceManager.Instance?.LoadAudioClip(name);
 
     /// <summary>Streams the music <paramref name="name"/>.mp3; <paramref name="callback"/> gets the clip when it is ready.</summary>
@@ -52,6 +55,7 @@ public sealed partial class SoundLoader
     }
 
     /// <summary>"{streaming assets}/{name}.{type}".</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the loader's instance API; callers reach it through Instance.")]
     public string GetSoundPath(string name, string typeStr) => string.Format("{0}/{1}.{2}", StreamingAssetsPath(), name, typeStr);
 
     /// <summary>True while a request for <paramref name="name"/> waits for its file.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SwitchRace.Game.App;
 
 namespace SwitchRace.Game.Services;
@@ -13,6 +14,7 @@ public sealed class VibratorActivity
     public static VibratorActivity getInstance(string owner) => _instance ??= new VibratorActivity();
 
     /// <summary>Pulses for <paramref name="milliseconds"/>; the amplitude (1..255) has no meaning for a shake.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the vibrator's instance API; callers reach it through Instance.")]
     public void StartShock(long milliseconds, int amplitude)
     {
         if (milliseconds <= 0) return;

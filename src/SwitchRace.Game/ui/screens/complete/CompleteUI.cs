@@ -177,7 +177,7 @@ public sealed partial class CompleteUI : CompleteUIBase
         UIManager.Instance.CloseGameUI(NAME, null);
     }
 
-    private void Skip_Confirm()
+    private static void Skip_Confirm()
     {
         GameSceneManager.Instance?.NextLv();
         UIManager.Instance.CloseGameUI(NAME, null);

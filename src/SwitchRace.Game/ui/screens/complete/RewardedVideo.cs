@@ -1,5 +1,5 @@
-using System.Text;
 using System.Globalization;
+using System.Text;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Util;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.Services;
 using SwitchRace.Game.Util;
@@ -29,13 +30,17 @@ public sealed partial class MenuUI
         }
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_setting() => UIManager.Instance.ShowGameUI(SettingUIName);
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_skin() => UIManager.Instance.ShowGameUI(ShopUIName);
 
     // The user centre and more-games page are the host's pages (see ShowHostButtons).
+    [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_center() => InlandSdkTools.instance?.ShowUserCenter();
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_more() => InlandSdkTools.instance?.LeisureGameSubject();
 
     // At the start panel nothing here answers back (it becomes the way out); in a race or its reward run

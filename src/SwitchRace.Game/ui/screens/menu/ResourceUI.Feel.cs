@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
@@ -81,6 +82,7 @@ public sealed partial class ResourceUI
         UIManager.Instance.IsUIOpened(NAME) ? UIManager.Instance.GetGameUI(NAME) as ResourceUI : null;
 
     /// <summary>Coins already in the balance that the counter leaves out of its figure until they fly in (the win ledger's).</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Read on the counter's instance, with the rest of what it shows.")]
     public long HeldCoins => WinLedger.Current?.Held ?? 0;
 
     // The ledger let its held coins go without a flight: the true balance shows at once.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SwitchRace.Engine;
 using SwitchRace.Game.Level;
 
@@ -50,8 +51,10 @@ public sealed class PauseUI : PauseUIBase
         Holding = false;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_resume() => UIManager.Instance.CloseGameUI(NAME);
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_restart()
     {
         UIManager.Instance.CloseGameUI(NAME);

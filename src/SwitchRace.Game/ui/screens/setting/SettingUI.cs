@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Services;
@@ -55,6 +56,7 @@ public sealed class SettingUI : SettingUIBase
 
     public void BtnEvnt_sound_open() => ChangeSoundState();
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_close() => UIManager.Instance.CloseGameUI(NAME);
 
     // Back closes the panel, as its close button does; the screens below wait for it.
@@ -65,6 +67,7 @@ public sealed class SettingUI : SettingUIBase
     }
 
     // The button is the host's "kefu" entry: its customer service, not the menu's user centre.
+    [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_userCenter() => HostShowCustomerService?.Invoke();
 
     public void ChangeShakeState(bool state)
