@@ -78,6 +78,7 @@ public sealed partial class AutoplayBot : Behaviour
         bot.UseProfile(options.Bot);
         bot.quitWhenFinished = true;
         bot.settingsVisitFrames = options.SettingsVisitFrames;
+        bot.pauseVisitFrames = options.PauseVisitFrames;
         app.CourseReady += _ => bot.SceneObject.SetActive(true);
         return bot;
     }
@@ -152,6 +153,7 @@ public sealed partial class AutoplayBot : Behaviour
                     Go(Step.AfterRace);
                     return;
                 }
+                if (VisitingPause(race)) return;
                 Aim(gsm);
                 break;
             case Step.AfterRace:

@@ -11,4 +11,7 @@ public sealed record AutoplayOptions
 
     /// <summary>Frames the bot keeps the settings screen open before its first race (0 = it does not open it).</summary>
     public int SettingsVisitFrames { get; init; }
+
+    /// <summary>Frames the bot keeps the pause screen open in its first race (0 = it does not pause).</summary>
+    public int PauseVisitFrames { get; init; }
 }

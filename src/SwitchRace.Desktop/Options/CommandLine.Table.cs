@@ -49,6 +49,9 @@ public static partial class CommandLine
         table.Add(new("--visit-settings", "N", "with --autoplay: the bot opens the settings screen before its first race and closes it after N frames",
             (o, v) => o.SettingsVisitFrames = ParseCount(v, "frame count"))
         { With = "--autoplay" });
+        table.Add(new("--visit-pause", "N", "with --autoplay: the bot pauses its first race with the back key and resumes after N frames",
+            (o, v) => o.PauseVisitFrames = ParseCount(v, "frame count"))
+        { With = "--autoplay" });
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
     }

@@ -59,6 +59,9 @@ public sealed class DesktopOptions
     /// <summary>With autoplay: frames the bot keeps the settings screen open before its first race (0 = it does not open it).</summary>
     public int SettingsVisitFrames { get; set; }
 
+    /// <summary>With --autoplay: the bot pauses its first race with the back key and resumes after this many frames (0 = never).</summary>
+    public int PauseVisitFrames { get; set; }
+
     /// <summary>The data folder in use: --data-dir, else $XDG_DATA_HOME/SwitchRace, else ~/.local/share/SwitchRace.</summary>
     public string ResolveDataDir() => ResolveDataDir(
         DataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
