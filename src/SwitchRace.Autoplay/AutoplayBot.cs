@@ -51,6 +51,9 @@ public sealed partial class AutoplayBot : Behaviour
     private BlockFactory? _pendingBlock;
     private int _pendingFrames;
 
+    /// <summary>The device the bot plays with: touches, keys or the pad, each through its own input path.</summary>
+    public InputDevice Device { get; private set; } = InputDevice.Touch;
+
     /// <summary>Races finished so far, in order.</summary>
     public IReadOnlyList<RaceRecord> Races => _races;
 
@@ -79,6 +82,9 @@ public sealed partial class AutoplayBot : Behaviour
         bot.quitWhenFinished = true;
         bot.settingsVisitFrames = options.SettingsVisitFrames;
         bot.pauseVisitFrames = options.PauseVisitFrames;
+        bot.Device = options.Input;
+        // A pad player has the pad plugged in from the start, as the game would see it.
+        if (options.Input == InputDevice.Gamepad) input.ConnectPad(true);
         app.CourseReady += _ => bot.SceneObject.SetActive(true);
         return bot;
     }

@@ -1,3 +1,5 @@
+using SwitchRace.Engine;
+
 namespace SwitchRace.Autoplay;
 
 /// <summary>What --autoplay asks of the bot.</summary>
@@ -14,4 +16,7 @@ public sealed record AutoplayOptions
 
     /// <summary>Frames the bot keeps the pause screen open in its first race (0 = it does not pause).</summary>
     public int PauseVisitFrames { get; init; }
+
+    /// <summary>The device the bot plays with (--input): a finger (the mouse's path), the keyboard, or a gamepad.</summary>
+    public InputDevice Input { get; init; } = InputDevice.Touch;
 }

@@ -43,8 +43,13 @@ public static partial class DesktopHost
             var gameOptions = ToGameOptions(options);
             renderer = new SceneRenderer(gameOptions.AssetRoot);
             StartupPhases.Mark("renderer");
-            // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
-            var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
+            // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger and the pad and keys are read.
+            var input = options.Autoplay ? null : new RaylibInput
+            {
+                // The game's own pad list first, then one a player may drop in the data folder for a pad it does not know.
+                MappingFiles = [Path.Combine(gameOptions.AssetRoot, "Input", "gamepad-mappings.txt"), Path.Combine(gameOptions.DataDir, "gamecontrollerdb.txt")],
+            };
+            var platform = new RaylibPlatform(audio, input, renderer.Shake);
             using var app = HostedGame.Start(gameOptions, platform);
             JoinBot(app, options);
             StartupPhases.Mark("gameStart");

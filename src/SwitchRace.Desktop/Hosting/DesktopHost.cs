@@ -211,7 +211,7 @@ public static partial class DesktopHost
 
     /// <summary>--autoplay: the bot that plays <paramref name="app"/> from its first frame, or null without it.</summary>
     public static AutoplayBot? JoinBot(GameApp app, DesktopOptions options) => options.Autoplay
-        ? AutoplayBot.Join(app, new AutoplayOptions { Levels = options.Levels ?? 1, Bot = options.Bot, SettingsVisitFrames = options.SettingsVisitFrames, PauseVisitFrames = options.PauseVisitFrames })
+        ? AutoplayBot.Join(app, new AutoplayOptions { Levels = options.Levels ?? 1, Bot = options.Bot, SettingsVisitFrames = options.SettingsVisitFrames, PauseVisitFrames = options.PauseVisitFrames, Input = options.Input })
         : null;
 
     /// <summary>The worst frame per race of the last headless run, for the report.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SwitchRace.Autoplay;
+using SwitchRace.Engine;
 
 namespace SwitchRace.Desktop.Options;
 
@@ -52,6 +53,9 @@ public static partial class CommandLine
         table.Add(new("--visit-pause", "N", "with --autoplay: the bot pauses its first race with the back key and resumes after N frames",
             (o, v) => o.PauseVisitFrames = ParseCount(v, "frame count"))
         { With = "--autoplay" });
+        table.Add(new("--input", "touch|keyboard|gamepad", "with --autoplay: the device the bot plays with, through that device's own input path (default touch)",
+            (o, v) => o.Input = ParseInput(v))
+        { With = "--autoplay" });
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
     }
@@ -80,6 +84,14 @@ public static partial class CommandLine
         if (n is not (0 or 4)) throw new FormatException($"'{value}' is not a supported sample count (0 = off, 4 = on).");
         return n;
     }
+
+    public static InputDevice ParseInput(string value) => value switch
+    {
+        "touch" => InputDevice.Touch,
+        "keyboard" => InputDevice.Keyboard,
+        "gamepad" => InputDevice.Gamepad,
+        _ => throw new FormatException($"'{value}' is not an input device (touch, keyboard or gamepad)."),
+    };
 
     public static BotProfile ParseBot(string value) =>
         BotProfile.Find(value) ?? throw new FormatException($"'{value}' is not a bot profile (perfect or casual).");

@@ -1,4 +1,5 @@
 using SwitchRace.Autoplay;
+using SwitchRace.Engine;
 
 namespace SwitchRace.Desktop.Options;
 
@@ -61,6 +62,9 @@ public sealed class DesktopOptions
 
     /// <summary>With --autoplay: the bot pauses its first race with the back key and resumes after this many frames (0 = never).</summary>
     public int PauseVisitFrames { get; set; }
+
+    /// <summary>With --autoplay: the device the bot plays with (--input).</summary>
+    public InputDevice Input { get; set; } = InputDevice.Touch;
 
     /// <summary>The data folder in use: --data-dir, else $XDG_DATA_HOME/SwitchRace, else ~/.local/share/SwitchRace.</summary>
     public string ResolveDataDir() => ResolveDataDir(

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using SwitchRace.Autoplay;
+using SwitchRace.Engine;
 using SwitchRace.Game.App;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Economy;
@@ -30,6 +31,7 @@ public static partial class RunReport
             });
         }
         report["levels"] = levels;
+        report["input"] = bot.Device switch { InputDevice.Keyboard => "keyboard", InputDevice.Gamepad => "gamepad", _ => "touch" };
         report["levelsPlayed"] = bot.Races.Count;
         report["levelsWon"] = won;
     }

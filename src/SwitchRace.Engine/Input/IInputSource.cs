@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace SwitchRace.Engine;
 
-/// <summary>Raw pointer and key state for one frame, filled by an input source.</summary>
+/// <summary>Raw pointer, key and gamepad state for one frame, filled by an input source.</summary>
 public sealed class InputSample
 {
     private readonly HashSet<Key> _keysDown = new();
@@ -25,20 +25,62 @@ public sealed class InputSample
     /// <summary>Keys held this frame.</summary>
     public ISet<Key> KeysDown => _keysDown;
 
+    // The set itself, for walking it each frame without boxing an enumerator.
+    internal HashSet<Key> HeldKeys => _keysDown;
+
     /// <summary>Keys that went down during this frame.</summary>
     public ISet<Key> KeysPressed => _keysPressed;
+
+    /// <summary>Whether a gamepad is plugged in now (the first one; the game plays with one pad).</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>The pad's own name while it is plugged in, as the system reports it.</summary>
+    public string PadName { get; set; } = "";
+
+    /// <summary>The pad's held buttons, one bit per <see cref="PadButton"/>.</summary>
+    public uint PadButtonsDown { get; private set; }
+
+    /// <summary>The pad's buttons that went down since the last poll, one bit per <see cref="PadButton"/>.</summary>
+    public uint PadButtonsPressed { get; private set; }
+
+    private readonly float[] _padAxes = new float[PadAxisCount];
+
+    /// <summary>How many <see cref="PadAxis"/> values there are.</summary>
+    public const int PadAxisCount = (int)PadAxis.RightTrigger + 1;
+
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (down) PadButtonsDown |= Bit(button); else PadButtonsDown &= ~Bit(button);
+    }
+
+    /// <summary>The button went down since the last poll (it counts as held this frame, even if it is up again already).</summary>
+    public void PressPadButton(PadButton button)
+    {
+        PadButtonsDown |= Bit(button);
+        PadButtonsPressed |= Bit(button);
+    }
+
+    public void SetPadAxis(PadAxis axis, float value) => _padAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    public float GetPadAxis(PadAxis axis) => _padAxes[(int)axis];
+
+    internal static uint Bit(PadButton button) => 1u << (int)button;
 
     internal void Clear()
     {
         _keysDown.Clear();
         _keysPressed.Clear();
         _pointerEvents.Clear();
+        PadConnected = false;
+        PadButtonsDown = 0;
+        PadButtonsPressed = 0;
+        Array.Clear(_padAxes);
     }
 }
 
-/// <summary>Feeds the first-touch model: the desktop mouse, or a script in tests and autoplay.</summary>
+/// <summary>Feeds the input model (first touch, keys, one gamepad): the desktop's devices, or a script in tests and autoplay.</summary>
 public interface IInputSource
 {
-    /// <summary>Writes this frame's pointer state and keys into <paramref name="sample"/>.</summary>
+    /// <summary>Writes this frame's pointer, keys and pad into <paramref name="sample"/> (cleared before each poll).</summary>
     void Poll(InputSample sample);
 }

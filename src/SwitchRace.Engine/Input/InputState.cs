@@ -8,7 +8,7 @@ namespace SwitchRace.Engine;
 /// Every press and release the source saw reaches the game, in order, one phase a frame: a quick
 /// click whose press and release fell between two polls begins in one frame and ends in the next.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly InputSample _sample = new();
     // Events not yet given a frame of their own; read from _head, emptied when all are taken.
@@ -39,8 +39,6 @@ public sealed class InputState
     /// <summary>Presses, releases and moves seen by the source and not yet delivered (a backlog of quick clicks).</summary>
     public int PendingPointerEvents => _pending.Count - _head;
 
-    public bool GetKey(Key key) => _sample.KeysDown.Contains(key);
-    public bool GetKeyDown(Key key) => _sample.KeysPressed.Contains(key);
 
     public Touch GetTouch(int index) => index == 0 && TouchCount > 0
         ? Touch
@@ -50,6 +48,7 @@ public sealed class InputState
     {
         _sample.Clear();
         Source?.Poll(_sample);
+        ReadDevices(_sample);
         Queue(_sample);
         PointerPressed = false;
         PointerReleased = false;

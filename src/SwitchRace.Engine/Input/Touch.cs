@@ -13,20 +13,3 @@ public enum TouchPhase
 
 /// <summary>The first touch of the frame: phase and position in window pixels (origin at the top left).</summary>
 public readonly record struct Touch(TouchPhase Phase, Vector2 Position, Vector2 DeltaPosition);
-
-/// <summary>Keys the game reads; Escape doubles as the Android back key.</summary>
-public enum Key
-{
-    None,
-    Escape,
-    Space,
-    Enter,
-    Left,
-    Right,
-    Up,
-    Down,
-    F1,
-    F2,
-    P,
-    R,
-}
