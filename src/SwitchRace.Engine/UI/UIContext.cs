@@ -29,6 +29,12 @@ public sealed partial class UIContext
     /// <summary>What on screen answers the back key, topmost first.</summary>
     public BackStack Back { get; } = new();
 
+    /// <summary>
+    /// While true the focus model neither moves nor presses: a mode that uses the directions and the
+    /// press itself (aiming in a race) holds them. Back still goes to the back stack.
+    /// </summary>
+    public bool FocusSuspended { get; set; }
+
     /// <summary>The enabled event system of the scene, if any.</summary>
     public EventSystem? EventSystem { get; internal set; }
 
