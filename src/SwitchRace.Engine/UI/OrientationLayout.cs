@@ -60,11 +60,11 @@ public sealed class OrientationLayout : Behaviour
             new Arrangement(
                 Pick(AnchorMin, own.AnchorMin), Pick(AnchorMax, own.AnchorMax), Pick(Pivot, own.Pivot),
                 Pick(AnchoredPosition, own.AnchoredPosition), Pick(SizeDelta, own.SizeDelta),
-                float.IsNaN(Scale) ? own.Scale : new Vector3(Scale, Scale, own.Scale.Z)).ApplyTo(rt);
+                float.IsNaN(Scale) ? own.Scale : new Vector3(Scale, Scale, own.Scale.Z)).ApplyTo(rt, !float.IsNaN(Scale));
         }
         else
         {
-            _own.ApplyTo(rt);
+            _own.ApplyTo(rt, !float.IsNaN(Scale));
         }
     }
 
@@ -75,14 +75,15 @@ public sealed class OrientationLayout : Behaviour
         public static Arrangement Of(RectTransform rt) =>
             new(rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, rt.Transform.LocalScale);
 
-        public void ApplyTo(RectTransform rt)
+        // The scale is left alone unless this layout sets one: a pop-in animation may own it.
+        public void ApplyTo(RectTransform rt, bool scale)
         {
             rt.AnchorMin = AnchorMin;
             rt.AnchorMax = AnchorMax;
             rt.Pivot = Pivot;
             rt.AnchoredPosition = AnchoredPosition;
             rt.SizeDelta = SizeDelta;
-            rt.Transform.LocalScale = Scale;
+            if (scale) rt.Transform.LocalScale = Scale;
         }
     }
 }

@@ -99,7 +99,15 @@ public static class ScreenTour
                 throw new ArgumentException("no such screen: " + screen, nameof(screen));
         }
         game.Step(90);
+        if (IsHostScreen(screen)) return;
+        // The video a result may open stands over the screen; it is watched to its end and closed, as a player would.
+        if (game.Overlay!.VideoPlaying) game.Until(() => game.Overlay.WatcherButton != null, 60 * 10);
+        if (game.Overlay.WatcherButton is { } close) game.Tap(close);
+        game.Step(30);
     }
+
+    /// <summary>True for the host's own overlays (videos, dialogs, pages) rather than the game's screens.</summary>
+    public static bool IsHostScreen(string screen) => Array.IndexOf(Screens, screen) >= Array.IndexOf(Screens, "rewarded video");
 
     private static void StartRace(InProcessGame game)
     {
