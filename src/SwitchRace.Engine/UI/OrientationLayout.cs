@@ -25,11 +25,10 @@ public sealed class OrientationLayout : Behaviour
     public float Scale = float.NaN;
 
     private Arrangement _own;
-    private bool _captured;
     private bool _landscape;
 
     /// <summary>True while the landscape arrangement is the one applied.</summary>
-    public bool LandscapeApplied => _captured && _landscape;
+    public bool LandscapeApplied => _landscape;
 
     protected internal override void OnEnable() => Apply();
 
@@ -43,47 +42,46 @@ public sealed class OrientationLayout : Behaviour
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
         var landscape = Canvas.RootOf(Transform) is { IsLandscape: true };
-        if (!_captured)
-        {
-            // The widget's own values are taken before anything is changed: they are the portrait arrangement.
-            _own = Arrangement.Of(rt);
-            _captured = true;
-            _landscape = false;
-        }
         if (landscape == _landscape) return;
         _landscape = landscape;
         if (landscape)
         {
-            var own = Arrangement.Of(rt);
-            // What code changed on the widget since (a shown or moved element) is kept as its portrait value.
-            _own = own;
-            new Arrangement(
-                Pick(AnchorMin, own.AnchorMin), Pick(AnchorMax, own.AnchorMax), Pick(Pivot, own.Pivot),
-                Pick(AnchoredPosition, own.AnchoredPosition), Pick(SizeDelta, own.SizeDelta),
-                float.IsNaN(Scale) ? own.Scale : new Vector3(Scale, Scale, own.Scale.Z)).ApplyTo(rt, !float.IsNaN(Scale));
+            // The widget's own values as they stand now (code may have moved or sized it since it was built)
+            // are what the tall window gets back.
+            _own = Arrangement.Of(rt);
+            new Arrangement(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, Scale).ApplyTo(rt, this);
         }
         else
         {
-            _own.ApplyTo(rt, !float.IsNaN(Scale));
+            _own.ApplyTo(rt, this);
         }
     }
 
-    private static Vector2 Pick(Vector2 given, Vector2 own) => float.IsNaN(given.X) || float.IsNaN(given.Y) ? own : given;
+    /// <summary>Puts the arrangement in place anew after code changed the landscape values (a layout built in code).</summary>
+    public void Refresh()
+    {
+        var rt = GetComponent<RectTransform>();
+        if (_landscape && rt != null) _own.ApplyTo(rt, this);
+        _landscape = false;
+        Apply();
+    }
 
-    private readonly record struct Arrangement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition, Vector2 SizeDelta, Vector3 Scale)
+    private static bool IsSet(Vector2 v) => !float.IsNaN(v.X) && !float.IsNaN(v.Y);
+
+    private readonly record struct Arrangement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition, Vector2 SizeDelta, float Scale)
     {
         public static Arrangement Of(RectTransform rt) =>
-            new(rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, rt.Transform.LocalScale);
+            new(rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, rt.Transform.LocalScale.X);
 
-        // The scale is left alone unless this layout sets one: a pop-in animation may own it.
-        public void ApplyTo(RectTransform rt, bool scale)
+        // Only what the landscape layout names is written, either way: the rest stays whatever code makes of it.
+        public void ApplyTo(RectTransform rt, OrientationLayout layout)
         {
-            rt.AnchorMin = AnchorMin;
-            rt.AnchorMax = AnchorMax;
-            rt.Pivot = Pivot;
-            rt.AnchoredPosition = AnchoredPosition;
-            rt.SizeDelta = SizeDelta;
-            if (scale) rt.Transform.LocalScale = Scale;
+            if (IsSet(layout.AnchorMin)) rt.AnchorMin = AnchorMin;
+            if (IsSet(layout.AnchorMax)) rt.AnchorMax = AnchorMax;
+            if (IsSet(layout.Pivot)) rt.Pivot = Pivot;
+            if (IsSet(layout.AnchoredPosition)) rt.AnchoredPosition = AnchoredPosition;
+            if (IsSet(layout.SizeDelta)) rt.SizeDelta = SizeDelta;
+            if (!float.IsNaN(layout.Scale)) rt.Transform.LocalScale = new Vector3(Scale, Scale, rt.Transform.LocalScale.Z);
         }
     }
 }
