@@ -33,7 +33,8 @@ public sealed class TextSizeTests(ITestOutputHelper output)
         var texts = Measure(game.Scene, width, height);
         Assert.True(texts.Count > 0, $"{screen} {width}x{height}: no text on screen");
         var smallest = texts.MinBy(t => t.Px);
-        output.WriteLine($"{screen} {width}x{height}: {texts.Count} texts, smallest {smallest.Px:0.0} px ({smallest.Path} \"{smallest.Text}\")");
+        var own = texts.Where(t => !t.Path.StartsWith("HostOverlay/", StringComparison.Ordinal)).DefaultIfEmpty(smallest).MinBy(t => t.Px);
+        output.WriteLine($"{screen} {width}x{height}: {texts.Count} texts, smallest {smallest.Px:0.0} px ({smallest.Path} \"{smallest.Text}\"), the game's own {own.Px:0.0} px ({own.Path} \"{own.Text}\")");
         var under = texts.Where(t => t.Px < leastPx).Select(t => $"{t.Path} \"{t.Text}\" {t.Px:0.0} px").ToList();
         Assert.True(under.Count == 0, $"{screen} {width}x{height}: text under {leastPx} px: " + string.Join("; ", under));
     }
