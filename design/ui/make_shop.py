@@ -158,7 +158,7 @@ def dots():
 
 def view():
     # The bottom row of buttons stays clear of the host's banner strip (96 units along the bottom edge).
-    # A window wider than tall has the preview on the left, the tabs, pages and buttons on the right.
+    # A window wider than tall has the title and the preview on the left, the tabs, pages and buttons on the right.
     def wide(pos, scale=None, size=None):
         c = {"type": "OrientationLayout", "AnchoredPosition": list(pos)}
         if size is not None:
@@ -171,11 +171,11 @@ def view():
         n("root", [rt(stretch=True)], [
             n("bg", [rt(stretch=True, size=(600, 600)), image("#FFFFFF", raycast=True),
                      {"type": "Gradient", "topColor": "#6F8DFF", "bottomColor": "#34408F"}], [
-                n("Image", [rt((0, 640), (700, 110)), wide((0, 760)), image("#FFFFFF30", 55)], [
+                n("Image", [rt((0, 640), (700, 110)), wide((-400, 300)), image("#FFFFFF30", 55)], [
                     n("Text", [rt(stretch=True)] + text("", 50, outline="#1C2455")),
                 ]),
             ]),
-            n("preview", [rt((0, 335), (1000, 490)), wide((-400, 20), size=(700, 660)), image("#FFFFFF26", 48)], [
+            n("preview", [rt((0, 335), (1000, 490)), wide((-400, -60), size=(700, 560)), image("#FFFFFF26", 48)], [
                 n("floor", [rt((0, -170), (340, 70)), image("#1C2455A0", sprite="Image/UI/shop_floor")]),
             ]),
             n("toggleGroup", [rt((0, 60), (900, 120)), wide((430, 315)), {"type": "ToggleGroup", "AllowSwitchOff": False}], [
