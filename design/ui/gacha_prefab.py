@@ -33,6 +33,19 @@ def rect(pos=None, size=None, amin=None, amax=None, pivot=None):
     return c
 
 
+# A window wider than tall: the prize, the keys and the buttons in a column on the left, the chests on the right.
+WIDE_LEFT_X = -560
+
+
+def wide(pos=None, scale=None):
+    c = {"type": "OrientationLayout"}
+    if pos is not None:
+        c["AnchoredPosition"] = pos
+    if scale is not None:
+        c["Scale"] = scale
+    return c
+
+
 def stretch(size=(0, 0), pos=None):
     return rect(pos=pos, size=list(size), amin=[0, 0], amax=[1, 1])
 
@@ -69,7 +82,7 @@ def grad(top, bottom):
     return {"type": "Gradient", "topColor": top, "bottomColor": bottom}
 
 
-def button(name, pos, size, top, bottom, shadow, label, label_size, icon=None, active=True):
+def button(name, pos, size, top, bottom, shadow, label, label_size, icon=None, active=True, wide_pos=None):
     radius = size[1] * 0.36
     kids = [
         node("shadow", [stretch(pos=[0, -12]), image(shadow, radius=radius)]),
@@ -82,7 +95,7 @@ def button(name, pos, size, top, bottom, shadow, label, label_size, icon=None, a
         kids.append(node("icon", [rect(pos=[-size[0] / 2 + 100, 4], size=[104, 80]), image(sprite=icon)]))
         label_pos = [50, 4]
     kids.append(node("label", [stretch((-150 if icon else 0, 0), label_pos)] + text(label, label_size, outline=shadow)))
-    return node(name, [rect(pos=pos, size=size), image("#FFFFFF00", ray=True),
+    return node(name, [rect(pos=pos, size=size)] + ([wide(wide_pos)] if wide_pos else []) + [image("#FFFFFF00", ray=True),
                        {"type": "UIButton", "BtnSound": "btn1", "CDTimer": 0.5}], kids, active=active)
 
 
@@ -127,10 +140,10 @@ def view():
                  + text("0", 64, align="MiddleRight", outline="#1B2440")),
         ]),
     ])
-    title = node("title", [rect(pos=[0, 700], size=[880, 190]), image("#FF7AB8", sprite="Image/UI/complete_ribbon")], [
+    title = node("title", [rect(pos=[0, 700], size=[880, 190]), wide([WIDE_LEFT_X, 430], 0.85), image("#FF7AB8", sprite="Image/UI/complete_ribbon")], [
         node("label", [stretch((-200, -80), [0, 22])] + text("TREASURE CHESTS", 66, outline="#8A1E55", dist=4)),
     ])
-    best = node("best", [rect(pos=[0, BEST_Y], size=[320, 320])], [
+    best = node("best", [rect(pos=[0, BEST_Y], size=[320, 320]), wide([WIDE_LEFT_X, 170])], [
         node("rays", [rect(size=[600, 600]), image("#FFE9A0C0", sprite="Image/UI/complete_rays"),
                       {"type": "UIPopAnim", "spin": 18}]),
         node("ring", [rect(size=[330, 330]), image("#FFC23A", radius=165)]),
@@ -149,25 +162,27 @@ def view():
             node("label", [stretch()] + text("YOU GOT IT!", 44, outline="#1D6B25")),
         ], active=False),
     ])
-    grid = node("grid", [rect(pos=[0, GRID_Y], size=[3 * GAP, 3 * GAP])], [box_item(i) for i in range(9)])
-    keys = node("keys", [rect(pos=[0, BOTTOM_ROW_Y], size=[760, 150])], [
+    grid = node("grid", [rect(pos=[0, GRID_Y], size=[3 * GAP, 3 * GAP]), wide([420, -20], 0.9)], [box_item(i) for i in range(9)])
+    keys = node("keys", [rect(pos=[0, BOTTOM_ROW_Y], size=[760, 150]), wide([WIDE_LEFT_X, -125])], [
         node("pill", [stretch(), image("#140B36C0", radius=75)]),
         node("hint", [rect(pos=[-200, 0], size=[320, 120])] + text("Your keys", 48, "#E6DEFF", outline="#140B36")),
         node("slots", [rect(pos=[150, 0], size=[400, 130])], [key_slot(i) for i in range(3)]),
     ])
     buttons = node("buttons", [stretch()], [
-        button("btn_Ad", [0, BOTTOM_ROW_Y + 20], [660, 150], "#C08CFF", "#7A3FE0", "#4A2094", "+3 KEYS", 66, "Image/UI/complete_video", active=False),
-        node("btn_giveUp", [rect(pos=[0, GIVE_UP_Y], size=[420, 90]), image("#FFFFFF00", ray=True),
+        button("btn_Ad", [0, BOTTOM_ROW_Y + 20], [660, 150], "#C08CFF", "#7A3FE0", "#4A2094", "+3 KEYS", 66, "Image/UI/complete_video", active=False,
+               wide_pos=[WIDE_LEFT_X, -275]),
+        node("btn_giveUp", [rect(pos=[0, GIVE_UP_Y], size=[420, 90]), wide([WIDE_LEFT_X, -400]), image("#FFFFFF00", ray=True),
                             {"type": "UIButton", "BtnSound": "btn1", "CDTimer": 0.5}],
              [node("label", [stretch()] + text("No, thanks", 50, "#CFC6F0", outline="#140B36"))], active=False),
-        button("btn_continute", [0, BOTTOM_ROW_Y], [580, 176], "#8BEA5E", "#2FA83A", "#1D6B25", "CONTINUE", 80, active=False),
+        button("btn_continute", [0, BOTTOM_ROW_Y], [580, 176], "#8BEA5E", "#2FA83A", "#1D6B25", "CONTINUE", 80, active=False,
+               wide_pos=[WIDE_LEFT_X, -285]),
     ])
     fly = node("flyCoins", [stretch()], [
         node("c" + str(i), [rect(size=[80, 80]), image(sprite="Image/UI/coin", aspect=True)], active=False) for i in range(6)
     ])
     root = node("root", [stretch()], [
         node("backdrop", [stretch(), image(ray=True), grad("#4A2A8C", "#160C38")]),
-        node("glow", [rect(pos=[0, BEST_Y], size=[900, 900]), image("#B48CFF50", sprite="Image/Gacha/glow")]),
+        node("glow", [rect(pos=[0, BEST_Y], size=[900, 900]), wide([WIDE_LEFT_X, 170]), image("#B48CFF50", sprite="Image/Gacha/glow")]),
         top, title, best, grid, keys, buttons, fly,
     ])
     bg = node("bg", [stretch((400, 400)), image("#05081AFF", ray=True)])

@@ -22,6 +22,11 @@ def rect(pos, size, amin=None, amax=None):
     return r
 
 
+def wide(pos, scale):
+    # A window wider than tall: the panel a little smaller, clear of the host's banner.
+    return {"type": "OrientationLayout", "AnchoredPosition": list(pos), "Scale": scale}
+
+
 def node(name, components, children=None):
     n = {"name": name, "components": components}
     if children:
@@ -81,7 +86,7 @@ def view():
             {"type": "Outline", "EffectColor": "#00000080", "EffectDistance": [4, -4]},
         ]),
     ])
-    root = node("root", [rect((0, 0), (900, 1080))], [
+    root = node("root", [rect((0, 0), (900, 1080)), wide((0, 30), 0.9)], [
         card,
         ribbon,
         button("resume", "Resume", "#3DCB6C", 40),

@@ -158,29 +158,37 @@ def dots():
 
 def view():
     # The bottom row of buttons stays clear of the host's banner strip (96 units along the bottom edge).
+    # A window wider than tall has the title and the preview on the left, the tabs, pages and buttons on the right.
+    def wide(pos, scale=None, size=None):
+        c = {"type": "OrientationLayout", "AnchoredPosition": list(pos)}
+        if size is not None:
+            c["SizeDelta"] = list(size)
+        if scale is not None:
+            c["Scale"] = scale
+        return c
     grid = "root/grid/"
     return n("ShopPanelUI", [rt(stretch=True)], [
         n("root", [rt(stretch=True)], [
             n("bg", [rt(stretch=True, size=(600, 600)), image("#FFFFFF", raycast=True),
                      {"type": "Gradient", "topColor": "#6F8DFF", "bottomColor": "#34408F"}], [
-                n("Image", [rt((0, 640), (700, 110)), image("#FFFFFF30", 55)], [
+                n("Image", [rt((0, 640), (700, 110)), wide((-400, 300)), image("#FFFFFF30", 55)], [
                     n("Text", [rt(stretch=True)] + text("", 50, outline="#1C2455")),
                 ]),
             ]),
-            n("preview", [rt((0, 335), (1000, 490)), image("#FFFFFF26", 48)], [
+            n("preview", [rt((0, 335), (1000, 490)), wide((-400, -60), size=(700, 560)), image("#FFFFFF26", 48)], [
                 n("floor", [rt((0, -170), (340, 70)), image("#1C2455A0", sprite="Image/UI/shop_floor")]),
             ]),
-            n("toggleGroup", [rt((0, 60), (900, 120)), {"type": "ToggleGroup", "AllowSwitchOff": False}], [
+            n("toggleGroup", [rt((0, 60), (900, 120)), wide((430, 315)), {"type": "ToggleGroup", "AllowSwitchOff": False}], [
                 tab("player", (-225, 0), "Characters", True),
                 tab("ball", (225, 0), "Balls", False),
             ]),
-            n("panelGroup", [rt((0, -330), (1040, 700))], [
+            n("panelGroup", [rt((0, -330), (1040, 700)), wide((430, -20), 0.75)], [
                 n("panel", [rt(stretch=True), image("#1C245555", 44)]),
                 cell(),
                 dots(),
                 page_view(),
             ]),
-            n("grid", [rt((0, -770), (1000, 170))], [
+            n("grid", [rt((0, -770), (1000, 170)), wide((430, -365), 0.8)], [
                 button("btn_unlock", grid + "btn_unlock", (-250, 0), (440, 150), "#36C15B", "#22883D", [
                     n("buyRoot", [rt(stretch=True)], [
                         n("coin", [rt((-120, 4), (80, 80)), image("#FFFFFF", sprite="Image/UI/coin", aspect=True)]),

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
@@ -42,8 +43,6 @@ public sealed class GachaWindowTests
     {
         using var dir = new TempDir();
         Raylib.SetWindowSize(width, height);
-        // Pixel counts are written for the portrait window's half a pixel per canvas unit.
-        var area = MathF.Pow(MathF.Min(width / 1080f, height / 1920f) / 0.5f, 2);
         var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         var data = Path.Combine(dir.Path, "data");
         Directory.CreateDirectory(data);
@@ -55,6 +54,8 @@ public sealed class GachaWindowTests
             scene.ScreenWidth = width;
             scene.ScreenHeight = height;
             Step(app, 2);
+            // Pixel counts are written for the portrait window's half a pixel per canvas unit.
+            var area = MathF.Pow(scene.Find("/UIRoot/TopCanvas")!.GetComponent<Canvas>()!.ScaleFactor / 0.5f, 2);
             var gsm = GameSceneManager.Instance!;
             var player = DBManager.Instance.PlayerInfo;
             player.UpdateKey(3 - player.mKey);
@@ -94,7 +95,8 @@ public sealed class GachaWindowTests
             // (The coins' rims share a little of the wood's brown.)
             Assert.True(Count(open, IsWood) < Count(closed, IsWood) / 4, "chests still drawn with every chest open");
             // Light spreads over the purple round the middle chest as it opens.
-            Assert.True(BackdropBrightness(opening) > BackdropBrightness(closed) + 10, "no light out of the opening chest");
+            Assert.True(Canvas.TryGetScreenBounds(scene.Find("/UIRoot/TopCanvas/GachaUI/root/grid")!.GetComponent<RectTransform>()!, out var gridMin, out var gridMax));
+            Assert.True(BackdropBrightness(opening, gridMin, gridMax) > BackdropBrightness(closed, gridMin, gridMax) + 10, "no light out of the opening chest");
             Assert.True(File.Exists(dir.File("gacha-skin.png")), "the best skin never came out");
         }
         finally
@@ -107,16 +109,15 @@ public sealed class GachaWindowTests
     private static bool IsWood((byte R, byte G, byte B, byte A) p) => p.R > 120 && p.R < 220 && p.G > 60 && p.G < 130 && p.B < 70;
 
     /// <summary>Mean brightness of the backdrop's (bluish) pixels in the middle chest's cell.</summary>
-    private static double BackdropBrightness(PngImage shot)
+    private static double BackdropBrightness(PngImage shot, Vector2 gridMin, Vector2 gridMax)
     {
         double sum = 0;
         var n = 0;
-        // The cell in canvas units of the 1080x1920 layout (x 346-734, y 998-1382 from the top), fitted into the window.
-        var k = MathF.Min(shot.Width / 1080f, shot.Height / 1920f);
-        var left = (shot.Width - 1080 * k) / 2;
-        var top = (shot.Height - 1920 * k) / 2;
-        for (var y = (int)(top + 998 * k); y < (int)(top + 1382 * k); y++)
-            for (var x = (int)(left + 346 * k); x < (int)(left + 734 * k); x++)
+        // The cell round the middle chest of the 840-unit grid: 388x384 units, its middle 50 units below the grid's.
+        var k = (gridMax.X - gridMin.X) / 840f;
+        var mid = (gridMin + gridMax) * 0.5f + new Vector2(0, 50 * k);
+        for (var y = (int)(mid.Y - 192 * k); y < (int)(mid.Y + 192 * k); y++)
+            for (var x = (int)(mid.X - 194 * k); x < (int)(mid.X + 194 * k); x++)
             {
                 var p = shot[x, y];
                 if (p.B <= p.R) continue;

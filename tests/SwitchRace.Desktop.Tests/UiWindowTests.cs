@@ -54,7 +54,9 @@ public sealed class UiWindowTests
 
             // Each element keeps its place in canvas units: centre (x, y up from the window centre) times the scale.
             CheckLayout(portrait, 0.5f);
-            CheckLayout(landscape, 0.375f);
+            // The wide window lays the canvas out on its landscape reference, 1920x1080, where the
+            // screen's landscape layout shows it at 0.7 of its size so its 1400-unit panel fits.
+            CheckLayout(landscape, 720f / 1080f * 0.7f);
 
             // Clicks through the input path, at the landscape size: on the button, then beside it.
             var okCentre = ScreenCentre(screen.Btn_okBtn!.GetComponent<RectTransform>()!, scene);
@@ -158,8 +160,8 @@ public sealed class UiWindowTests
     {
         var r = rt.Rect;
         var canvasPoint = Vector2.Transform(r.Center, rt.LocalToCanvas);
-        var s = MathF.Min(scene.ScreenWidth / 1080f, scene.ScreenHeight / 1920f);
-        return new Vector2(scene.ScreenWidth / 2f + canvasPoint.X * s, scene.ScreenHeight / 2f - canvasPoint.Y * s);
+        // Through the root canvas, which picks its reference by the window's shape.
+        return Canvas.RootOf(rt.Transform)!.CanvasToScreen(canvasPoint);
     }
 
     private static void Click(Scene scene, ScriptedInput input, Vector2 at)

@@ -5,7 +5,9 @@ namespace SwitchRace.Engine;
 /// <summary>
 /// A UI surface. A root canvas (no canvas above it) covers the window: it is laid out on a
 /// reference resolution (portrait 1080x1920 by default) scaled to fit, so the whole reference
-/// area stays visible and the other axis extends. Root canvases draw in increasing
+/// area stays visible and the other axis extends. A canvas given a landscape reference switches
+/// to it while the window is wider than tall, so a wide window is not a phone screen shrunk into
+/// its middle; <see cref="OrientationLayout"/> rearranges the widgets that need it. Root canvases draw in increasing
 /// <see cref="SortingOrder"/> over the 3D view. A canvas inside another only groups its subtree.
 /// </summary>
 [PrefabComponent]
@@ -16,6 +18,9 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The canvas-unit size that fits the window.</summary>
     public Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    /// <summary>The canvas-unit size that fits a window wider than tall; zero keeps <see cref="ReferenceResolution"/> in every shape.</summary>
+    public Vector2 LandscapeReferenceResolution;
 
     private RectTransform? _rect;
     private int _enableSerial;
@@ -61,13 +66,27 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
+    /// <summary>True while the window is wider than tall and this canvas has a landscape reference to lay out on.</summary>
+    public bool IsLandscape
+    {
+        get
+        {
+            var (w, h) = ScreenSize();
+            return w > h && LandscapeReferenceResolution.X > 0 && LandscapeReferenceResolution.Y > 0;
+        }
+    }
+
+    /// <summary>The reference resolution in use for the window's present shape.</summary>
+    public Vector2 ActiveReferenceResolution => IsLandscape ? LandscapeReferenceResolution : ReferenceResolution;
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor
     {
         get
         {
             var (w, h) = ScreenSize();
-            return MathF.Min(w / ReferenceResolution.X, h / ReferenceResolution.Y);
+            var reference = ActiveReferenceResolution;
+            return MathF.Min(w / reference.X, h / reference.Y);
         }
     }
 
@@ -77,8 +96,9 @@ public sealed class Canvas : Behaviour
         get
         {
             var (w, h) = ScreenSize();
-            var s = MathF.Min(w / ReferenceResolution.X, h / ReferenceResolution.Y);
-            return s > 0 ? new Vector2(w / s, h / s) : ReferenceResolution;
+            var reference = ActiveReferenceResolution;
+            var s = MathF.Min(w / reference.X, h / reference.Y);
+            return s > 0 ? new Vector2(w / s, h / s) : reference;
         }
     }
 

@@ -30,6 +30,8 @@ public sealed partial class GameSceneManager
 
     protected override void Update()
     {
+        // The window may be resized at any moment; the view keeps the frame made for its shape.
+        ChangeCameraView();
         // A paused race (time held still) counts no frames and lets the opponent take no decision.
         if (!isPlaying || startRewardLv || GameTime.TimeScale <= 0f) return;
         if (++raceFrames == 1) Log.Info("race started: level " + curLevelId.ToString(System.Globalization.CultureInfo.InvariantCulture));

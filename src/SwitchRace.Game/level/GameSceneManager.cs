@@ -123,16 +123,22 @@ public sealed partial class GameSceneManager : MonoSingleton<GameSceneManager>
         _seaTween = mat.DOOffset(new Vector2(-1f, -1f), 30f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
 
-    /// <summary>Vertical field of view by screen shape: tall phones see more of the course.</summary>
+    /// <summary>Vertical field of view by screen shape: tall phones see more of the course, a wide window sees it closer.</summary>
     public void ChangeCameraView()
     {
         var cam = mainCamera?.GetComponent<Camera>();
         var scene = SceneObject.Scene ?? Scene.Active;
         if (cam == null || scene == null) return;
-        cam.FieldOfView = FieldOfViewFor(scene.ScreenWidth, scene.ScreenHeight);
+        var fov = FieldOfViewFor(scene.ScreenWidth, scene.ScreenHeight);
+        if (cam.FieldOfView != fov) cam.FieldOfView = fov;
     }
 
-    internal static float FieldOfViewFor(int width, int height) => width > 0 && height / width >= 2 ? 75f : 60f;
+    // A wide window shows the three lanes over a third of its width at the phone's angle; a narrower angle
+    // brings the runners and the switches ahead up to a size the wide screen can show, the sea at the sides.
+    internal static float FieldOfViewFor(int width, int height) =>
+        width <= 0 ? 60f : height / width >= 2 ? 75f : width > height ? LandscapeFieldOfView : 60f;
+
+    internal const float LandscapeFieldOfView = 50f;
 
     /// <summary>Camera position minus the player's body centre: what the camera follow keeps.</summary>
     public void CalculteCameraPos()

@@ -20,6 +20,7 @@ public sealed partial class HostOverlay
         new(0.26f, 0.55f, 0.95f), new(0.93f, 0.36f, 0.55f), new(0.2f, 0.72f, 0.66f), new(0.62f, 0.42f, 0.92f),
     ];
 
+    private const float LandscapePageScale = 0.72f;
     private RectTransform _pages = null!;
     private readonly Dictionary<HostPage, HostPageView> _pageViews = new();
     private HostPageView? _openPage;
@@ -78,6 +79,10 @@ public sealed partial class HostOverlay
     {
         var panel = Centered(_pages.Transform, name, V(0, 0), V(PageWidth, height));
         Fill(panel, Panel, 40f, hit: true);
+        // A page is as tall as a phone allows; a wide window shows it whole, a little smaller.
+        var wide = panel.SceneObject.AddComponent<OrientationLayout>();
+        wide.Scale = LandscapePageScale;
+        wide.Refresh();
         var head = Node(panel.Transform, "head", V(0, 1), V(1, 1), V(0, 0), V(0, HeadHeight), V(0.5f, 1));
         Fill(head, Accent, 40f);
         Label(Stretch(head.Transform, "title"), title, 60, Dark);

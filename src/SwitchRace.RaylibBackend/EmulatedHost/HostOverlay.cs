@@ -45,6 +45,8 @@ public sealed partial class HostOverlay : Behaviour, IHostScreen, IBackHandler
         var rect = obj.AddComponent<RectTransform>();
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
+        // Laid out as the game's own canvases are, so its dialogs and banner read as well in a wide window.
+        canvas.LandscapeReferenceResolution = new Vector2(1920f, 1080f);
         var overlay = obj.AddComponent<HostOverlay>();
         overlay._host = host;
         overlay._root = rect;

@@ -65,6 +65,10 @@ public sealed class LevelLoadTests
     [Theory]
     [InlineData(1080, 2340, 75f)]
     [InlineData(1080, 1920, 60f)]
+    [InlineData(540, 960, 60f)]
+    [InlineData(1280, 800, GameSceneManager.LandscapeFieldOfView)]
+    [InlineData(960, 540, GameSceneManager.LandscapeFieldOfView)]
+    [InlineData(1000, 1000, 60f)]
     public void Field_of_view_follows_the_screen_shape(int w, int hgt, float fov) =>
         Assert.Equal(fov, GameSceneManager.FieldOfViewFor(w, hgt));
 }

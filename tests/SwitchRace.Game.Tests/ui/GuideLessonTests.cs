@@ -54,7 +54,7 @@ public class GuideLessonTests
             if (banner == null) continue;
             // Where the banner is drawn from this frame on (the layout pass catches up before drawing).
             var rt = banner.GetComponent<RectTransform>()!;
-            var rect = GuideBannerLayout.SlotRect(Canvas.RootOf(rt.Transform)!, rt.SizeDelta, rt.AnchoredPosition.Y);
+            var rect = GuideBannerLayout.SlotRect(Canvas.RootOf(rt.Transform)!, rt.SizeDelta, rt.AnchoredPosition);
             var forbidden = new List<Vector2>(guide.Director.Forbidden);
             Assert.True(GuideBannerLayout.Hits(rect, forbidden, margin, height) == 0,
                 $"level {level} frame {frames} ({step}): banner {rect} covers a switch or the curve: " + string.Join(" ", forbidden.Where(p => p.Y > rect.Y0 - margin && p.Y < rect.Y1 + margin)) + " of " + forbidden.Count);
@@ -112,7 +112,7 @@ public class GuideLessonTests
                 foreach (var size in sizes)
                 {
                     var slot = GuideBannerLayout.Choose(canvas, size, -1, forbidden, hudRects, margin, height);
-                    var rect = GuideBannerLayout.SlotRect(canvas, size, GuideBannerLayout.SlotHeights[slot]);
+                    var rect = GuideBannerLayout.SlotRect(canvas, size, GuideBannerLayout.SlotsFor(canvas)[slot]);
                     Assert.True(GuideBannerLayout.Hits(rect, forbidden, margin, height) == 0,
                         $"level {row.ID} moment {moment}: no clear place for a {size} banner");
                     foreach (var (name, widget) in hud)
@@ -122,10 +122,10 @@ public class GuideLessonTests
                     var aimed = new List<Vector2>(forbidden);
                     for (var low = 0; low < 2; low++)
                     {
-                        var r = GuideBannerLayout.SlotRect(canvas, size, GuideBannerLayout.SlotHeights[low]);
+                        var r = GuideBannerLayout.SlotRect(canvas, size, GuideBannerLayout.SlotsFor(canvas)[low]);
                         aimed.Add(new Vector2((r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2));
                     }
-                    var up = GuideBannerLayout.SlotRect(canvas, size, GuideBannerLayout.SlotHeights[GuideBannerLayout.Choose(canvas, size, -1, aimed, hudRects, margin, height)]);
+                    var up = GuideBannerLayout.SlotRect(canvas, size, GuideBannerLayout.SlotsFor(canvas)[GuideBannerLayout.Choose(canvas, size, -1, aimed, hudRects, margin, height)]);
                     foreach (var (name, widget) in hud)
                         Assert.False(GuideHudClearance.Overlaps(up, widget, 0f), $"level {row.ID} moment {moment}, low slots taken: a {size} banner at {up} covers the {name} at {widget}");
                     checks++;
@@ -152,7 +152,7 @@ public class GuideLessonTests
         var canvas = Canvas.RootOf(guide.Gobj_up!.Transform)!;
         var size = guide.Gobj_up.GetComponent<RectTransform>()!.SizeDelta;
         var margin = GuideBannerLayout.Margin * Math.Min(width, height);
-        var heights = GuideBannerLayout.SlotHeights;
+        var heights = GuideBannerLayout.SlotsFor(canvas);
         // A point in the middle of every slot: none is clear of the course.
         var forbidden = heights.Select(y => GuideBannerLayout.SlotRect(canvas, size, y)).Select(r => new Vector2((r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2)).ToList();
         for (var covered = 0; covered < heights.Length; covered++)

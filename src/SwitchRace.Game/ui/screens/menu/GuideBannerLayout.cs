@@ -14,6 +14,21 @@ public static class GuideBannerLayout
     /// <summary>Anchored heights (canvas units from the screen's middle) tried in order: low first, where the course behind the runner is.</summary>
     public static readonly float[] SlotHeights = { -700f, -560f, 430f, 620f, -420f, 250f };
 
+    private static readonly Vector2[] PortraitSlots = Array.ConvertAll(SlotHeights, y => new Vector2(0f, y));
+
+    /// <summary>
+    /// Slot centres on a landscape canvas (1920x1080 units): first over the sea beside the course, low then
+    /// high (clear of the gear and the counters), then across the middle, above the host's banner and below the progress bar.
+    /// </summary>
+    public static readonly Vector2[] LandscapeSlots =
+    {
+        new(-510f, -300f), new(510f, -300f), new(-510f, 110f), new(510f, 110f),
+        new(0f, -350f), new(0f, 290f), new(0f, -210f), new(0f, 140f),
+    };
+
+    /// <summary>The slot centres (canvas units from the middle) for <paramref name="canvas"/>'s present shape.</summary>
+    public static Vector2[] SlotsFor(Canvas canvas) => canvas.IsLandscape ? LandscapeSlots : PortraitSlots;
+
     /// <summary>How far ahead along the course a switch counts as on screen.</summary>
     public const float LookAhead = 30f;
 
@@ -93,7 +108,7 @@ public static class GuideBannerLayout
     /// <summary>
     /// The slot for a banner of <paramref name="size"/> (canvas units, centred across the screen) on
     /// <paramref name="canvas"/>: the slot in use when it is still clear, else the first clear one in
-    /// <see cref="SlotHeights"/>, else the one over the fewest points.
+    /// <see cref="SlotsFor"/>, else the one over the fewest points.
     /// </summary>
     public static int Choose(Canvas canvas, Vector2 size, int currentSlot, List<Vector2> forbidden, float margin, int windowHeight) =>
         Choose(canvas, size, currentSlot, forbidden, NoHud, margin, windowHeight);
@@ -104,13 +119,14 @@ public static class GuideBannerLayout
     /// </summary>
     public static int Choose(Canvas canvas, Vector2 size, int currentSlot, List<Vector2> forbidden, IReadOnlyList<ScreenRect> hud, float margin, int windowHeight)
     {
-        if (currentSlot >= 0 && currentSlot < SlotHeights.Length && Cost(SlotRect(canvas, size, SlotHeights[currentSlot]), forbidden, hud, margin, windowHeight) == 0)
+        var heights = SlotsFor(canvas);
+        if (currentSlot >= 0 && currentSlot < heights.Length && Cost(SlotRect(canvas, size, heights[currentSlot]), forbidden, hud, margin, windowHeight) == 0)
             return currentSlot;
         var bestSlot = 0;
         var bestCost = long.MaxValue;
-        for (var i = 0; i < SlotHeights.Length; i++)
+        for (var i = 0; i < heights.Length; i++)
         {
-            var cost = Cost(SlotRect(canvas, size, SlotHeights[i]), forbidden, hud, margin, windowHeight);
+            var cost = Cost(SlotRect(canvas, size, heights[i]), forbidden, hud, margin, windowHeight);
             if (cost == 0) return i;
             if (cost < bestCost)
             {
@@ -136,10 +152,13 @@ public static class GuideBannerLayout
     }
 
     /// <summary>The window rectangle of a banner of <paramref name="size"/> centred across the canvas at anchored height <paramref name="y"/>.</summary>
-    public static ScreenRect SlotRect(Canvas canvas, Vector2 size, float y)
+    public static ScreenRect SlotRect(Canvas canvas, Vector2 size, float y) => SlotRect(canvas, size, new Vector2(0f, y));
+
+    /// <summary>The window rectangle of a banner of <paramref name="size"/> centred at <paramref name="at"/> (canvas units from the middle).</summary>
+    public static ScreenRect SlotRect(Canvas canvas, Vector2 size, Vector2 at)
     {
-        var a = canvas.CanvasToScreen(new Vector2(-size.X * 0.5f, y - size.Y * 0.5f));
-        var b = canvas.CanvasToScreen(new Vector2(size.X * 0.5f, y + size.Y * 0.5f));
+        var a = canvas.CanvasToScreen(at - size * 0.5f);
+        var b = canvas.CanvasToScreen(at + size * 0.5f);
         return new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 

@@ -124,8 +124,8 @@ public sealed class GuideDirector : Behaviour
         var margin = GuideBannerLayout.Margin * Math.Min(w, h);
         var slot = GuideBannerLayout.Choose(canvas, rect.SizeDelta, _slot, _forbidden, _hud, margin, h);
         _slot = slot;
-        var to = GuideBannerLayout.SlotHeights[slot];
-        if (to != rect.AnchoredPosition.Y) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, to);
+        var to = GuideBannerLayout.SlotsFor(canvas)[slot];
+        if (to != rect.AnchoredPosition) rect.AnchoredPosition = to;
     }
 
     /// <summary>The hand presses at the runner's hand, drags along the curve to the next switch, lifts and starts over.</summary>

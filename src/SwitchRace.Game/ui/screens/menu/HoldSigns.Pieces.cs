@@ -217,8 +217,8 @@ public sealed partial class HoldSigns
         if (gsm.player != null && CameraProjection.WorldToScreen(camera, gsm.player.Transform.Position, w, h, out var feet)) _forbidden.Add(feet);
         var margin = GuideBannerLayout.Margin * Math.Min(w, h);
         _captionSlot = GuideBannerLayout.Choose(canvas, CaptionSize, _captionSlot, _forbidden, _hud, margin, h);
-        var y = GuideBannerLayout.SlotHeights[_captionSlot];
-        if (_captionRect!.AnchoredPosition.Y != y || _captionRect.AnchoredPosition.X != 0f) _captionRect.AnchoredPosition = new Vector2(0f, y);
+        var at = GuideBannerLayout.SlotsFor(canvas)[_captionSlot];
+        if (_captionRect!.AnchoredPosition != at) _captionRect.AnchoredPosition = at;
     }
 
     /// <summary>True while <paramref name="piece"/> is drawn.</summary>
