@@ -118,11 +118,12 @@ public sealed class DurableWriter : IDisposable
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             // Only the last queued job may take the newer bytes: replacing one further ahead would put this
-            // state on disk before writes the game made earlier (a win's level before its coins, say).
+            // state on disk before writes the game made earlier (a win's level before its coins, say). A waiting
+            // group does not take them either: its starting line names the state of all its files, and swapping
+            // that line for this file's would leave the other files' change unnamed (a box's skin written, its
+            // key never said spent), so the single write goes after the group.
             if (_tail is { Group: null, Path: { } tailPath } tail && tailPath == path)
                 tail.Bytes = bytes;
-            else if (_tail?.Member(path) is { } member)
-                member.Bytes = bytes;
             else
                 Enqueue(new Job(path, bytes));
             if (starting != null) _tail!.Starting = Capture(_ => starting());

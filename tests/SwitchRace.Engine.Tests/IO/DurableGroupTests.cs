@@ -118,8 +118,11 @@ public sealed class DurableGroupTests : IDisposable
         Assert.Equal(("coins 950", "skin 2 owned"), (Read(Coins), Read(Skins)));
     }
 
+    // Each write's starting line names what that write stores: a single write of one of a waiting group's
+    // files goes after the group, so the group's line (naming both files) and the single one's both run,
+    // each just before its own bytes.
     [Fact]
-    public void A_newer_state_of_a_waiting_group_replaces_it_and_a_single_write_joins_it()
+    public void A_newer_state_of_a_waiting_group_replaces_it_and_a_single_write_goes_after_it_with_its_own_line()
     {
         var writes = new List<string>();
         using var gate = new ManualResetEventSlim(false);
@@ -129,12 +132,13 @@ public sealed class DurableGroupTests : IDisposable
             writes.Add(Path.GetFileName(path) + (path == Journal ? "" : "=" + Encoding.UTF8.GetString(content)));
         }, _ => writes.Add("remove"));
         writer.Submit(Path.Combine(_dir, "other"), B("x"));
-        Group(writer, "coins 900", "skin 2");
-        Group(writer, "coins 800", "skin 3");
-        writer.Submit(Coins, B("coins 750"));
+        writer.SubmitGroup(Journal, [(Coins, B("coins 900")), (Skins, B("skin 2"))], () => writes.Add("line: coins 900, skin 2"), null);
+        writer.SubmitGroup(Journal, [(Coins, B("coins 800")), (Skins, B("skin 3"))], () => writes.Add("line: coins 800, skin 3"), null);
+        writer.Submit(Coins, B("coins 750"), () => writes.Add("line: coins 750"), null);
         gate.Set();
         writer.Flush();
-        Assert.Equal(["other=x", "change.journal", "coins.dat=coins 750", "skins.dat=skin 3", "remove"], writes);
+        Assert.Equal(["other=x", "line: coins 800, skin 3", "change.journal", "coins.dat=coins 800", "skins.dat=skin 3", "remove",
+            "line: coins 750", "coins.dat=coins 750"], writes);
     }
 
     public enum Spoil { Truncated, FlippedByte, Empty, Oversized, NamesAFileOutside, NamesAnUnknownFile }
