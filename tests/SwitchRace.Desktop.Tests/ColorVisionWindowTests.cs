@@ -5,9 +5,9 @@ using SwitchRace.Engine;
 using SwitchRace.Game.Blocks;
 using SwitchRace.Game.Level;
 using SwitchRace.RaylibBackend.Rendering;
+using static SwitchRace.Desktop.Tests.Support.ColorVisionMath;
 using CameraProjection = SwitchRace.Game.Util.CameraProjection;
 using Color = SwitchRace.Engine.Color;
-using static SwitchRace.Desktop.Tests.Support.ColorVisionMath;
 
 namespace SwitchRace.Desktop.Tests;
 
