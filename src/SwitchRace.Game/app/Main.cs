@@ -1,5 +1,6 @@
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Economy;
 using SwitchRace.Game.Level;
@@ -52,6 +53,7 @@ public sealed class Main : MonoSingleton<Main>
         // Before anything reads a level: a lost or damaged settings file takes the level back from the save file.
         PlayerData.Instance?.KeepProgressWith(DBManager.Instance);
         SoundManager.Instance?.Initialize();
+        StatePalette.Apply((ColorVision)(PlayerData.Instance?.GetColorVision() ?? 0));
         GachaLogic.Instance.Initialize();
         UIManager.Instance.Initialize();
         var hint = SceneObject.Scene is { } scene ? HintUI.CreateInScene(scene) : null;

@@ -26,6 +26,11 @@ public partial class BlockFactory : Behaviour
     public bool runPass;
     public List<Transform> needChangeColor = new();
     public List<Transform> needExtraChangeColor = new();
+
+    // Open and closed also differ in shape (a tick, a bar or cross), so a player who cannot tell the two
+    // colours apart still reads the state at race speed.
+    public List<Transform> showWhenOpen = new();
+    public List<Transform> showWhenClosed = new();
     [NonSerializedState] public Vector3 targetShootPos;
 
     /// <summary>Distance along the course within which a runner counts as at the trigger.</summary>
@@ -83,6 +88,14 @@ public partial class BlockFactory : Behaviour
     {
         Paint(needChangeColor, state ? mat_open : mat_close);
         Paint(needExtraChangeColor, state ? mat_green : mat_red);
+        Show(showWhenOpen, state);
+        Show(showWhenClosed, !state);
+    }
+
+    private static void Show(List<Transform> parts, bool shown)
+    {
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i] is { } part && !part.SceneObject.IsDestroyed && part.SceneObject.ActiveSelf != shown) part.SceneObject.SetActive(shown);
     }
 
     private void Paint(List<Transform> parts, Material? material)

@@ -23,6 +23,7 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
     private const string KeyTrueLv = "key_TrueLv";
     private const string KeyMoney = "key_Money";
     private const string KeyShake = "key_shake";
+    private const string KeyColorVision = "colorVision";
     private const string KeyKeyLv = "key_keyLv";
     private const string KeyAdBuySkin = "key_adBuySkin_{0}";
     private static readonly CompositeFormat AdBuySkinKeyFormat = CompositeFormat.Parse(KeyAdBuySkin);
@@ -135,6 +136,17 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
     public bool GetShakeState() => Store.GetInt(KeyShake) == 1;
 
     public void SetShakeState(bool on) => Store.SetInt(KeyShake, on ? 1 : 0);
+
+    /// <summary>The colour-vision preset: 0 default, 1 red-green, 2 blue-yellow; anything else stored reads as the default.</summary>
+    public int GetColorVision()
+    {
+        var v = Store.GetInt(KeyColorVision);
+        return v is >= 0 and <= MaxColorVision ? v : 0;
+    }
+
+    public void SetColorVision(int preset) => Store.SetInt(KeyColorVision, Math.Clamp(preset, 0, MaxColorVision));
+
+    public const int MaxColorVision = 2;
 
     public int GetSkinShopAD(uint id) => Store.GetInt(AdBuySkinKey(id));
 
