@@ -33,7 +33,7 @@ public sealed partial class AutoplayBot
                 {
                     (aimAt, block) = _targets[i];
                     aimAt -= player.Transform.Forward * lead;
-                    found = AutoplayAim.Solve(gsm.playerBallPath.Transform, origin, aimAt, i == 0 && _keyFirst ? keyAimTolerance : aimTolerance, block, out yaw, out pitch);
+                    found = AimSolver.Solve(gsm.playerBallPath.Transform, origin, aimAt, i == 0 && _keyFirst ? keyAimTolerance : aimTolerance, block, out yaw, out pitch);
                     if (found) CountKeyThrow(i);
                 }
                 if (!found)

@@ -100,7 +100,7 @@ public sealed partial class AutoplayBot : Behaviour
         bot._input = input;
         bot._probe = probe;
         bot.levelsToPlay = levels;
-        AutoplayAim.Reserve();
+        AimSolver.Reserve();
         return bot;
     }
 

@@ -15,6 +15,7 @@ public sealed partial class PlayerComponent
         if (!gsm.isPlaying && !gsm.startRewardLv)
         {
             ParkAim(gsm);
+            CancelPadAim();
             return;
         }
         if (gsm.startRewardLv) RewardControl(gsm);
@@ -69,6 +70,7 @@ public sealed partial class PlayerComponent
             ShootBall(points);
             isControl = false;
         }
+        PadControl(gsm);
     }
 
     private void RewardControl(GameSceneManager gsm)

@@ -40,6 +40,7 @@ public sealed class PauseUI : PauseUIBase
         if (gsm?.player is { } player)
         {
             player.isControl = false;
+            player.CancelPadAim();
             gsm.playerBallPath?.SetActive(false);
         }
     }

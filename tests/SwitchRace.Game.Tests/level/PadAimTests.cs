@@ -1,0 +1,157 @@
+using System.Numerics;
+using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
+using SwitchRace.Game.Level;
+using SwitchRace.Game.Tests.Harness;
+using static SwitchRace.Game.Tests.Level.LevelTestKit;
+
+namespace SwitchRace.Game.Tests.Level;
+
+public sealed class PadAimTests
+{
+    public enum Device { Keyboard, Gamepad }
+
+    /// <summary>The nearest closed switch in the player's way that the curve can reach now, waiting for the race to bring one in reach.</summary>
+    private static BlockFactory WaitForClosedSwitch(GameHarness h)
+    {
+        BlockFactory? found = null;
+        Assert.True(h.Until(() =>
+        {
+            var pz = Player.Transform.Position.Z;
+            found = null;
+            foreach (var b in Gsm.curScene)
+            {
+                if (b.IsDestroyed || b.switchItem == null || b.state || b.curPersonType == PersonType.enemy) continue;
+                var z = b.targetShootPos.Z;
+                if (z < pz + 0.5f || z - pz > Player.padLookAhead) continue;
+                if (found == null || z < found.targetShootPos.Z) found = b;
+            }
+            return found != null && Player.CanShoot && Reachable(found);
+        }, 20 * Second), "no closed switch came in reach");
+        return found!;
+    }
+
+    private static bool Reachable(BlockFactory b)
+    {
+        var p = Player;
+        var origin = p.pointPos?.Transform.Position ?? p.Transform.Position;
+        var lead = p.speed * 0.3f;
+        return AimSolver.Solve(Gsm.playerBallPath!.Transform, origin, b.targetShootPos - p.Transform.Forward * lead, 0.3f, b, out _, out _);
+    }
+
+    private static void PressThrow(GameHarness h, Device device, bool held)
+    {
+        if (device == Device.Keyboard) h.Input.HoldKey(Key.Space, held);
+        else h.Input.HoldPad(PadButton.A, held);
+    }
+
+    private static GameHarness BootWith(Device device, uint level)
+    {
+        var h = Boot(level);
+        if (device == Device.Gamepad) h.Input.ConnectPad(true);
+        h.Step();
+        return h;
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Gamepad)]
+    public void A_quick_tap_throws_at_the_nearest_switch_in_the_way(Device device)
+    {
+        using var h = BootWith(device, 1001);
+        StartRace(h);
+        var target = WaitForClosedSwitch(h);
+        if (device == Device.Keyboard) h.Input.TapKey(Key.Space);
+        else h.Input.TapPad(PadButton.A);
+        h.Step();
+        Assert.True(Player.PadAiming);
+        Assert.Same(target, Player.PadSnappedTo);
+        h.Step();
+        Assert.Equal(1, Player.throwCount);
+        Assert.False(Gsm.playerBallPath!.ActiveSelf);
+        Assert.True(h.Until(() => target.state, 3 * Second), "the tapped throw did not open the switch");
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Gamepad)]
+    public void Directions_move_the_aim_onto_a_switch_and_letting_go_throws_there(Device device)
+    {
+        using var h = BootWith(device, 1001);
+        StartRace(h);
+        var first = WaitForClosedSwitch(h);
+        PressThrow(h, device, true);
+        h.Step();
+        Assert.Same(first, Player.PadSnappedTo);
+        // Steer off the first switch to the right and keep going until another switch catches the aim.
+        var start = Player.PadAim;
+        if (device == Device.Keyboard) h.Input.HoldKey(Key.Right, true);
+        else h.Input.SetLeftStick(new Vector2(1f, 0f));
+        Assert.True(h.Until(() => Player.PadAim.X > start.X + 2f * Player.padSnapDegrees, Second));
+        Assert.Null(Player.PadSnappedTo);
+        // The curve turns as a drag turns it: the shown yaw is the curve's.
+        Assert.Equal(Player.PadAimShown.X, Gsm.playerBallPath!.Transform.LocalEulerAngles.Y, 1);
+        if (device == Device.Keyboard) h.Input.HoldKey(Key.Right, false);
+        else h.Input.SetLeftStick(Vector2.Zero);
+        h.Step();
+        var held = Player.PadAim;
+        h.Step(10);
+        Assert.Equal(held, Player.PadAim); // let go of the direction, the aim stays
+        Assert.Equal(0, Player.throwCount); // nothing thrown while the button is held
+        PressThrow(h, device, false);
+        h.Step();
+        Assert.Equal(1, Player.throwCount);
+        Assert.False(first.state);
+    }
+
+    [Fact]
+    public void Up_pitches_the_curve_up_as_an_upward_drag_does()
+    {
+        using var h = Boot(1001);
+        StartRace(h);
+        h.Input.HoldKey(Key.Up, true);
+        h.Step(20);
+        Assert.True(Player.PadAiming);
+        Assert.True(Gsm.playerBallPath!.ActiveSelf);
+        Assert.True(Gsm.playerBallPath.Transform.LocalEulerAngles.X is > 180f and < 360f, "pitch should point up (negative X)");
+    }
+
+    [Fact]
+    public void Two_quick_taps_throw_once_the_ball_is_not_ready_again_so_soon()
+    {
+        using var h = Boot(1001);
+        StartRace(h);
+        WaitForClosedSwitch(h);
+        h.Input.TapKey(Key.Space);
+        h.Step(3);
+        h.Input.TapKey(Key.Space);
+        h.Step(3);
+        Assert.Equal(1, Player.throwCount);
+    }
+
+    [Fact]
+    public void The_focus_model_is_held_off_while_the_race_runs_and_given_back_by_the_pause()
+    {
+        using var h = Boot(1003);
+        var ui = UIContext.Of(h.Scene);
+        Assert.False(ui.FocusSuspended);
+        h.Step(30);
+        // Through the start button, as a player starts: the start panel goes and back then pauses.
+        h.Tap("/UIRoot/MiddleCanvas/MenuUI/root/perpare/start");
+        Assert.True(h.Until(() => Gsm.isPlaying, Second));
+        h.Step(30);
+        Assert.True(ui.FocusSuspended);
+        h.Input.HoldKey(Key.Space, true);
+        h.Step();
+        Assert.True(Player.PadAiming);
+        h.TapKey(Key.Escape);
+        Assert.True(h.Until(() => GameTime.TimeScale == 0f, Second));
+        h.Step();
+        Assert.False(ui.FocusSuspended);
+        Assert.False(Player.PadAiming);
+        // Letting go on the pause screen throws nothing.
+        h.Input.HoldKey(Key.Space, false);
+        h.Step(2);
+        Assert.Equal(0, Player.throwCount);
+    }
+}
