@@ -11,7 +11,7 @@ namespace SwitchRace.Game.Level;
 public sealed partial class PlayerComponent
 {
     /// <summary>How fast a direction held all the way turns the aim, in degrees of the curve's yaw or pitch a second.</summary>
-    public float padAimDegreesPerSecond = 45f;
+    public float padAimDegreesPerSecond = 60f;
 
     /// <summary>How near (degrees of yaw and pitch) the aim must come to a switch's pose to snap onto it.</summary>
     public float padSnapDegrees = 4f;
@@ -22,8 +22,11 @@ public sealed partial class PlayerComponent
     /// <summary>How close the curve passes a switch for the snap to count it as hit.</summary>
     private const float SnapTolerance = 0.3f;
 
-    private const float YawLimit = 60f;
-    private const float PitchLimit = 60f;
+    /// <summary>How far the keys or stick turn the curve sideways, degrees either way: square across the lanes at most.</summary>
+    public const float PadYawLimit = 90f;
+
+    /// <summary>How far the keys or stick pitch the curve, degrees either way (the curve points at the ground or the sky beyond).</summary>
+    public const float PadPitchLimit = 60f;
 
     private InputMap? _actionsOf;
     private RaceActions _actions;
@@ -41,23 +44,42 @@ public sealed partial class PlayerComponent
     /// <summary>The switch the shown aim snapped onto, if any.</summary>
     public BlockFactory? PadSnappedTo { get; private set; }
 
-    private void PadControl(GameSceneManager gsm)
+    /// <summary>
+    /// The directions as the race reads them (x right, y up, each -1..1), or null when the keys and pad have no
+    /// say now: no scene, or a panel holds the race (then nothing aims or throws under it).
+    /// </summary>
+    private Vector2? ReadPadMove(out InputState input)
     {
+        input = null!;
         var scene = Scene.Active;
-        if (scene == null || drawInputCurve == null) return;
+        if (scene == null || drawInputCurve == null) return null;
         if (GameTime.TimeScale <= 0f)
         {
-            // A panel holds the race: nothing aims or throws under it.
             CancelPadAim();
-            return;
+            return null;
         }
         HoldFocus(scene);
-        var input = scene.Input;
+        input = scene.Input;
         if (!ReferenceEquals(_actionsOf, input.Map))
         {
             _actionsOf = input.Map;
             _actions = RaceActions.In(input.Map);
         }
+        return new Vector2(
+            RaceActions.Strength(input, _actions.AimRight) - RaceActions.Strength(input, _actions.AimLeft),
+            RaceActions.Strength(input, _actions.AimUp) - RaceActions.Strength(input, _actions.AimDown));
+    }
+
+    /// <summary>The reward run throws by itself; the directions steer its curve sideways as a drag does.</summary>
+    private void PadSteerRewardRun()
+    {
+        if (ReadPadMove(out _) is not { } move || move.X == 0f || angleX == 0f || scareX == 0f) return;
+        offectX += move.X * padAimDegreesPerSecond * GameTime.DeltaTime / (angleX * scareX);
+    }
+
+    private void PadControl(GameSceneManager gsm)
+    {
+        if (ReadPadMove(out var input) is not { } move) return;
         var map = input.Map;
         // A finger on the screen owns the aim; the keys wait until it lets go.
         if (isControl)
@@ -65,9 +87,6 @@ public sealed partial class PlayerComponent
             PadAiming = false;
             return;
         }
-        var move = new Vector2(
-            RaceActions.Strength(input, _actions.AimRight) - RaceActions.Strength(input, _actions.AimLeft),
-            RaceActions.Strength(input, _actions.AimUp) - RaceActions.Strength(input, _actions.AimDown));
         if (!PadAiming)
         {
             // A throw button still held from a panel's press is not a new aim: only a fresh press or a direction starts one.
@@ -77,7 +96,7 @@ public sealed partial class PlayerComponent
         // Up throws further: the curve pitches up as a drag upwards does.
         var step = padAimDegreesPerSecond * GameTime.DeltaTime;
         var aim = PadAim + new Vector2(move.X * step, -move.Y * step);
-        PadAim = new Vector2(Math.Clamp(aim.X, -YawLimit, YawLimit), Math.Clamp(aim.Y, -PitchLimit, PitchLimit));
+        PadAim = new Vector2(Math.Clamp(aim.X, -PadYawLimit, PadYawLimit), Math.Clamp(aim.Y, -PadPitchLimit, PadPitchLimit));
         PadAimShown = Snap(gsm, PadAim);
         var origin = pointPos?.Transform.Position ?? Transform.Position;
         points = DrawPadAim(origin);

@@ -81,6 +81,10 @@ public sealed partial class PlayerComponent
             offectX = drag.X;
             offectY = drag.Y;
         }
+        else
+        {
+            PadSteerRewardRun();
+        }
         if (drawInputCurve == null) return;
         points = drawInputCurve.Draw(offectX * scareX, offectY * scareY, ballPos?.Transform.Position ?? Transform.Position);
         gsm.playerBallPath?.SetActive(true);
