@@ -77,15 +77,15 @@ def row():
     return node("row", [rect(pos=[0, ROWS_TOP], size=ROW)], [
         node("panel", [stretch(), image("#FFFFFF14", radius=ROW[1] // 2)]),
         node("name", [rect(pos=[-225, 0], size=[380, ROW[1]])] + text("", 40, align="MiddleLeft")),
-        button("key", [130, 0], [250, 68], "#2FA7E0", "", 36),
-        button("pad", [340, 0], [150, 68], "#35B36B", "", 36),
+        button("key", [110, 0], [210, 68], "#2FA7E0", "", 36),
+        button("pad", [330, 0], [190, 68], "#35B36B", "", 36),
     ])
 
 
 def view():
     header = node("header", [rect(pos=[0, ROWS_TOP + 80], size=ROW)], [
-        node("key", [rect(pos=[130, 0], size=[250, 60])] + text("Keyboard", 34, "#FFE066")),
-        node("pad", [rect(pos=[340, 0], size=[150, 60])] + text("Pad", 34, "#FFE066")),
+        node("key", [rect(pos=[110, 0], size=[210, 60])] + text("Keyboard", 34, "#FFE066")),
+        node("pad", [rect(pos=[330, 0], size=[190, 60])] + text("Pad", 34, "#FFE066")),
     ])
     root = node("root", [rect(pos=[0, 0], size=PANEL)], [
         node("bg", [rect(pos=[0, -40], size=[PANEL[0] - 40, PANEL[1] - 120]), image(ray=True, radius=64),

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
-"""Draws the tutorial's first lesson for players without a pointer into assets/Image/UI/:
-guide_keys (the arrow keys above a space bar) and guide_stick (a pad's left stick beside its A button).
+"""Draws the pictures of the keys and the pad into assets/Image/UI/: the tutorial's first lesson for
+players without a pointer, guide_keys (the arrow keys above a space bar) and guide_stick (a pad's left
+stick beside its A button), and setting_controls, the settings screen's way to the controls screen.
 
 Uses the shape helpers of menu_icons.py. Run from the repository root:
     python3 design/ui/guide_glyphs.py
@@ -10,7 +11,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from menu_icons import box, capsule, circle, hexc, render, ring, union  # noqa: E402
+from menu_icons import box, capsule, circle, hexc, render, ring, subtract, union  # noqa: E402
 
 CAP = hexc("#FFFFFF")
 CAP_SHADE = hexc("#1B2240", 0.55)
@@ -67,6 +68,15 @@ def stick():
     render("guide_stick", 192, layers)
 
 
+def controls():
+    white = hexc("#FFFFFF")
+    body = union(capsule(-0.42, 0.12, 0.42, 0.12, 0.34), circle(-0.52, -0.22, 0.3), circle(0.52, -0.22, 0.3))
+    cross = union(box(-0.45, 0.1, 0.2, 0.065, 0.02), box(-0.45, 0.1, 0.065, 0.2, 0.02))
+    buttons = union(circle(0.4, 0.22, 0.075), circle(0.56, 0.06, 0.075), circle(0.24, 0.06, 0.075), circle(0.4, -0.1, 0.075))
+    render("setting_controls", 128, [(subtract(body, union(cross, buttons)), white)])
+
+
 if __name__ == "__main__":
     keys()
     stick()
+    controls()

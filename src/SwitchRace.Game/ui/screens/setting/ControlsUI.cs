@@ -173,13 +173,29 @@ public sealed class ControlsUI : ControlsUIBase
         if (label != null) label.text = "...";
     }
 
-    /// <summary>A binding as a row shows it: the key's or button's name, a stick direction as "L stick" and an arrow word.</summary>
+    /// <summary>A binding as a row shows it: the key's or button's name, a pad button by its short name, a stick direction as "L up" and so on.</summary>
     public static string LabelOf(InputBinding b) => b.Kind switch
     {
         BindingKind.Key => ((Key)b.Code).ToString(),
-        BindingKind.PadButton => ((PadButton)b.Code).ToString(),
+        BindingKind.PadButton => ButtonLabel((PadButton)b.Code),
         BindingKind.AxisPositive or BindingKind.AxisNegative => AxisLabel((PadAxis)b.Code, b.Kind == BindingKind.AxisPositive),
         _ => "-",
+    };
+
+    // Short names, as pads print them, so a row's button holds them on one line.
+    private static string ButtonLabel(PadButton button) => button switch
+    {
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.LeftTrigger => "LT",
+        PadButton.RightTrigger => "RT",
+        PadButton.LeftStick => "L3",
+        PadButton.RightStick => "R3",
+        PadButton.DPadUp => "D-Up",
+        PadButton.DPadDown => "D-Down",
+        PadButton.DPadLeft => "D-Left",
+        PadButton.DPadRight => "D-Right",
+        _ => button.ToString(),
     };
 
     private static string AxisLabel(PadAxis axis, bool positive) => axis switch
