@@ -19,6 +19,9 @@ public static class LevelHost
     /// <summary>Plays a named sound effect ("getKey", the race's effects).</summary>
     public static Action<string>? PlaySound { get; set; }
 
+    /// <summary>Whether a panel (the settings, the pause screen) stands over the race: the race then leaves the keys and the pad to it.</summary>
+    public static Func<bool>? PanelOverRace { get; set; }
+
     /// <summary>Remote configuration integer by key; 0 means "not set".</summary>
     public static Func<string, int>? RemoteConfigInt { get; set; }
 

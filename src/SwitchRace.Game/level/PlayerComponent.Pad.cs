@@ -46,14 +46,14 @@ public sealed partial class PlayerComponent
 
     /// <summary>
     /// The directions as the race reads them (x right, y up, each -1..1), or null when the keys and pad have no
-    /// say now: no scene, or a panel holds the race (then nothing aims or throws under it).
+    /// say now: no scene, or a panel stands over the race or holds it (then nothing aims or throws under it).
     /// </summary>
     private Vector2? ReadPadMove(out InputState input)
     {
         input = null!;
         var scene = Scene.Active;
         if (scene == null || drawInputCurve == null) return null;
-        if (GameTime.TimeScale <= 0f)
+        if (GameTime.TimeScale <= 0f || LevelHost.PanelOverRace?.Invoke() == true)
         {
             CancelPadAim();
             return null;

@@ -153,5 +153,18 @@ public sealed class PadAimTests
         h.Input.HoldKey(Key.Space, false);
         h.Step(2);
         Assert.Equal(0, Player.throwCount);
+        // Resumed, the race has the directions again; the settings opened over it take them back.
+        h.TapKey(Key.Escape);
+        Assert.True(h.Until(() => GameTime.TimeScale == 1f, Second));
+        h.Step(2);
+        Assert.True(ui.FocusSuspended);
+        h.Tap("/UIRoot/MiddleCanvas/MenuUI/root/setting");
+        Assert.True(h.Until(() => SwitchRace.Game.UI.UIManager.Instance.IsTheUIShowing(SwitchRace.Game.UI.SettingUI.NAME), Second));
+        h.Step(2);
+        Assert.False(ui.FocusSuspended);
+        h.Input.TapKey(Key.Space);
+        h.Step(3);
+        Assert.False(Player.PadAiming);
+        Assert.Equal(0, Player.throwCount);
     }
 }
