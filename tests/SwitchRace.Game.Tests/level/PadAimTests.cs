@@ -72,37 +72,73 @@ public sealed class PadAimTests
         Assert.True(h.Until(() => target.state, 3 * Second), "the tapped throw did not open the switch");
     }
 
+    /// <summary>The pose (yaw, pitch) that throws at <paramref name="b"/> from where the player stands now, if any.</summary>
+    private static Vector2? PoseOf(BlockFactory b)
+    {
+        var p = Player;
+        var origin = p.pointPos?.Transform.Position ?? p.Transform.Position;
+        var target = b.targetShootPos - p.Transform.Forward * (p.speed * 0.3f);
+        return AimSolver.Solve(Gsm.playerBallPath!.Transform, origin, target, 0.3f, b, out var yaw, out var pitch) ? new Vector2(yaw, pitch) : null;
+    }
+
+    /// <summary>Pushes the directions, as a player watching the curve would, towards <paramref name="goal"/>; (x right, y up).</summary>
+    private static void Push(GameHarness h, Device device, Vector2 goal)
+    {
+        var miss = goal - Player.PadAim;
+        var x = MathF.Abs(miss.X) < 0.5f ? 0 : MathF.Sign(miss.X);
+        var y = MathF.Abs(miss.Y) < 0.5f ? 0 : -MathF.Sign(miss.Y); // up lowers the pitch: the curve goes up
+        if (device == Device.Gamepad)
+        {
+            h.Input.SetLeftStick(new Vector2(x * 0.6f, -y * 0.6f));
+            return;
+        }
+        h.Input.HoldKey(Key.Right, x > 0);
+        h.Input.HoldKey(Key.Left, x < 0);
+        h.Input.HoldKey(Key.Up, y > 0);
+        h.Input.HoldKey(Key.Down, y < 0);
+    }
+
     [Theory]
     [InlineData(Device.Keyboard)]
     [InlineData(Device.Gamepad)]
-    public void Directions_move_the_aim_onto_a_switch_and_letting_go_throws_there(Device device)
+    public void Directions_move_the_aim_onto_another_switch_and_letting_go_throws_there(Device device)
     {
-        using var h = BootWith(device, 1001);
+        using var h = BootWith(device, 1005);
         StartRace(h);
         var first = WaitForClosedSwitch(h);
+        // Another switch in reach, away from the first one's pose: one in the opponent's lane.
+        BlockFactory? other = null;
+        Assert.True(h.Until(() =>
+        {
+            var pz = Player.Transform.Position.Z;
+            other = Gsm.curScene.FirstOrDefault(b => !b.IsDestroyed && b.switchItem != null && b != first && b.curPersonType == PersonType.enemy
+                && b.targetShootPos.Z > pz + 2f && b.targetShootPos.Z - pz < Player.padLookAhead && PoseOf(b) is { } pose
+                && Vector2.Distance(pose, PoseOf(first) ?? pose) > 3f * Player.padSnapDegrees);
+            return other != null && Player.CanShoot;
+        }, 20 * Second), "no second switch came in reach");
         PressThrow(h, device, true);
         h.Step();
-        Assert.Same(first, Player.PadSnappedTo);
-        // Steer off the first switch to the right and keep going until another switch catches the aim.
-        var start = Player.PadAim;
-        if (device == Device.Keyboard) h.Input.HoldKey(Key.Right, true);
-        else h.Input.SetLeftStick(new Vector2(1f, 0f));
-        Assert.True(h.Until(() => Player.PadAim.X > start.X + 2f * Player.padSnapDegrees, Second));
-        Assert.Null(Player.PadSnappedTo);
-        // The curve turns as a drag turns it: the shown yaw is the curve's.
-        Assert.Equal(Player.PadAimShown.X, Gsm.playerBallPath!.Transform.LocalEulerAngles.Y, 1);
-        if (device == Device.Keyboard) h.Input.HoldKey(Key.Right, false);
-        else h.Input.SetLeftStick(Vector2.Zero);
-        h.Step();
-        var held = Player.PadAim;
-        h.Step(10);
-        Assert.Equal(held, Player.PadAim); // let go of the direction, the aim stays
+        Assert.True(Player.PadAiming);
+        var otherWas = other!.state;
+        var steered = 0;
+        while (Player.PadSnappedTo != other && steered++ < 4 * Second)
+        {
+            if (PoseOf(other) is { } goal) Push(h, device, goal);
+            h.Step();
+            // On the way the curve turns as a drag turns it: the shown yaw is the curve's.
+            Assert.Equal(Player.PadAimShown.X, NormalisedYaw(Gsm.playerBallPath!.Transform.LocalEulerAngles.Y), 1);
+        }
+        Assert.Same(other, Player.PadSnappedTo);
+        Assert.True(steered > 2, "the aim should have had to move");
+        Push(h, device, Player.PadAim);
         Assert.Equal(0, Player.throwCount); // nothing thrown while the button is held
         PressThrow(h, device, false);
         h.Step();
         Assert.Equal(1, Player.throwCount);
-        Assert.False(first.state);
+        Assert.True(h.Until(() => other.state != otherWas, 3 * Second), "the throw did not reach the switch aimed at");
     }
+
+    private static float NormalisedYaw(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     [Fact]
     public void Up_pitches_the_curve_up_as_an_upward_drag_does()
