@@ -33,7 +33,9 @@ public sealed partial class AutoplayBot
                 {
                     (aimAt, block) = _targets[i];
                     aimAt -= player.Transform.Forward * lead;
-                    found = AutoplayAim.Solve(gsm.playerBallPath.Transform, origin, aimAt, i == 0 && _keyFirst ? keyAimTolerance : aimTolerance, block, out yaw, out pitch);
+                    found = AimSolver.Solve(gsm.playerBallPath.Transform, origin, aimAt, i == 0 && _keyFirst ? keyAimTolerance : aimTolerance, block, out yaw, out pitch);
+                    // Keys and the stick turn the curve only so far; a pose past that is out of their reach.
+                    if (found && Device != InputDevice.Touch && (MathF.Abs(yaw) > PlayerComponent.PadYawLimit || MathF.Abs(pitch) > PlayerComponent.PadPitchLimit)) found = false;
                     if (found) CountKeyThrow(i);
                 }
                 if (!found)
@@ -47,6 +49,12 @@ public sealed partial class AutoplayBot
                 // A ball already on its way to this switch will toggle it; a second one would toggle it back.
                 _pendingBlock = block;
                 _pendingFrames = FlightFrames(origin, aimAt, player.shootSpeed) + 30;
+                if (Device != InputDevice.Touch)
+                {
+                    BeginKeyAim(new Vector2(yaw, pitch));
+                    Go(Step.Steering);
+                    break;
+                }
                 _pressAt = new Vector2(scene.ScreenWidth * 0.5f, scene.ScreenHeight * 0.55f);
                 _dragTo = _pressAt + AutoplayAim.DragFor(player, yaw, pitch, scene.ScreenWidth, scene.ScreenHeight);
                 _input!.Press(_pressAt);
@@ -60,6 +68,9 @@ public sealed partial class AutoplayBot
             case Step.Dragging:
                 _input!.MoveTo(_dragTo);
                 Go(Step.Holding);
+                break;
+            case Step.Steering:
+                if (SteerKeyAim(player)) Go(Step.Racing);
                 break;
             case Step.Holding:
                 // The curve handed to the ball is the one posed a frame earlier: hold still for a few frames.

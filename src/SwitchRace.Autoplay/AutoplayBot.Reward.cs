@@ -16,6 +16,13 @@ public sealed partial class AutoplayBot
         var player = gsm.player!;
         var scene = SceneObject.Scene!;
         if (gsm.rewardLvCom is not RewardLevelComponent course) return;
+        if (Device != InputDevice.Touch)
+        {
+            var from = player.ballPos?.Transform.Position ?? player.Transform.Position;
+            if (course.TryGetNextTarget(player.Transform.Position.Z, out var next))
+                SteerRewardRunByKeys(player, MathF.Atan2(next.X - from.X, next.Z - from.Z) * (180f / MathF.PI));
+            return;
+        }
         if (!_input!.Down)
         {
             _pressAt = new Vector2(scene.ScreenWidth * 0.5f, scene.ScreenHeight * 0.55f);

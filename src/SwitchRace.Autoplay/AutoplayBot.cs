@@ -16,7 +16,7 @@ namespace SwitchRace.Autoplay;
 [PrefabComponent]
 public sealed partial class AutoplayBot : Behaviour
 {
-    private enum Step { WaitLevel, Starting, Racing, Pressing, Dragging, Holding, AfterRace }
+    private enum Step { WaitLevel, Starting, Racing, Pressing, Dragging, Holding, Steering, AfterRace }
 
     /// <summary>Frames to wait after a race before the next level, so the win sequence and the reward run play out.</summary>
     public int afterRaceFrames = 180;
@@ -82,11 +82,16 @@ public sealed partial class AutoplayBot : Behaviour
         bot.quitWhenFinished = true;
         bot.settingsVisitFrames = options.SettingsVisitFrames;
         bot.pauseVisitFrames = options.PauseVisitFrames;
-        bot.Device = options.Input;
-        // A pad player has the pad plugged in from the start, as the game would see it.
-        if (options.Input == InputDevice.Gamepad) input.ConnectPad(true);
+        bot.UseDevice(options.Input);
         app.CourseReady += _ => bot.SceneObject.SetActive(true);
         return bot;
+    }
+
+    /// <summary>Plays through <paramref name="device"/> from now on; a pad player has the pad plugged in from the start, as the game would see it.</summary>
+    public void UseDevice(InputDevice device)
+    {
+        Device = device;
+        if (device == InputDevice.Gamepad) _input?.ConnectPad(true);
     }
 
     private static AutoplayBot Make(Scene scene, ScriptedInput input, int levels, FrameProbe? probe)
@@ -100,7 +105,7 @@ public sealed partial class AutoplayBot : Behaviour
         bot._input = input;
         bot._probe = probe;
         bot.levelsToPlay = levels;
-        AutoplayAim.Reserve();
+        AimSolver.Reserve();
         return bot;
     }
 
@@ -153,6 +158,7 @@ public sealed partial class AutoplayBot : Behaviour
             case Step.Pressing:
             case Step.Dragging:
             case Step.Holding:
+            case Step.Steering:
                 if (!race.Racing)
                 {
                     LetGo();
@@ -222,6 +228,7 @@ public sealed partial class AutoplayBot : Behaviour
     private void LetGo()
     {
         if (_input != null && _input.Down) _input.Release();
+        LetGoOfKeys();
     }
 
     private void OnRaceDecided(PersonType winner)

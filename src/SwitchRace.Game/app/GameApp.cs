@@ -96,6 +96,8 @@ public sealed class GameApp : IDisposable
         var settings = SettingsStore.InDataFolder(options.DataDir);
         SettingsStore.Current = settings;
         settings.Prepare();
+        // The player's remapped keys and buttons hold from the first frame.
+        ControlsStore.Apply(scene.Input.Map, settings);
         var assets = new AssetStore(options.AssetRoot);
         AssetStore.Current = assets;
 

@@ -30,6 +30,13 @@ internal static class GameHooks
         // Silent until the sound manager has started, and again once it is gone.
         UISound.PlayOneShot = PlayUISound;
         LevelHost.PlaySound = PlayRaceSound;
+        LevelHost.PanelOverRace = PanelOverRace;
+    }
+
+    private static bool PanelOverRace()
+    {
+        var ui = UIManager.Instance;
+        return ui.IsTheUIShowing(SettingUI.NAME) || ui.IsTheUIShowing(ControlsUI.NAME) || ui.IsTheUIShowing(PauseUI.NAME);
     }
 
     private static bool ShowState(string key) => InlandSdkTools.instance?.ShowState(key) ?? false;

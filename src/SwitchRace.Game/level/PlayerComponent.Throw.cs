@@ -15,6 +15,7 @@ public sealed partial class PlayerComponent
         if (!gsm.isPlaying && !gsm.startRewardLv)
         {
             ParkAim(gsm);
+            CancelPadAim();
             return;
         }
         if (gsm.startRewardLv) RewardControl(gsm);
@@ -69,6 +70,7 @@ public sealed partial class PlayerComponent
             ShootBall(points);
             isControl = false;
         }
+        PadControl(gsm);
     }
 
     private void RewardControl(GameSceneManager gsm)
@@ -78,6 +80,10 @@ public sealed partial class PlayerComponent
             var drag = DragFraction(touch, screenW, screenH);
             offectX = drag.X;
             offectY = drag.Y;
+        }
+        else
+        {
+            PadSteerRewardRun();
         }
         if (drawInputCurve == null) return;
         points = drawInputCurve.Draw(offectX * scareX, offectY * scareY, ballPos?.Transform.Position ?? Transform.Position);

@@ -53,8 +53,11 @@ public sealed partial class PlayerComponent : Person
         MessageCenter.AddListener(MessageID.UI_PLAYERADDSPEED, _addSpeedListener!);
     }
 
+    protected override void OnDisable() => CancelPadAim();
+
     protected override void OnDestroy()
     {
+        CancelPadAim();
         if (_addSpeedListener != null) MessageCenter.RemoveListener(MessageID.UI_PLAYERADDSPEED, _addSpeedListener);
     }
 

@@ -36,5 +36,6 @@ public static class UIScreens
         registry.Register<ShopPanelUI>(ShopPanelUI.NAME);
         registry.Register<SettingUI>(SettingUI.NAME);
         registry.Register<PauseUI>(PauseUI.NAME);
+        registry.Register<ControlsUI>(ControlsUI.NAME);
     }
 }

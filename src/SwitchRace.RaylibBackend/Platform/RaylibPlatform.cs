@@ -3,7 +3,7 @@ using SwitchRace.Engine;
 
 namespace SwitchRace.RaylibBackend.Platform;
 
-/// <summary>The desktop window as the game's device: raylib sound, mouse, keys and pad, window size; vibration shakes the camera and rumbles the pad.</summary>
+/// <summary>The desktop window as the game's device: raylib sound, mouse, keys and pad, window size; vibration shakes the camera.</summary>
 public sealed class RaylibPlatform : IPlatform
 {
     private readonly Action<int> _shake;
@@ -24,12 +24,8 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Set when the game asked to end; the host sends the quit notification and closes after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>A pulse buzzes the pad when one is plugged in (the desktop's vibration motor), and shakes the view as before.</summary>
-    public void Vibrate(int milliseconds)
-    {
-        _shake(milliseconds);
-        if (Input is IRumbleDevice pad) pad.Rumble(0.6f, 0.9f, milliseconds / 1000f);
-    }
+    /// <summary>A pulse shakes the view. The pad's rumble is the game's to ask for (through the input), behind its vibration switch.</summary>
+    public void Vibrate(int milliseconds) => _shake(milliseconds);
 
     public void RequestQuit() => QuitRequested = true;
 }

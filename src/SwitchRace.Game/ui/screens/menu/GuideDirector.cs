@@ -25,6 +25,7 @@ public sealed class GuideDirector : Behaviour
     private float _handClock;
     private int _slot = -1;
     private SceneObject? _shownBanner;
+    private InputDevice? _hintDevice;
 
     public GuideStep Step => _steps.Current;
 
@@ -46,6 +47,7 @@ public sealed class GuideDirector : Behaviour
         _steps = new GuideSteps(second);
         _handClock = 0f;
         _slot = -1;
+        _hintDevice = null;
         GuideHudClearance.FindWidgets(_hudWidgets);
         MarkStep();
         Enabled = true;
@@ -61,6 +63,8 @@ public sealed class GuideDirector : Behaviour
         _ui.Gobj_down?.SetActive(false);
         _ui.Gobj_dim?.SetActive(false);
         _ui.Tran_hand?.SceneObject.SetActive(false);
+        _ui.Tran_keys?.SceneObject.SetActive(false);
+        _ui.Tran_stick?.SceneObject.SetActive(false);
     }
 
     protected override void Update()
@@ -99,12 +103,22 @@ public sealed class GuideDirector : Behaviour
         if (ui.Gobj_down != null && ui.Gobj_down.ActiveSelf != (banner == ui.Gobj_down)) ui.Gobj_down.SetActive(banner == ui.Gobj_down);
         var drag = step == GuideStep.Drag;
         if (ui.Gobj_dim != null && ui.Gobj_dim.ActiveSelf != drag) ui.Gobj_dim.SetActive(drag);
+        var scene = SceneObject.Scene;
+        // A player on keys or a pad is shown those, not a finger: the picture of the device used last.
+        var device = scene?.Input.LastDevice ?? InputDevice.Touch;
+        var glyph = drag ? ui.GlyphFor(device) : null;
         var hand = ui.Tran_hand;
-        if (hand != null && hand.SceneObject.ActiveSelf != drag) hand.SceneObject.SetActive(drag);
+        if (hand != null && hand.SceneObject.ActiveSelf != (drag && glyph == null)) hand.SceneObject.SetActive(drag && glyph == null);
+        ShowOnly(ui.Tran_keys, glyph);
+        ShowOnly(ui.Tran_stick, glyph);
+        if (drag && _hintDevice != device)
+        {
+            _hintDevice = device;
+            ui.ShowDragHint(device);
+        }
         _shownBanner = banner;
 
         var gsm = GameSceneManager.Instance;
-        var scene = SceneObject.Scene;
         var camera = gsm?.mainCamera?.GetComponent<Camera>() ?? scene?.MainCamera;
         if (gsm == null || scene == null || camera == null) return;
         var w = scene.ScreenWidth;
@@ -112,7 +126,24 @@ public sealed class GuideDirector : Behaviour
         GuideBannerLayout.CollectForbidden(gsm, camera, w, h, _forbidden);
         GuideHudClearance.Collect(_hudWidgets, _hud);
         if (banner != null) Place(banner, w, h);
-        if (drag && hand != null) MoveHand(gsm, camera, hand, w, h);
+        if (glyph != null) PlaceGlyph(gsm, camera, glyph, w, h);
+        else if (drag && hand != null) MoveHand(gsm, camera, hand, w, h);
+    }
+
+    private static void ShowOnly(RectTransform? picture, RectTransform? shown)
+    {
+        if (picture != null && picture.SceneObject.ActiveSelf != (picture == shown)) picture.SceneObject.SetActive(picture == shown);
+    }
+
+    /// <summary>The keys or stick picture sits just below the runner's hand, where the curve starts.</summary>
+    private static void PlaceGlyph(GameSceneManager gsm, Camera camera, RectTransform glyph, int w, int h)
+    {
+        if (gsm.player is not { } player) return;
+        if (!CameraProjection.WorldToScreen(camera, GuideBannerLayout.HandOf(player), w, h, out var screen)) return;
+        var canvas = Canvas.RootOf(glyph.Transform);
+        if (canvas == null) return;
+        var c = canvas.ScreenToCanvas(screen);
+        glyph.AnchoredPosition = new Vector2(c.X, c.Y - glyph.Rect.Height * 0.75f);
     }
 
     /// <summary>Puts the banner into the first slot that covers nothing to keep in view.</summary>

@@ -14,6 +14,12 @@ public sealed class PauseUI : PauseUIBase
 {
     public new const string NAME = "PauseUI";
 
+    /// <summary>Shown with this, the screen says the controller was pulled out.</summary>
+    public const string PadLost = "padLost";
+
+    /// <summary>Shown with this, the screen says a controller was plugged in.</summary>
+    public const string PadFound = "padFound";
+
     private float _timeScale = 1f;
 
     /// <summary>Whether the game's clock is held by this screen now.</summary>
@@ -34,15 +40,27 @@ public sealed class PauseUI : PauseUIBase
             GameTime.TimeScale = 0f;
             Holding = true;
         }
+        ShowPadNote(paras.Length > 0 ? paras[0] as string : null);
         var gsm = GameSceneManager.Instance;
         Btn_restart?.SceneObject.SetActive(gsm is { isPlaying: true, startRewardLv: false });
         // An aim held as the race stopped is dropped: letting go on this screen must not throw.
         if (gsm?.player is { } player)
         {
             player.isControl = false;
+            player.CancelPadAim();
             gsm.playerBallPath?.SetActive(false);
         }
     }
+
+    /// <summary>Shows the line for <paramref name="note"/> (<see cref="PadLost"/>, <see cref="PadFound"/>); anything else shows neither.</summary>
+    public void ShowPadNote(string? note)
+    {
+        Tran_padLost?.SceneObject.SetActive(note == PadLost);
+        Tran_padFound?.SceneObject.SetActive(note == PadFound);
+    }
+
+    /// <summary>Which pad line shows, if any.</summary>
+    public string? PadNote => Tran_padLost is { SceneObject.ActiveSelf: true } ? PadLost : Tran_padFound is { SceneObject.ActiveSelf: true } ? PadFound : null;
 
     public override void OnClose()
     {

@@ -6,7 +6,7 @@ using SwitchRace.Game.Services;
 namespace SwitchRace.Game.UI;
 
 /// <summary>
-/// The settings screen: vibration, music and sound-effect switches, close, and the host's customer-service
+/// The settings screen: vibration, music and sound-effect switches, the controls screen, close, and the host's customer-service
 /// page when the host allows it ("kefu"). The music switch governs the music only; the sound switch
 /// the effects only.
 /// </summary>
@@ -32,6 +32,8 @@ public sealed class SettingUI : SettingUIBase
         Btn_sound_open?.OnClick.AddListener(BtnEvnt_sound_open);
         Btn_close?.OnClick.AddListener(BtnEvnt_close);
         Btn_userCenter?.OnClick.AddListener(BtnEvnt_userCenter);
+        // The keys and buttons, remapped on a screen of their own.
+        uiRoot.Find("root/controls")?.SceneObject.GetComponent<UIButton>()?.OnClick.AddListener(BtnEvnt_controls);
         Btn_userCenter?.SceneObject.SetActive(HostShowState?.Invoke(UserCenterSwitch) ?? false);
     }
 
@@ -55,6 +57,9 @@ public sealed class SettingUI : SettingUIBase
     public void BtnEvnt_sound_close() => ChangeSoundState();
 
     public void BtnEvnt_sound_open() => ChangeSoundState();
+
+    [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
+    public void BtnEvnt_controls() => UIManager.Instance.ShowGameUI(ControlsUI.NAME);
 
     [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_close() => UIManager.Instance.CloseGameUI(NAME);
