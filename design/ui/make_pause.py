@@ -64,6 +64,17 @@ def button(name, text, color, y):
     ])
 
 
+def notice(name, text):
+    # Shown by the game when a pad comes or goes mid-race: the reason the race stopped.
+    n = {"name": name, "active": False}
+    n.update(node(name, [
+        rect((0, 165), (780, 80)),
+        {"type": "UIText", "text": text, "FontSize": 46, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
+        {"type": "Outline", "EffectColor": "#00000080", "EffectDistance": [3, -3]},
+    ]))
+    return n
+
+
 def view():
     card = node("bg", [
         rect((0, -20), (860, 640)),
@@ -89,6 +100,8 @@ def view():
     root = node("root", [rect((0, 0), (900, 1080)), wide((0, 30), 0.9)], [
         card,
         ribbon,
+        notice("padLost", "Controller disconnected"),
+        notice("padFound", "Controller connected"),
         button("resume", "Resume", "#3DCB6C", 40),
         button("restart", "Restart", "#FF9F2E", -160),
     ])
