@@ -24,7 +24,8 @@ public static partial class DesktopHost
         StartupPhases.Mark("options");
         var antiAliasing = AntiAliasing.ForRun(options);
         StartupPhases.Mark("glProbe");
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it stands where the player left it (the stored placement is read with the settings).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (antiAliasing.Enabled) flags |= ConfigFlags.Msaa4xHint;
         // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
         if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
@@ -44,13 +45,16 @@ public static partial class DesktopHost
             renderer = new SceneRenderer(gameOptions.AssetRoot);
             StartupPhases.Mark("renderer");
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger.
-            var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake);
+            var window = new WindowKeeper();
+            var platform = new RaylibPlatform(audio, options.Autoplay ? null : new RaylibInput(), renderer.Shake, window);
             using var app = HostedGame.Start(gameOptions, platform);
+            window.Restore(app.Settings, options.WindowWidth is { } w && options.WindowHeight is { } h ? (w, h) : null);
             JoinBot(app, options);
             StartupPhases.Mark("gameStart");
             Log.Info(antiAliasing.LogLine);
             DisplayLoss.Install(SaveAfterFault);
             RunFrames(app, platform, renderer, options, stats, render);
+            window.Remember();
             if (options.Screenshot != null && FatalFault(app) == null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
             return Finish(app, options, stats);
         }
@@ -72,6 +76,7 @@ public static partial class DesktopHost
         while (KeepRunning(app, options, stats))
         {
             if (Raylib.WindowShouldClose()) break; // the close button; Finish sends the quit notification
+            platform.Window?.Frame();
             if (Raylib.IsWindowMinimized() != minimised)
             {
                 minimised = !minimised;
