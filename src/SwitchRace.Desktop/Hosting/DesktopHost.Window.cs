@@ -73,15 +73,19 @@ public static partial class DesktopHost
         var scene = app.Scene;
         var fps = -1;
         var minimised = false;
+        var away = false;
         while (KeepRunning(app, options, stats))
         {
             if (Raylib.WindowShouldClose()) break; // the close button; Finish sends the quit notification
             platform.Window?.Frame();
-            if (Raylib.IsWindowMinimized() != minimised)
+            minimised = Raylib.IsWindowMinimized();
+            // A player in another window is away as much as one who minimised: the game saves and holds the race.
+            // The bot never looks away, so a measured run goes on whatever window has the keyboard.
+            if ((minimised || (!options.Autoplay && !WindowKeeper.Focused)) != away)
             {
-                minimised = !minimised;
-                platform.AudioDevice.Pause(minimised);
-                app.Pause(minimised);
+                away = !away;
+                platform.AudioDevice.Pause(away);
+                app.Pause(away);
             }
             var target = options.Fps ?? scene.Clock.TargetFrameRate;
             if (target != fps) Raylib.SetTargetFPS(fps = target);
