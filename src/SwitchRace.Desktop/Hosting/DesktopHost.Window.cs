@@ -79,9 +79,11 @@ public static partial class DesktopHost
             if (Raylib.WindowShouldClose()) break; // the close button; Finish sends the quit notification
             platform.Window?.Frame();
             minimised = Raylib.IsWindowMinimized();
-            // A player in another window is away as much as one who minimised: the game saves and holds the race.
+            // A player in another window is away as much as one who minimised once a race could be lost meanwhile:
+            // the game saves and holds it (a menu runs nothing on without them, so there the window just waits).
             // The bot never looks away, so a measured run goes on whatever window has the keyboard.
-            if ((minimised || (!options.Autoplay && !WindowKeeper.Focused)) != away)
+            var elsewhere = !options.Autoplay && !WindowKeeper.Focused && (away || app.Probe.Racing || app.Probe.InRewardRun);
+            if ((minimised || elsewhere) != away)
             {
                 away = !away;
                 platform.AudioDevice.Pause(away);
