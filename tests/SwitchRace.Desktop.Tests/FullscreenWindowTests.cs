@@ -44,6 +44,13 @@ public sealed class FullscreenWindowTests
             Assert.False(WindowKeeper.Fullscreen);
             Step(window, WindowKeeper.SettleFrames * 2);
             Assert.Equal(WindowPlacement.Read(store), new WindowPlacement(DesktopWindow.Width, DesktopWindow.Height, store.GetInt(WindowPlacement.XKey), store.GetInt(WindowPlacement.YKey), false));
+
+            // A resize is kept once it has held, not on its way.
+            Raylib.SetWindowSize(700, 800);
+            Assert.True(Until(() => Raylib.GetScreenWidth() == 700, window));
+            Assert.Equal(DesktopWindow.Width, store.GetInt(WindowPlacement.WidthKey));
+            Step(window, WindowKeeper.SettleFrames + 1);
+            Assert.Equal((700, 800), (store.GetInt(WindowPlacement.WidthKey), store.GetInt(WindowPlacement.HeightKey)));
         }
         finally
         {
