@@ -94,6 +94,33 @@ public sealed class FullscreenWindowTests
         }
     }
 
+    [KeyboardWindowFact]
+    public void F11_and_Alt_Enter_typed_on_the_window_switch_fullscreen_and_the_choice_is_kept()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        using var game = new LiveGame(["--data-dir", data, "--frames", "1000000"]);
+        Assert.True(game.WaitForLines("Anti-aliasing", 1), game.Stdout + game.Stderr);
+        var window = Xdotool.WindowOf(game.Id);
+
+        // Each key stays down until the game has seen it: a press is read at the frame's poll.
+        Xdotool.KeyDown(window, "F11");
+        Assert.True(game.WaitForLines(WindowKeeper.FullscreenOnLine, 1), game.Stdout);
+        Xdotool.KeyUp(window, "F11");
+        Xdotool.KeyDown(window, "alt+Return");
+        Assert.True(game.WaitForLines(WindowKeeper.FullscreenOffLine, 1), game.Stdout);
+        Xdotool.KeyUp(window, "alt+Return");
+        Xdotool.KeyDown(window, "F11");
+        Assert.True(game.WaitForLines(WindowKeeper.FullscreenOnLine, 2), game.Stdout);
+        Xdotool.KeyUp(window, "F11");
+
+        // Stopped by a signal, the game saves first: the next start opens fullscreen, over the windowed size.
+        game.Signal(15);
+        Assert.Equal(143, game.WaitForExit());
+        var kept = WindowPlacement.Read(SettingsStore.InDataFolder(data));
+        Assert.True(kept is { Fullscreen: true, Width: DesktopWindow.Width, Height: DesktopWindow.Height }, $"kept {kept}");
+    }
+
     private static string Ints(int width, int height, int x, int y, int fullscreen) =>
         $"{{\"ints\": {{\"window_width\": {width}, \"window_height\": {height}, \"window_x\": {x}, \"window_y\": {y}, \"window_fullscreen\": {fullscreen}}}}}";
 

@@ -13,6 +13,9 @@ public sealed class WindowKeeper
     /// <summary>Frames a new size or position must hold before it is stored: a drag stores where it ends, not every step.</summary>
     public const int SettleFrames = 30;
 
+    public const string FullscreenOnLine = "Window: fullscreen on";
+    public const string FullscreenOffLine = "Window: fullscreen off";
+
     private SettingsStore? _store;
     private bool? _asked;
     private WindowPlacement _seen;
@@ -57,7 +60,11 @@ public sealed class WindowKeeper
         if (_asked is { } wanted)
         {
             _asked = null;
-            if (wanted != Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (wanted != Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                Log.Info(wanted ? FullscreenOnLine : FullscreenOffLine);
+            }
             // The windowed placement is the one from before the switch (the window's new size arrives with
             // later events); the switch itself is kept at once: the player's choice, not a window being dragged.
             _seen = _seen with { Fullscreen = wanted };
