@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the settings screen's icons (vibration, music, sound effects, close cross) into assets/Image/UI/.
+"""Draws the settings screen's icons (vibration, music, sound effects, fullscreen, close cross) into assets/Image/UI/.
 
 Uses the shape helpers of menu_icons.py. Run from the repository root:
     python3 design/ui/setting_icons.py
@@ -52,6 +52,15 @@ def sound():
     render("setting_sound", 128, [(speaker, white), (waves, white)])
 
 
+def fullscreen():
+    white = hexc("#FFFFFF")
+    # Four corners pointing outwards: the picture grows to the screen's edges.
+    corners = union(*[
+        union(capsule(sx * 0.62, sy * 0.62, sx * 0.2, sy * 0.62, 0.1), capsule(sx * 0.62, sy * 0.62, sx * 0.62, sy * 0.2, 0.1))
+        for sx in (-1, 1) for sy in (-1, 1)])
+    render("setting_fullscreen", 128, [(corners, white)])
+
+
 def cross():
     white = hexc("#FFFFFF")
     x = union(capsule(-0.45, -0.45, 0.45, 0.45, 0.13), capsule(-0.45, 0.45, 0.45, -0.45, 0.13))
@@ -63,4 +72,5 @@ if __name__ == "__main__":
     vibration()
     music()
     sound()
+    fullscreen()
     cross()

@@ -59,6 +59,28 @@ public sealed partial class AutoplayBot
         }
     }
 
+    private bool _resumePressed;
+
+    /// <summary>
+    /// A pause the bot did not ask for (the window was minimised, so the game held the race) is left as a
+    /// player coming back leaves it: a press and a release on Resume. True while it is under way.
+    /// </summary>
+    private bool ResumingUnaskedPause()
+    {
+        if (_input == null) return false;
+        if (_resumePressed)
+        {
+            _resumePressed = false;
+            _input.Release();
+            return true;
+        }
+        if (_pauseStage is > 0 and < PauseDone || !UIManager.Instance.IsTheUIShowing(PauseUI.NAME)) return false;
+        if (!TryScreenPointOf(UIManager.Instance.GetView(PauseUI.NAME)?.Transform.Find("root/resume"), out var resume)) return false;
+        _input.Press(resume);
+        _resumePressed = true;
+        return true;
+    }
+
     private bool NextPauseStage(int stage)
     {
         _pauseStage = stage;

@@ -138,7 +138,7 @@ public sealed partial class AutoplayBot : Behaviour
             _subscribed = true;
             gsm.RaceDecided += OnRaceDecided;
         }
-        if (WatchHostScreen()) return;
+        if (WatchHostScreen() || ResumingUnaskedPause()) return;
         _stepFrames++;
         switch (_step)
         {

@@ -51,6 +51,8 @@ public sealed class CommandLineParseTests
     [InlineData(new[] { "--screenshot", "s.png", "--screenshot-every", "0" }, "not a frame count (a whole number, 1 or more)")]
     [InlineData(new[] { "--fps", "-1" }, "not a frame rate")]
     [InlineData(new[] { "--window", "0x0" }, "not a window size")]
+    [InlineData(new[] { "--window", "640x360" }, "not a window size (WIDTHxHEIGHT, from 304x540")] // too low for the smallest text to read
+    [InlineData(new[] { "--window", "300x960" }, "not a window size")]
     [InlineData(new[] { "--seeds", "2" }, "--seeds goes with --validate FROM-TO")]
     [InlineData(new[] { "--workers", "2" }, "--workers goes with --validate FROM-TO")]
     [InlineData(new[] { "--out", "rep" }, "--out goes with --validate FROM-TO")]

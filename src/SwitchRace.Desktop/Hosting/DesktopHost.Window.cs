@@ -24,7 +24,8 @@ public static partial class DesktopHost
         StartupPhases.Mark("options");
         var antiAliasing = AntiAliasing.ForRun(options);
         StartupPhases.Mark("glProbe");
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it stands where the player left it (the stored placement is read with the settings).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (antiAliasing.Enabled) flags |= ConfigFlags.Msaa4xHint;
         // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
         if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
@@ -49,13 +50,16 @@ public static partial class DesktopHost
                 // The game's own pad list first, then one a player may drop in the data folder for a pad it does not know.
                 MappingFiles = [Path.Combine(gameOptions.AssetRoot, "Input", "gamepad-mappings.txt"), Path.Combine(gameOptions.DataDir, "gamecontrollerdb.txt")],
             };
-            var platform = new RaylibPlatform(audio, input, renderer.Shake);
+            var window = new WindowKeeper();
+            var platform = new RaylibPlatform(audio, input, renderer.Shake, window);
             using var app = HostedGame.Start(gameOptions, platform);
+            window.Restore(app.Settings, options.WindowWidth is { } w && options.WindowHeight is { } h ? (w, h) : null);
             JoinBot(app, options);
             StartupPhases.Mark("gameStart");
             Log.Info(antiAliasing.LogLine);
             DisplayLoss.Install(SaveAfterFault);
             RunFrames(app, platform, renderer, options, stats, render);
+            window.Remember();
             if (options.Screenshot != null && FatalFault(app) == null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
             return Finish(app, options, stats);
         }
@@ -74,14 +78,21 @@ public static partial class DesktopHost
         var scene = app.Scene;
         var fps = -1;
         var minimised = false;
+        var away = false;
         while (KeepRunning(app, options, stats))
         {
             if (Raylib.WindowShouldClose()) break; // the close button; Finish sends the quit notification
-            if (Raylib.IsWindowMinimized() != minimised)
+            platform.Window?.Frame();
+            minimised = Raylib.IsWindowMinimized();
+            // A player in another window is away as much as one who minimised once a race could be lost meanwhile:
+            // the game saves and holds it (a menu runs nothing on without them, so there the window just waits).
+            // The bot never looks away, so a measured run goes on whatever window has the keyboard.
+            var elsewhere = !options.Autoplay && !WindowKeeper.Focused && (away || app.Probe.Racing || app.Probe.InRewardRun);
+            if ((minimised || elsewhere) != away)
             {
-                minimised = !minimised;
-                platform.AudioDevice.Pause(minimised);
-                app.Pause(minimised);
+                away = !away;
+                platform.AudioDevice.Pause(away);
+                app.Pause(away);
             }
             var target = options.Fps ?? scene.Clock.TargetFrameRate;
             if (target != fps) Raylib.SetTargetFPS(fps = target);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using SwitchRace.Autoplay;
 using SwitchRace.Engine;
+using SwitchRace.RaylibBackend.Platform;
 
 namespace SwitchRace.Desktop.Options;
 
@@ -27,7 +28,7 @@ public static partial class CommandLine
             new("--levels", "N", "with --autoplay: stop after N finished levels", (o, v) => o.Levels = ParsePositive(v, "level count")) { With = "--autoplay" },
 
             // The window.
-            new("--window", "WxH", "the window's size in pixels at start (default 540x960; e.g. 960x540 for landscape)", (o, v) =>
+            new("--window", "WxH", "the window's size in pixels at start, over the size it was left at (default 540x960; e.g. 960x540 for landscape; at least 304x540)", (o, v) =>
             {
                 var (w, h) = ParseWindowSize(v);
                 o.WindowWidth = w;
@@ -72,9 +73,9 @@ public static partial class CommandLine
         if (x > 0
             && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
+            && w is >= DesktopWindow.MinWidth and <= 8192 && h is >= DesktopWindow.MinHeight and <= 8192)
             return (w, h);
-        throw new FormatException($"'{value}' is not a window size (WIDTHxHEIGHT, each 64 to 8192, e.g. 960x540).");
+        throw new FormatException($"'{value}' is not a window size (WIDTHxHEIGHT, from {DesktopWindow.MinWidth}x{DesktopWindow.MinHeight} to 8192x8192, e.g. 960x540).");
     }
 
     public static int ParseMsaa(string value)

@@ -18,6 +18,12 @@ public interface IPlatform
     /// <summary>Window (or virtual screen) height in pixels.</summary>
     int ScreenHeight { get; }
 
+    /// <summary>Whether the window fills its monitor without borders; a platform without a window is never fullscreen.</summary>
+    bool Fullscreen => false;
+
+    /// <summary>Asks for borderless fullscreen (true) or the window back (false); the host switches before the next frame.</summary>
+    void SetFullscreen(bool fullscreen) { }
+
     /// <summary>Buzzes the device for about this many milliseconds (a camera shake on desktop).</summary>
     void Vibrate(int milliseconds);
 

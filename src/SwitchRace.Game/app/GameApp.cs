@@ -9,7 +9,8 @@ namespace SwitchRace.Game.App;
 /// <summary>
 /// The booted game as the host drives it: <see cref="Start"/> builds the scene and its systems from
 /// the options, then the host calls <see cref="Frame"/> once per frame, <see cref="Pause"/> when the
-/// window is minimised or restored and <see cref="Quit"/> at the end.
+/// window is minimised or loses the keyboard to another window (and again when the player is back)
+/// and <see cref="Quit"/> at the end.
 /// </summary>
 public sealed class GameApp : IDisposable
 {

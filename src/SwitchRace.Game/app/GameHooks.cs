@@ -8,7 +8,7 @@ namespace SwitchRace.Game.App;
 
 /// <summary>
 /// Every static hook through which a lower folder of the game calls out (analytics, remote tuning,
-/// the host's settings-screen switches, the widgets' and the race's sounds), wired here and only
+/// the host's settings-screen switches and the window, the widgets' and the race's sounds), wired here and only
 /// here, once, as the game starts. The hooks stay static so the records, widgets and level objects
 /// that call them need no manager; each one finds its service when it is called, so no hook keeps a
 /// finished game's objects alive and none plays before its service has started.
@@ -27,6 +27,7 @@ internal static class GameHooks
         // Hooks a test has plugged in keep their place.
         SettingUI.HostShowState ??= ShowState;
         SettingUI.HostShowCustomerService ??= ShowCustomerService;
+        SettingUI.Platform ??= CurrentPlatform;
         // Silent until the sound manager has started, and again once it is gone.
         UISound.PlayOneShot = PlayUISound;
         LevelHost.PlaySound = PlayRaceSound;
@@ -38,6 +39,8 @@ internal static class GameHooks
         var ui = UIManager.Instance;
         return ui.IsTheUIShowing(SettingUI.NAME) || ui.IsTheUIShowing(ControlsUI.NAME) || ui.IsTheUIShowing(PauseUI.NAME);
     }
+
+    private static IPlatform? CurrentPlatform() => GameApp.Current?.Platform;
 
     private static bool ShowState(string key) => InlandSdkTools.instance?.ShowState(key) ?? false;
 

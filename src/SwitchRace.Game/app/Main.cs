@@ -12,8 +12,8 @@ namespace SwitchRace.Game.App;
 
 /// <summary>
 /// The game's entry component on the scene's "Main" object: it brings every manager up in a fixed
-/// order, ticks the scheduler each frame, turns the back key into the exit request and saves on
-/// pause, resume and quit.
+/// order, ticks the scheduler each frame, turns the back key into the exit request, saves on
+/// pause, resume and quit, and holds a race on its pause screen while the player is away.
 /// </summary>
 [PrefabComponent]
 public sealed class Main : MonoSingleton<Main>
@@ -89,7 +89,11 @@ public sealed class Main : MonoSingleton<Main>
         HintUI.Instance?.ShowHint(FileUtils.SaveFailedNotice);
     }
 
-    protected override void OnApplicationPause(bool paused) => SaveAll();
+    protected override void OnApplicationPause(bool paused)
+    {
+        SaveAll();
+        if (paused) PauseUI.HoldWhileAway();
+    }
 
     // Main keeps its instance reference through quit: it is the one that saves.
     protected override void OnApplicationQuit() => SaveAll();

@@ -3,17 +3,21 @@ using SwitchRace.Engine;
 
 namespace SwitchRace.RaylibBackend.Platform;
 
-/// <summary>The desktop window as the game's device: raylib sound, mouse, keys and pad, window size; vibration shakes the camera.</summary>
+/// <summary>The desktop window as the game's device: raylib sound, mouse, keys and pad, window size and fullscreen; vibration shakes the camera.</summary>
 public sealed class RaylibPlatform : IPlatform
 {
     private readonly Action<int> _shake;
 
-    public RaylibPlatform(RaylibAudioDevice audio, IInputSource? input, Action<int> shake)
+    public RaylibPlatform(RaylibAudioDevice audio, IInputSource? input, Action<int> shake, WindowKeeper? window = null)
     {
         AudioDevice = audio;
         Input = input;
         _shake = shake;
+        Window = window;
     }
+
+    /// <summary>The window's placement and fullscreen switch; null where the host keeps the window as it opened.</summary>
+    public WindowKeeper? Window { get; }
 
     public RaylibAudioDevice AudioDevice { get; }
     public IAudioDevice Audio => AudioDevice;
@@ -23,6 +27,10 @@ public sealed class RaylibPlatform : IPlatform
 
     /// <summary>Set when the game asked to end; the host sends the quit notification and closes after this frame.</summary>
     public bool QuitRequested { get; private set; }
+
+    public bool Fullscreen => WindowKeeper.Fullscreen;
+
+    public void SetFullscreen(bool fullscreen) => Window?.Ask(fullscreen);
 
     /// <summary>A pulse shakes the view. The pad's rumble is the game's to ask for (through the input), behind its vibration switch.</summary>
     public void Vibrate(int milliseconds) => _shake(milliseconds);

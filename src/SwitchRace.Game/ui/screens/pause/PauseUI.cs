@@ -5,7 +5,7 @@ using SwitchRace.Game.Level;
 namespace SwitchRace.Game.UI;
 
 /// <summary>
-/// The race held still: the back key in a race or a reward run opens it. Game time stands while it
+/// The race held still: the back key in a race or a reward run opens it, and so does the player going away. Game time stands while it
 /// shows (runners, balls, timers, physics). Resume (or back again) goes on where the race stood;
 /// restart, offered in a race only, plays the level again from its start panel, as the loss
 /// screen's restart does. A won race's reward run has nothing to restart: its coins are on the way.
@@ -67,6 +67,18 @@ public sealed class PauseUI : PauseUIBase
         if (!Holding) return;
         GameTime.TimeScale = _timeScale;
         Holding = false;
+    }
+
+    /// <summary>
+    /// The player went away (the window minimised or another window took the keyboard): a race or reward
+    /// run under way waits on this screen, so coming back is a press on Resume, not a race lost meanwhile.
+    /// </summary>
+    public static void HoldWhileAway()
+    {
+        var gsm = GameSceneManager.Instance;
+        if (gsm == null || !(gsm.isPlaying || gsm.startRewardLv)) return;
+        var ui = UIManager.Instance;
+        if (!ui.IsTheUIShowing(NAME)) ui.ShowGameUI(NAME);
     }
 
     [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]

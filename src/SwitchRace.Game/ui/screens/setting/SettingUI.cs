@@ -6,7 +6,7 @@ using SwitchRace.Game.Services;
 namespace SwitchRace.Game.UI;
 
 /// <summary>
-/// The settings screen: vibration, music and sound-effect switches, the controls screen, close, and the host's customer-service
+/// The settings screen: vibration, music, sound-effect and fullscreen switches, the controls screen, close, and the host's customer-service
 /// page when the host allows it ("kefu"). The music switch governs the music only; the sound switch
 /// the effects only.
 /// </summary>
@@ -21,6 +21,9 @@ public sealed class SettingUI : SettingUIBase
     /// <summary>Opens the host's customer-service page; nothing without a host.</summary>
     public static Action? HostShowCustomerService { get; set; }
 
+    /// <summary>The platform whose window the fullscreen switch drives; without one the switch stays off.</summary>
+    public static Func<IPlatform?>? Platform { get; set; }
+
     public override void OnInitialize(Transform uiRoot)
     {
         base.OnInitialize(uiRoot);
@@ -30,11 +33,16 @@ public sealed class SettingUI : SettingUIBase
         Btn_voice_open?.OnClick.AddListener(BtnEvnt_voice_open);
         Btn_sound_close?.OnClick.AddListener(BtnEvnt_sound_close);
         Btn_sound_open?.OnClick.AddListener(BtnEvnt_sound_open);
+        Btn_fullscreen_close?.OnClick.AddListener(BtnEvnt_fullscreen_close);
+        Btn_fullscreen_open?.OnClick.AddListener(BtnEvnt_fullscreen_open);
         Btn_close?.OnClick.AddListener(BtnEvnt_close);
         Btn_userCenter?.OnClick.AddListener(BtnEvnt_userCenter);
         // The keys and buttons, remapped on a screen of their own.
         uiRoot.Find("root/controls")?.SceneObject.GetComponent<UIButton>()?.OnClick.AddListener(BtnEvnt_controls);
         Btn_userCenter?.SceneObject.SetActive(HostShowState?.Invoke(UserCenterSwitch) ?? false);
+        // F11 or Alt+Enter may switch the window while the screen is open: the switch follows the window.
+        var tick = uiRoot.SceneObject.GetComponent<ScreenTick>() ?? uiRoot.SceneObject.AddComponent<ScreenTick>();
+        tick.Tick = ShowFullscreenState;
     }
 
     // Each opening shows the stored states: a screen that showed what the template or the last
@@ -44,7 +52,9 @@ public sealed class SettingUI : SettingUIBase
         ShowShakeState();
         ShowVoiceState();
         ShowSoundState();
+        ShowFullscreenState();
     }
+
 
     public void BtnEvnt_shake_close() => ChangeShakeState(false);
 
@@ -57,6 +67,10 @@ public sealed class SettingUI : SettingUIBase
     public void BtnEvnt_sound_close() => ChangeSoundState();
 
     public void BtnEvnt_sound_open() => ChangeSoundState();
+
+    public void BtnEvnt_fullscreen_close() => ChangeFullscreenState(false);
+
+    public void BtnEvnt_fullscreen_open() => ChangeFullscreenState(true);
 
     [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
     public void BtnEvnt_controls() => UIManager.Instance.ShowGameUI(ControlsUI.NAME);
@@ -96,6 +110,26 @@ public sealed class SettingUI : SettingUIBase
         if (manager == null) return;
         manager.SetSoundState(!manager.SoundOn);
         ShowSoundState();
+    }
+
+    /// <summary>Asks the window for fullscreen on or off; the window switches (and keeps the choice) before the next frame.</summary>
+    public void ChangeFullscreenState(bool state)
+    {
+        _fullscreenAsked = state;
+        Platform?.Invoke()?.SetFullscreen(state);
+        ShowFullscreenState();
+    }
+
+    // Until the window has switched, the switch shows what was asked, so a second tap is not a repeat of the first.
+    private bool? _fullscreenAsked;
+
+    private void ShowFullscreenState()
+    {
+        var now = Platform?.Invoke()?.Fullscreen ?? false;
+        if (_fullscreenAsked == now) _fullscreenAsked = null;
+        var on = _fullscreenAsked ?? now;
+        Gobj_fullscreen_closeObj?.SetActive(on);
+        Gobj_fullscreen_openObj?.SetActive(!on);
     }
 
     private void ShowSoundState()

@@ -33,6 +33,10 @@ public abstract class SettingUIBase : UIBase
     public UIButton? Btn_sound_open;
     public SceneObject? Gobj_sound_openMark;
     public Image? Img_sound_openMark;
+    public SceneObject? Gobj_fullscreen_closeObj;
+    public UIButton? Btn_fullscreen_close;
+    public SceneObject? Gobj_fullscreen_openObj;
+    public UIButton? Btn_fullscreen_open;
     public UIButton? Btn_close;
     public UIButton? Btn_userCenter;
 
@@ -66,6 +70,10 @@ public abstract class SettingUIBase : UIBase
         Btn_sound_open = Bind<UIButton>(uiRoot, "root/bg/group/sound/sound_openObj/sound_open");
         Gobj_sound_openMark = Bind<SceneObject>(uiRoot, "root/bg/group/sound/sound_openObj/sound_openMark");
         Img_sound_openMark = Bind<Image>(uiRoot, "root/bg/group/sound/sound_openObj/sound_openMark");
+        Gobj_fullscreen_closeObj = Bind<SceneObject>(uiRoot, "root/bg/group/fullscreen/fullscreen_closeObj");
+        Btn_fullscreen_close = Bind<UIButton>(uiRoot, "root/bg/group/fullscreen/fullscreen_closeObj/fullscreen_close");
+        Gobj_fullscreen_openObj = Bind<SceneObject>(uiRoot, "root/bg/group/fullscreen/fullscreen_openObj");
+        Btn_fullscreen_open = Bind<UIButton>(uiRoot, "root/bg/group/fullscreen/fullscreen_openObj/fullscreen_open");
         Btn_close = Bind<UIButton>(uiRoot, "root/close");
         Btn_userCenter = Bind<UIButton>(uiRoot, "root/userCenter");
     }
