@@ -71,7 +71,7 @@ public sealed class GameApp : IDisposable
         Scheduler.Instance.Clear();
         MessageCenter.Clear();
 
-        ComponentRegistry.RegisterAssembly(typeof(GameApp).Assembly);
+        GameComponents.Register();
         RuntimeMemory.GrowCastCache(typeof(GameApp).Assembly);
 
         var scene = new Scene(options.SceneName)
