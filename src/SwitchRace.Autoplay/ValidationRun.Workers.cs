@@ -130,12 +130,7 @@ public static partial class ValidationRun
         };
         // Started as "dotnet SwitchRace.dll": the worker needs the assembly named again.
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            // Only the dotnet host runs the game from its assembly file; a single-file build never gets here.
-#pragma warning disable IL3000
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-#pragma warning restore IL3000
-        }
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll"));
         start.ArgumentList.Add("--validate");
         start.ArgumentList.Add(v.Spec);
         start.ArgumentList.Add("--seeds");

@@ -21,7 +21,7 @@ public static class ComponentRegistry
     static ComponentRegistry() => EngineComponents.Register();
 
     /// <summary>Registers <typeparamref name="T"/>, created by its own constructor; its saved fields stay readable in a trimmed build.</summary>
-    public static void Register<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string? name = null) where T : Component, new()
+    public static void Register<[DynamicallyAccessedMembers(ReflectedMembers.Kept)] T>(string? name = null) where T : Component, new()
     {
         Add(typeof(T), static () => new T(), name);
         lock (Gate) Tabled.Add(typeof(T));
@@ -78,7 +78,7 @@ public static class ComponentRegistry
     }
 
     /// <summary>The registered type of a name; only <see cref="Register{T}"/> and the look-through of tests add one, both with every member kept.</summary>
-    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
+    [return: DynamicallyAccessedMembers(ReflectedMembers.Kept)]
     [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Every type in the table came through Register<T>, whose type parameter keeps all members.")]
     public static Type? TypeOf(string name)
     {

@@ -99,7 +99,7 @@ internal sealed partial class PrefabReader
     /// Game-defined structs and [Serializable] data classes held in fields, registered as saved values (their
     /// saved fields are read by the same rules); clones copy the same kinds, so a loaded record is never shared.
     /// </summary>
-    private object ReadRecord(JsonElement el, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string node, string member, Transform root)
+    private object ReadRecord(JsonElement el, [DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string node, string member, Transform root)
     {
         if (el.ValueKind != JsonValueKind.Object) throw ValueReader.Bad(node, member, $"a {type.Name} object", el);
         var record = SavedValueTypes.NewRecord(type)!;

@@ -194,7 +194,7 @@ internal sealed partial class PrefabReader
     }
 
     /// <summary>The saved field a file member names: the exact name, else case-insensitively without a leading "_" or "m_".</summary>
-    internal static FieldInfo? FindField([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string member)
+    internal static FieldInfo? FindField([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string member)
     {
         var fields = SceneCloner.SavedFields(type);
         foreach (var f in fields)

@@ -33,7 +33,7 @@ public static class SavedValueTypes
     }
 
     /// <summary>Records of <typeparamref name="T"/> can be read and copied (and arrays and lists of them); all its fields are kept.</summary>
-    public static void RegisterRecord<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>() where T : new()
+    public static void RegisterRecord<[DynamicallyAccessedMembers(ReflectedMembers.Kept)] T>() where T : new()
     {
         RegisterElement<T>();
         lock (Gate)
@@ -164,7 +164,7 @@ public static class SavedValueTypes
             : type.IsArray ? Name(type.GetElementType()!) + "[]" : type.Name;
 
     /// <summary>The type itself, seen with all its members kept: only registered records are.</summary>
-    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
+    [return: DynamicallyAccessedMembers(ReflectedMembers.Kept)]
     [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = "Only types registered by RegisterRecord<T>, whose type parameter keeps all members, are returned.")]
     internal static Type? RecordType(Type type) => IsRecord(type) ? type : null;
 }

@@ -28,7 +28,7 @@ internal static class BehaviourHooks
         return Cache.TryGetValue(type, out var hooks) ? hooks : Cache.GetOrAdd(type, InspectType(type));
     }
 
-    private static FrameHooks InspectType([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    private static FrameHooks InspectType([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type)
     {
         var hooks = FrameHooks.None;
         if (Overrides(type, nameof(Behaviour.Update))) hooks |= FrameHooks.Update;
@@ -41,7 +41,7 @@ internal static class BehaviourHooks
     // does not count; an override anywhere between the type and Behaviour does.
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A component type keeps all its members, its base types' included.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A component type keeps all its members, its base types' included.")]
-    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string hook)
+    private static bool Overrides([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string hook)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {

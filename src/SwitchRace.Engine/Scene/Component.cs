@@ -7,7 +7,7 @@ namespace SwitchRace.Engine;
 /// Files set a component's saved fields, clones copy them and the host's callbacks reach its methods by name,
 /// so a trimmed build keeps every member of every component type.
 /// </remarks>
-[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
+[DynamicallyAccessedMembers(ReflectedMembers.Kept)]
 public abstract class Component
 {
     private SceneObject? _owner;

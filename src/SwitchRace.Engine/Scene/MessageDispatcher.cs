@@ -28,7 +28,7 @@ internal static class MessageDispatcher
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A component type keeps all its members, its base types' included.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A component type keeps all its members, its base types' included.")]
-    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)

@@ -15,7 +15,7 @@ public static class SceneCloner
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     /// <summary>Public and [SerializeField] instance fields of a component type, base classes included.</summary>
-    public static FieldInfo[] SavedFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    public static FieldInfo[] SavedFields([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type)
     {
         if (FieldCache.TryGetValue(type, out var known)) return known;
         return FieldCache.GetOrAdd(type, FindSavedFields(type));
@@ -25,7 +25,7 @@ public static class SceneCloner
     // members keeps its base types' members too.
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "type keeps all members, its base types' included.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "type keeps all members, its base types' included.")]
-    private static FieldInfo[] FindSavedFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    private static FieldInfo[] FindSavedFields([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type)
     {
         var list = new List<FieldInfo>();
         for (var cur = type; cur != null && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
@@ -110,7 +110,7 @@ public static class SceneCloner
     /// [Serializable] data classes held in saved fields are part of the saved state: each clone
     /// gets its own copy, so changing a pooled instance's data never changes the template.
     /// </summary>
-    private static object CopyRecord(object value, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, Dictionary<object, object> map)
+    private static object CopyRecord(object value, [DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, Dictionary<object, object> map)
     {
         if (map.TryGetValue(value, out var done)) return done;
         var copy = SavedValueTypes.NewRecord(type)!;
