@@ -81,11 +81,14 @@ internal static class JitterInternals
         Reserve(SortedContacts(world), ContactEntryType, room);
         Reserve(SortedSmallConstraints(world), SmallConstraintEntryType, room);
         Reserve(SortedConstraints(world), ConstraintEntryType, room);
+        EnsureBag(DeferredArbitersField, DeferredArbitersRoom, world, room);
+        EnsureBag(BrokenArbitersField, BrokenArbitersRoom, world, room);
         Presize(DispatchArbiters(world), room);
         Presize(RetiredArbiters(world), room);
         InactivateIslands(world)?.EnsureCapacity(room);
 
         var tree = world.DynamicTree;
+        EnsureBag(MovedProxiesField, MovedProxiesRoom, tree, room);
         FreeNodes(tree)?.EnsureCapacity(room);
         Presize(TempList(tree), room);
         PriorityQueue(tree)?.EnsureCapacity(room);
@@ -152,6 +155,13 @@ internal static class JitterInternals
 
     private static void Presize<T>(List<T>? list, int room) => list?.EnsureCapacity(room);
 
+    // Jitter's bags are of a type of its own, generic over its own types: neither can be named here, so the
+    // room is asked for through the method found on the bag's type, named in full.
+    private static void EnsureBag(FieldInfo? field, MethodInfo? ensure, object owner, int room)
+    {
+        if (field?.GetValue(owner) is { } bag && ensure != null) ensure.Invoke(bag, [room]);
+    }
+
     /// <summary>
     /// Room in an empty list whose element type is Jitter's own and cannot be named here: filled to
     /// <paramref name="room"/> and emptied again, which leaves its capacity. A list in use is left alone.
@@ -168,14 +178,17 @@ internal static class JitterInternals
     private static List<string> FindMissing()
     {
         var missing = new List<string>();
-        foreach (var (name, field) in new[]
+        foreach (var (name, member) in new (string, MemberInfo?)[]
                  {
                      ("World.islandRanges", IslandRangeListField), ("World.sortedContacts", SortedContactsField),
                      ("World.sortedSmallConstraints", SortedSmallConstraintsField), ("World.sortedConstraints", SortedConstraintsField),
+                     ("World.deferredArbiters", DeferredArbitersField), ("World.brokenArbiters", BrokenArbitersField),
+                     ("DynamicTree.movedProxies", MovedProxiesField), ("SlimBag<Arbiter>.EnsureCapacity", DeferredArbitersRoom),
+                     ("SlimBag<JHandle<ContactData>>.EnsureCapacity", BrokenArbitersRoom), ("SlimBag<IDynamicTreeProxy>.EnsureCapacity", MovedProxiesRoom),
                      ("World.arbiters", ArbitersField), ("ShardedDictionary.dictionaries", ShardsField), ("World.ccdQueries", CcdQueriesField),
                      ("CcdQuery.Hits", HitsField), ("DynamicTree.potentialPairs", PotentialPairsField),
                  })
-            if (field == null) missing.Add(name);
+            if (member == null) missing.Add(name);
         if (missing.Count > 0) return missing;
         using var world = new World();
         var body = world.CreateRigidBody();
@@ -255,6 +268,15 @@ internal static class JitterInternals
 
     private static readonly FieldInfo? ArbitersField = typeof(World).GetField("arbiters", Private);
     private static object? Arbiters(World w) => ArbitersField?.GetValue(w);
+    private const string ArbiterBag = "Jitter2.DataStructures.SlimBag`1[[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2";
+    private const string ContactHandleBag = "Jitter2.DataStructures.SlimBag`1[[Jitter2.Unmanaged.JHandle`1[[Jitter2.Dynamics.ContactData, Jitter2]], Jitter2]], Jitter2";
+    private const string ProxyBag = "Jitter2.DataStructures.SlimBag`1[[Jitter2.Collision.IDynamicTreeProxy, Jitter2]], Jitter2";
+    private static readonly FieldInfo? DeferredArbitersField = typeof(World).GetField("deferredArbiters", Private);
+    private static readonly FieldInfo? BrokenArbitersField = typeof(World).GetField("brokenArbiters", Private);
+    private static readonly FieldInfo? MovedProxiesField = typeof(DynamicTree).GetField("movedProxies", Private);
+    private static readonly MethodInfo? DeferredArbitersRoom = Type.GetType(ArbiterBag)?.GetMethod("EnsureCapacity", Private, [typeof(int)]);
+    private static readonly MethodInfo? BrokenArbitersRoom = Type.GetType(ContactHandleBag)?.GetMethod("EnsureCapacity", Private, [typeof(int)]);
+    private static readonly MethodInfo? MovedProxiesRoom = Type.GetType(ProxyBag)?.GetMethod("EnsureCapacity", Private, [typeof(int)]);
     private static readonly FieldInfo? ShardsField = Type.GetType(ArbiterMap)?.GetField("dictionaries", Private);
     private static Dictionary<ArbiterKey, Arbiter>[]? Shards(object map) => ShardsField?.GetValue(map) as Dictionary<ArbiterKey, Arbiter>[];
 
