@@ -15,9 +15,13 @@ namespace SwitchRace.Engine;
 /// Jitter keeps the scratch collections of its step private and lets them start empty and grow, so a
 /// count first reached mid-play allocates; its public API has no way to give them room (nor to size the
 /// broad phase's pair table). Each member here was measured to buy something: without it the steady frames
-/// of play allocate, or the step is slower. The members are bound when the code is compiled ([UnsafeAccessor]),
-/// not looked up by reflection, so an ahead-of-time build keeps them; a Jitter that renames or drops one
-/// is caught by the test of <see cref="Missing"/>, and the first simulation of a process logs it once.
+/// of play allocate (without the bags' room alone, frames of levels 1005-1024 allocated 88-480 bytes), or the
+/// step is slower. Jitter 2.13 offers nothing public for any of it, so these stay, made safe for a trimmed,
+/// ahead-of-time build: a member whose type can be named is bound when the code is compiled ([UnsafeAccessor]);
+/// one whose type is Jitter's own is read through its FieldInfo, looked up on a type named in full (which the
+/// trimmer sees and keeps), and a list of Jitter's own structs gets its room by being filled and emptied. A
+/// Jitter that renames or drops one is caught by the test of <see cref="Missing"/>, and the first simulation
+/// of a process logs it once.
 /// </summary>
 internal static class JitterInternals
 {
