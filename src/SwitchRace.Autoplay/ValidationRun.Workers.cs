@@ -53,7 +53,7 @@ public static partial class ValidationRun
                             playing = null;
                             continue;
                         }
-                        results[j] = JsonSerializer.Deserialize<TrialResult>(line) ?? throw new ValidationWorkerException("the worker wrote an empty result");
+                        results[j] = JsonSerializer.Deserialize(line, TrialResultJson.Default.TrialResult) ?? throw new ValidationWorkerException("the worker wrote an empty result");
                         playing = null;
                     }
                     p.StandardInput.Close();
@@ -130,7 +130,7 @@ public static partial class ValidationRun
         };
         // Started as "dotnet SwitchRace.dll": the worker needs the assembly named again.
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll"));
         start.ArgumentList.Add("--validate");
         start.ArgumentList.Add(v.Spec);
         start.ArgumentList.Add("--seeds");

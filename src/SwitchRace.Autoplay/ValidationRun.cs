@@ -143,7 +143,7 @@ public static partial class ValidationRun
             string answer;
             try
             {
-                answer = JsonSerializer.Serialize(LevelTrial.Play(assets, job.Level, job.Bot, job.Seed));
+                answer = JsonSerializer.Serialize(LevelTrial.Play(assets, job.Level, job.Bot, job.Seed), TrialResultJson.Default.TrialResult);
             }
             catch (Exception e)
             {

@@ -59,6 +59,13 @@ public class LifecycleTests
         public float at;
     }
 
+    // What Linked's saved fields hold is registered, as a component table does for the game's own.
+    static LifecycleTests()
+    {
+        SavedValueTypes.RegisterRecord<Step>();
+        SavedValueTypes.RegisterElement<Transform>();
+    }
+
     private static Journal AddJournal(SceneObject obj, List<string> lines)
     {
         // Set the shared log before the hooks run: add to an inactive object, then activate.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using SwitchRace.Autoplay;
 using SwitchRace.Desktop.Options;
 using SwitchRace.Desktop.Reporting;
@@ -83,9 +84,15 @@ public static partial class DesktopHost
             Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
 
         // The main thread has the game's start (and the window's opening) ahead of it; spare cores compile
-        // what the last run had to compile and ready what the first frame reads.
-        JitProfile.Begin(options.ResolveDataDir());
-        StartupWarmup.Begin(options.ResolveAssetRoot());
+        // what the last run had to compile and ready what the first frame reads. A native build has nothing
+        // to compile, and there the warm-up thread only repeated the main thread's work: without both, its
+        // headless start took 0.053 s instead of 0.067 s and 26.1 MiB instead of 27.4 (medians of 9), the
+        // window's first frame the same 0.33-0.34 s.
+        if (RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            JitProfile.Begin(options.ResolveDataDir());
+            StartupWarmup.Begin(options.ResolveAssetRoot());
+        }
         var stats = new FrameStats(options.Frames);
         using var signals = StopSignals.Register();
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
@@ -260,7 +267,7 @@ public static partial class DesktopHost
         HostedGame.FlushEvents();
         var fatal = FatalFault(app);
         var written = options.Report == null || RunReport.TryWrite(options.Report, RunReport.Build(stats, app));
-        JitProfile.End();
+        if (RuntimeFeature.IsDynamicCodeCompiled) JitProfile.End();
         HostedGame.Stop();
         return new RunOutcome(fatal, written);
     }

@@ -20,7 +20,7 @@ public static partial class RunReport
         foreach (var race in bot.Races)
         {
             if (race.won) won++;
-            levels.Add(new JsonObject
+            levels.Add((JsonNode)new JsonObject
             {
                 ["id"] = race.id,
                 ["won"] = race.won,
@@ -46,11 +46,11 @@ public static partial class RunReport
         foreach (var p in bot.ShopPurchases)
         {
             spent += p.cost;
-            purchases.Add(new JsonObject { ["id"] = p.id, ["type"] = p.type.ToString(), ["cost"] = p.cost, ["level"] = p.level });
+            purchases.Add((JsonNode)new JsonObject { ["id"] = p.id, ["type"] = p.type.ToString(), ["cost"] = p.cost, ["level"] = p.level });
         }
         var owned = new JsonArray();
         foreach (var s in DBManager.Instance.SkinData.skinDatas)
-            if (s.owned) owned.Add(s.id);
+            if (s.owned) owned.Add((JsonNode)s.id);
         var info = DBManager.Instance.PlayerInfo;
         report["shop"] = new JsonObject
         {
@@ -69,7 +69,7 @@ public static partial class RunReport
     {
         var logic = GachaLogic.Instance;
         var skins = new JsonArray();
-        foreach (var id in logic.skinsWon) skins.Add(id);
+        foreach (var id in logic.skinsWon) skins.Add((JsonNode)id);
         report["boxes"] = new JsonObject
         {
             ["visits"] = logic.visits,

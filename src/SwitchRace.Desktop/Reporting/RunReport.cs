@@ -103,7 +103,7 @@ public static partial class RunReport
     private static JsonArray Figures(IReadOnlyList<double> values)
     {
         var array = new JsonArray();
-        foreach (var v in values) array.Add(v);
+        foreach (var v in values) array.Add((JsonNode)v);
         return array;
     }
 }

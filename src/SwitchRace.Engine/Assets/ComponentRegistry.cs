@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SwitchRace.Engine;
@@ -14,13 +15,25 @@ public static class ComponentRegistry
 {
     private static readonly Dictionary<string, Func<Component>> Factories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Type> Types = new(StringComparer.Ordinal);
+    private static readonly HashSet<Type> Tabled = new();
     private static readonly object Gate = new();
 
-    static ComponentRegistry() => RegisterAssembly(typeof(ComponentRegistry).Assembly);
+    static ComponentRegistry() => EngineComponents.Register();
 
-    public static void Register<T>(string? name = null) where T : Component, new() => Register(typeof(T), () => new T(), name);
+    /// <summary>Registers <typeparamref name="T"/>, created by its own constructor; its saved fields stay readable in a trimmed build.</summary>
+    public static void Register<[DynamicallyAccessedMembers(ReflectedMembers.Kept)] T>(string? name = null) where T : Component, new()
+    {
+        Add(typeof(T), static () => new T(), name);
+        lock (Gate) Tabled.Add(typeof(T));
+    }
 
-    public static void Register(Type type, Func<Component> factory, string? name = null)
+    /// <summary>Whether a table registered <paramref name="type"/> by <see cref="Register{T}"/> (not a look-through of an assembly).</summary>
+    public static bool IsTabled(Type type)
+    {
+        lock (Gate) return Tabled.Contains(type);
+    }
+
+    private static void Add(Type type, Func<Component> factory, string? name)
     {
         lock (Gate)
         {
@@ -30,16 +43,29 @@ public static class ComponentRegistry
         }
     }
 
-    /// <summary>Registers every type of the assembly marked [PrefabComponent].</summary>
+    /// <summary>
+    /// Registers every type of the assembly marked [PrefabComponent], found by looking through it: for tests
+    /// and tools, whose types are all there. A player's build registers from its written tables instead.
+    /// </summary>
+    [RequiresUnreferencedCode("Finds component types by looking through the assembly; a trimmed build registers them by its tables.")]
+    [RequiresDynamicCode("Creates component types found at run time.")]
     public static void RegisterAssembly(Assembly assembly)
+    {
+        var found = MarkedTypes(assembly).ToList();
+        foreach (var t in found)
+            Add(t, () => (Component)Activator.CreateInstance(t, nonPublic: true)!, null);
+        SavedValueTypes.RegisterFound(found);
+    }
+
+    /// <summary>The types of an assembly that files may name: marked [PrefabComponent], concrete, with a constructor of no arguments.</summary>
+    [RequiresUnreferencedCode("Looks through every type of the assembly.")]
+    public static IEnumerable<Type> MarkedTypes(Assembly assembly)
     {
         foreach (var t in assembly.GetTypes())
         {
             if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || !t.IsDefined(typeof(PrefabComponentAttribute), false)) continue;
             if (t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) continue;
-            // The activator calls the constructor through a cached pointer; invoking the ConstructorInfo
-            // would emit and compile a stub per component type on the first scene load.
-            Register(t, () => (Component)Activator.CreateInstance(t, nonPublic: true)!);
+            yield return t;
         }
     }
 
@@ -51,6 +77,9 @@ public static class ComponentRegistry
         return factory != null;
     }
 
+    /// <summary>The registered type of a name; only <see cref="Register{T}"/> and the look-through of tests add one, both with every member kept.</summary>
+    [return: DynamicallyAccessedMembers(ReflectedMembers.Kept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Every type in the table came through Register<T>, whose type parameter keeps all members.")]
     public static Type? TypeOf(string name)
     {
         lock (Gate) return Types.GetValueOrDefault(name);

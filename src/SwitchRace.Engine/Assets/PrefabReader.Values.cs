@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace SwitchRace.Engine;
@@ -30,7 +30,8 @@ internal sealed partial class PrefabReader
         {
             var elementType = type.GetElementType()!;
             if (el.ValueKind != JsonValueKind.Array) throw ValueReader.Bad(node, member, "an array", el);
-            var array = Array.CreateInstance(elementType, el.GetArrayLength());
+            var array = SavedValueTypes.NewArray(type, el.GetArrayLength())
+                        ?? throw new AssetFormatException(node, $"{member}: values of type {type.Name} cannot be read from a file");
             var i = 0;
             foreach (var item in el.EnumerateArray())
             {
@@ -43,12 +44,13 @@ internal sealed partial class PrefabReader
         {
             var elementType = type.GetGenericArguments()[0];
             if (el.ValueKind != JsonValueKind.Array) throw ValueReader.Bad(node, member, "an array", el);
-            var list = (IList)Activator.CreateInstance(type, el.GetArrayLength())!;
+            var list = SavedValueTypes.NewList(type, el.GetArrayLength())
+                       ?? throw new AssetFormatException(node, $"{member}: values of type {type.Name} cannot be read from a file");
             var i = 0;
             foreach (var item in el.EnumerateArray()) list.Add(ReadValue(item, elementType, node, $"{member}[{i++}]", root));
             return list;
         }
-        if (IsPlainRecord(type)) return ReadRecord(el, type, node, member, root);
+        if (SavedValueTypes.RecordType(type) is { } record) return ReadRecord(el, record, node, member, root);
         throw new AssetFormatException(node, $"{member}: values of type {type.Name} cannot be read from a file");
     }
 
@@ -94,18 +96,13 @@ internal sealed partial class PrefabReader
     }
 
     /// <summary>
-    /// Game-defined structs and [Serializable] data classes held in fields (their saved fields are
-    /// read by the same rules); clones copy the same kinds, so a loaded record is never shared.
+    /// Game-defined structs and [Serializable] data classes held in fields, registered as saved values (their
+    /// saved fields are read by the same rules); clones copy the same kinds, so a loaded record is never shared.
     /// </summary>
-    private static bool IsPlainRecord(Type type) =>
-        !type.IsAbstract && !type.IsInterface && !typeof(Delegate).IsAssignableFrom(type) && !type.IsPointer
-        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
-        && (type.IsValueType || (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) != null));
-
-    private object ReadRecord(JsonElement el, Type type, string node, string member, Transform root)
+    private object ReadRecord(JsonElement el, [DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string node, string member, Transform root)
     {
         if (el.ValueKind != JsonValueKind.Object) throw ValueReader.Bad(node, member, $"a {type.Name} object", el);
-        var record = Activator.CreateInstance(type)!;
+        var record = SavedValueTypes.NewRecord(type)!;
         foreach (var p in el.EnumerateObject())
         {
             var field = FindField(type, p.Name) ?? throw new AssetFormatException(node, $"{member}: unknown field '{p.Name}' on {type.Name}");

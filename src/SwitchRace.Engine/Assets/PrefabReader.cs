@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -193,7 +194,7 @@ internal sealed partial class PrefabReader
     }
 
     /// <summary>The saved field a file member names: the exact name, else case-insensitively without a leading "_" or "m_".</summary>
-    internal static FieldInfo? FindField(Type type, string member)
+    internal static FieldInfo? FindField([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string member)
     {
         var fields = SceneCloner.SavedFields(type);
         foreach (var f in fields)

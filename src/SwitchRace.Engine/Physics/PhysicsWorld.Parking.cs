@@ -58,10 +58,10 @@ public sealed partial class PhysicsWorld
         }
         // A static object touches many at once (a floor under everything that falls on it).
         var room = rb != null ? _sizing.BodyContacts : _sizing.StaticContacts;
-        foreach (var f in JitterInternals.BodyCollections) JitterInternals.Presize(f.GetValue(body), room, MinShardCapacity);
+        JitterInternals.PresizeBody(body, room);
         // A body comes with a bare island of its own; islands are merged into and handed on, so each
         // gets room for what touches at once.
-        JitterInternals.Presize(JitterInternals.IslandBodies?.GetValue(body.Island), _sizing.IslandBodies, MinShardCapacity);
+        JitterInternals.PresizeIsland(body.Island, _sizing.IslandBodies);
         return sim;
     }
 

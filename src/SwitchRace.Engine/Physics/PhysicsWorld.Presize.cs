@@ -1,6 +1,5 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace SwitchRace.Engine;
@@ -20,33 +19,16 @@ public sealed partial class PhysicsWorld
     {
         JitterInternals.TellMissingOnce();
         var room = size.StepCollections;
-        foreach (var f in JitterInternals.WorldCollections) JitterInternals.Presize(f.GetValue(_world), room, MinShardCapacity);
-        foreach (var f in JitterInternals.TreeCollections) JitterInternals.Presize(f.GetValue(_world.DynamicTree), room, MinShardCapacity);
+        JitterInternals.PresizeWorld(_world, room, MinShardCapacity);
         // The island search scratch (queues and lists that split an island when bodies part) is kept
         // per thread and made on a thread's first split; this world is stepped on the thread that makes it.
-        if (room > 0)
-        {
-            foreach (var f in JitterInternals.IslandSplitCollections)
-            {
-                if (f.GetValue(null) == null)
-                {
-                    if (f.FieldType == typeof(Queue<RigidBody>)) f.SetValue(null, new Queue<RigidBody>(room));
-                    else if (f.FieldType == typeof(List<RigidBody>)) f.SetValue(null, new List<RigidBody>(room));
-                }
-                JitterInternals.Presize(f.GetValue(null), room, MinShardCapacity);
-            }
-        }
+        JitterInternals.PresizeIslandSplit(room);
         // A new touching pair takes its arbiter (a small holder of the pair) from this pool and makes
         // one when it is empty; arbiters carry no state between uses.
-        if (JitterInternals.ArbiterPool?.GetValue(_world) is Stack<Arbiter> arbiters)
-            while (arbiters.Count < size.Arbiters) arbiters.Push(new Arbiter());
-        // One sweep query per fast body in continuous detection, kept by the world once made.
-        if (JitterInternals.CcdQueries?.GetValue(_world) is System.Collections.IList queries)
-        {
-            while (queries.Count < size.SweepQueries && JitterInternals.NewCcdQuery(_world) is { } query) queries.Add(query);
-            // Each keeps the list of what its body's sweep hit, made empty.
-            foreach (var query in queries) JitterInternals.Presize(JitterInternals.CcdQueryHits?.GetValue(query), size.SweepHits, MinShardCapacity);
-        }
+        JitterInternals.FillArbiterPool(_world, size.Arbiters);
+        // One sweep query per fast body in continuous detection, kept by the world once made, each with
+        // the list of what its body's sweep hit, made empty.
+        JitterInternals.FillSweepQueries(_world, size.SweepQueries, size.SweepHits);
 
         if (room > 0)
         {

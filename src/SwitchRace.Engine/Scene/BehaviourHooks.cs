@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SwitchRace.Engine;
@@ -21,11 +22,13 @@ internal enum FrameHooks
 internal static class BehaviourHooks
 {
     private static readonly ConcurrentDictionary<Type, FrameHooks> Cache = new();
-    private static readonly Func<Type, FrameHooks> Inspect = InspectType;
+    public static FrameHooks Of(Behaviour b)
+    {
+        var type = b.GetType();
+        return Cache.TryGetValue(type, out var hooks) ? hooks : Cache.GetOrAdd(type, InspectType(type));
+    }
 
-    public static FrameHooks Of(Behaviour b) => Cache.GetOrAdd(b.GetType(), Inspect);
-
-    private static FrameHooks InspectType(Type type)
+    private static FrameHooks InspectType([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type)
     {
         var hooks = FrameHooks.None;
         if (Overrides(type, nameof(Behaviour.Update))) hooks |= FrameHooks.Update;
@@ -36,7 +39,9 @@ internal static class BehaviourHooks
 
     // A method that only hides the hook (`new`) is not what the engine's virtual call reaches, so it
     // does not count; an override anywhere between the type and Behaviour does.
-    private static bool Overrides(Type type, string hook)
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A component type keeps all its members, its base types' included.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A component type keeps all its members, its base types' included.")]
+    private static bool Overrides([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string hook)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {

@@ -1,6 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace SwitchRace.Engine;
 
 /// <summary>A piece of data or behaviour attached to one scene object.</summary>
+/// <remarks>
+/// Files set a component's saved fields, clones copy them and the host's callbacks reach its methods by name,
+/// so a trimmed build keeps every member of every component type.
+/// </remarks>
+[DynamicallyAccessedMembers(ReflectedMembers.Kept)]
 public abstract class Component
 {
     private SceneObject? _owner;

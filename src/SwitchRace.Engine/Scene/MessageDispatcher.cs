@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SwitchRace.Engine;
@@ -14,7 +15,8 @@ internal static class MessageDispatcher
         for (var i = 0; i < target.Components.Count; i++)
         {
             if (target.Components[i] is not Behaviour b || b.IsDestroyed) continue;
-            var method = Cache.GetOrAdd((b.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
+            var type = b.GetType();
+            if (!Cache.TryGetValue((type, methodName), out var method)) method = Cache.GetOrAdd((type, methodName), FindMethod(type, methodName));
             if (method == null) continue;
             var parameters = method.GetParameters();
             if (parameters.Length == 0) method.Invoke(b, null);
@@ -24,7 +26,9 @@ internal static class MessageDispatcher
         return delivered;
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A component type keeps all its members, its base types' included.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A component type keeps all its members, its base types' included.")]
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SwitchRace.Engine;
@@ -14,10 +15,20 @@ public static class SceneCloner
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     /// <summary>Public and [SerializeField] instance fields of a component type, base classes included.</summary>
-    public static FieldInfo[] SavedFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    public static FieldInfo[] SavedFields([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type)
+    {
+        if (FieldCache.TryGetValue(type, out var known)) return known;
+        return FieldCache.GetOrAdd(type, FindSavedFields(type));
+    }
+
+    // The walk up the base types loses the annotation for the analyzer, not in fact: a type kept with all its
+    // members keeps its base types' members too.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "type keeps all members, its base types' included.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "type keeps all members, its base types' included.")]
+    private static FieldInfo[] FindSavedFields([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type)
     {
         var list = new List<FieldInfo>();
-        for (var cur = t; cur != null && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
+        for (var cur = type; cur != null && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -27,7 +38,7 @@ public static class SceneCloner
             }
         }
         return list.ToArray();
-    });
+    }
 
     public static SceneObject Clone(SceneObject original, Transform? parent, bool worldPositionStays, Scene? scene)
     {
@@ -99,17 +110,12 @@ public static class SceneCloner
     /// [Serializable] data classes held in saved fields are part of the saved state: each clone
     /// gets its own copy, so changing a pooled instance's data never changes the template.
     /// </summary>
-    private static bool IsDataRecord(Type type) =>
-        type.IsDefined(typeof(SerializableAttribute), false) && !type.IsArray && !type.IsPrimitive && !typeof(Delegate).IsAssignableFrom(type)
-        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
-        && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
-
-    private static object CopyRecord(object value, Dictionary<object, object> map)
+    private static object CopyRecord(object value, [DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, Dictionary<object, object> map)
     {
         if (map.TryGetValue(value, out var done)) return done;
-        var copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
+        var copy = SavedValueTypes.NewRecord(type)!;
         map[value] = copy;
-        foreach (var f in SavedFields(value.GetType())) f.SetValue(copy, CopyValue(f.GetValue(value), map));
+        foreach (var f in SavedFields(type)) f.SetValue(copy, CopyValue(f.GetValue(value), map));
         return copy;
     }
 
@@ -125,18 +131,20 @@ public static class SceneCloner
                 return value;
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                // A copy of the same type and length, whatever its element type, then each element copied in.
+                var copy = (Array)array.Clone();
                 for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = SavedValueTypes.NewList(value.GetType(), list.Count)
+                           ?? throw new InvalidOperationException($"A saved field holds a {value.GetType()} that no component table registers.");
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
-            case not ValueType when IsDataRecord(value.GetType()):
-                return CopyRecord(value, map);
+            case not ValueType when SavedValueTypes.RecordType(value.GetType()) is { } record:
+                return CopyRecord(value, record, map);
             default:
                 // Value types are copied by assignment; other references (assets, delegates) are shared.
                 return value;

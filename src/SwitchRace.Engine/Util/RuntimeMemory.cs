@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 
@@ -47,6 +48,8 @@ public static class RuntimeMemory
             if (assembly != typeof(RuntimeMemory).Assembly) Ask(assembly);
     }
 
+    // A type the trimmer took out is never cast to, so it needs no room in the cache.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only a warm-up of the types that are there.")]
     private static void Ask(Assembly assembly)
     {
         Type?[] types;

@@ -72,8 +72,10 @@ public sealed class GameApp : IDisposable
         Scheduler.Instance.Clear();
         MessageCenter.Clear();
 
-        ComponentRegistry.RegisterAssembly(typeof(GameApp).Assembly);
-        RuntimeMemory.GrowCastCache(typeof(GameApp).Assembly);
+        GameComponents.Register();
+        // The cast cache is grown for what the JIT build casts mid-race; a native build casts through its own
+        // tables, and asking every type of the assembly there cost start-up time and memory for nothing measured.
+        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) RuntimeMemory.GrowCastCache(typeof(GameApp).Assembly);
 
         var scene = new Scene(options.SceneName)
         {

@@ -55,7 +55,7 @@ public static class AimSolver
             }
             if (windowBest <= tolerance) Windows[count++] = (windowBest, windowPitch);
         }
-        Array.Sort(Windows, 0, count);
+        Windows.AsSpan(0, count).Sort(ByMissThenPitch);
         var best = float.PositiveInfinity;
         for (var i = 0; i < count; i++)
         {
@@ -76,9 +76,20 @@ public static class AimSolver
     public static void Reserve(int dots = 32)
     {
         if (_curveDots == null || _curveDots.Length < dots) _curveDots = new Vector3[dots];
-        // Sorting the windows makes the pairs' default comparer on first use.
-        Array.Sort(Windows, 0, 2);
+        // Sorting the windows makes what the sort needs on first use.
+        Windows.AsSpan(0, 2).Sort(ByMissThenPitch);
     }
+
+    /// <summary>
+    /// The windows' order, as the pairs' own comparison has it (miss, then pitch). Sorting by a comparison made
+    /// once allocates nothing; the sort by the pairs' default comparer made a 48-byte delegate at every look in
+    /// a native build.
+    /// </summary>
+    private static readonly Comparison<(float Miss, float Pitch)> ByMissThenPitch = static (x, y) =>
+    {
+        var byMiss = x.Miss.CompareTo(y.Miss);
+        return byMiss != 0 ? byMiss : x.Pitch.CompareTo(y.Pitch);
+    };
 
     private static ReadOnlySpan<Vector3> LoadDots(Transform curve)
     {

@@ -14,26 +14,31 @@ public sealed class JitterInternalsTests
     public void Every_private_member_the_simulation_reaches_is_there()
     {
         Assert.Empty(JitterInternals.Missing);
-        Assert.Equal(19, JitterInternals.WorldCollections.Length);
-        Assert.Equal(4, JitterInternals.TreeCollections.Length);
-        Assert.Equal(4, JitterInternals.IslandSplitCollections.Length);
-        Assert.Equal(4, JitterInternals.BodyCollections.Length);
-        Assert.All([JitterInternals.IslandBodies, JitterInternals.ArbiterPool, JitterInternals.CcdQueries, JitterInternals.CcdQueryHits, JitterInternals.PairTable], Assert.NotNull);
+        Assert.True(JitterInternals.Usable);
     }
 
     [Fact]
-    public void Each_collection_reached_can_be_given_room()
-    {
-        var fields = JitterInternals.WorldCollections.Concat(JitterInternals.TreeCollections).Concat(JitterInternals.IslandSplitCollections)
-            .Concat(JitterInternals.BodyCollections).Append(JitterInternals.IslandBodies!).Append(JitterInternals.CcdQueryHits!);
-        Assert.All(fields, f => Assert.True(JitterInternals.CanPresize(f), f.DeclaringType!.Name + "." + f.Name + " has no EnsureCapacity"));
-    }
-
-    [Fact]
-    public void A_sweep_query_can_be_made_for_a_world()
+    public void A_world_is_given_the_sweep_queries_its_sizing_asks_for_once()
     {
         using var world = new World();
-        Assert.NotNull(JitterInternals.NewCcdQuery(world));
+        JitterInternals.FillSweepQueries(world, 3, 4);
+        JitterInternals.FillSweepQueries(world, 2, 4);
+        Assert.Equal(3, JitterInternals.SweepQueryCount(world));
+    }
+
+    [Fact]
+    public void Giving_a_world_and_its_bodies_room_leaves_their_contents_alone()
+    {
+        using var world = new World();
+        var body = world.CreateRigidBody();
+        JitterInternals.PresizeWorld(world, 64, 8);
+        JitterInternals.PresizeIslandSplit(64);
+        JitterInternals.PresizeBody(body, 16);
+        JitterInternals.PresizeIsland(body.Island, 16);
+        JitterInternals.FillArbiterPool(world, 10);
+        Assert.Empty(body.Contacts);
+        Assert.Empty(body.Connections);
+        Assert.Equal(1, world.RigidBodies.Count(b => b == body));
     }
 
     public static TheoryData<int, int> PairTables => new()

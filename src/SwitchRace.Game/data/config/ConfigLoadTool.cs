@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Globalization;
 using System.Text;
@@ -23,11 +24,11 @@ public static class ConfigLoadTool
     }
 
     /// <summary>The table from its shipped asset; throws <see cref="ConfigurationException"/> when it is missing or damaged.</summary>
-    public static TConfig LoadConfig<TConfig, TData>()
+    public static TConfig LoadConfig<TConfig, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] TData>()
         where TConfig : ConfigBase<TData>, new()
         where TData : ConfigDataBase, new() => LoadConfig<TConfig, TData>(AssetBytes);
 
-    internal static TConfig LoadConfig<TConfig, TData>(Func<string, byte[]?> assetBytes)
+    internal static TConfig LoadConfig<TConfig, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] TData>(Func<string, byte[]?> assetBytes)
         where TConfig : ConfigBase<TData>, new()
         where TData : ConfigDataBase, new()
     {
@@ -38,7 +39,7 @@ public static class ConfigLoadTool
     }
 
     /// <summary>The table from a byte stream (closed afterwards); null for a null stream.</summary>
-    public static TConfig? LoadConfig<TConfig, TData>(Stream? stream)
+    public static TConfig? LoadConfig<TConfig, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] TData>(Stream? stream)
         where TConfig : ConfigBase<TData>, new()
         where TData : ConfigDataBase, new()
     {
@@ -46,7 +47,7 @@ public static class ConfigLoadTool
         using (stream) return Read<TConfig, TData>(stream, AssetPathOf(typeof(TConfig)));
     }
 
-    private static TConfig Read<TConfig, TData>(Stream stream, string path)
+    private static TConfig Read<TConfig, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] TData>(Stream stream, string path)
         where TConfig : ConfigBase<TData>, new()
         where TData : ConfigDataBase, new()
     {
@@ -120,7 +121,7 @@ public static class ConfigLoadTool
     }
 
     // A stored List<T> is its padded _items array plus _size: only the first _size entries are real.
-    private static List<TData> ReadList<TData>(ClassRecord list, Dictionary<SerializationRecordId, TData> known, string path)
+    private static List<TData> ReadList<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] TData>(ClassRecord list, Dictionary<SerializationRecordId, TData> known, string path)
         where TData : ConfigDataBase, new()
     {
         var size = list.GetInt32("_size");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -10,7 +11,7 @@ namespace Assets.Config;
 /// not [NonSerialized] must be present with its own type. Fields are looked up once per type, and
 /// the decoder's boxed member values are handed to the fields as they are.
 /// </summary>
-internal static class RecordMapper<T> where T : ConfigDataBase, new()
+internal static class RecordMapper<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] T> where T : ConfigDataBase, new()
 {
     private sealed record Member(string Name, Type ValueType, Action<T, object?> Set);
 
@@ -65,9 +66,11 @@ internal static class RecordMapper<T> where T : ConfigDataBase, new()
     }
 
     // (record, value) => record.Field = (FieldType)value: compiled once per field, far cheaper per
-    // record than FieldInfo.SetValue.
+    // record than FieldInfo.SetValue. Without a JIT (a player's build) an expression is only interpreted,
+    // which costs more than the field's own setter.
     private static Action<T, object?> Setter(FieldInfo f)
     {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return (record, value) => f.SetValue(record, value);
         var record = Expression.Parameter(typeof(T), "record");
         var value = Expression.Parameter(typeof(object), "value");
         var assign = Expression.Assign(Expression.Field(record, f), Expression.Convert(value, f.FieldType));
