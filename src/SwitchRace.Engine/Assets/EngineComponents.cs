@@ -23,6 +23,7 @@ internal static class EngineComponents
         ComponentRegistry.Register<Image>();
         ComponentRegistry.Register<Light>();
         ComponentRegistry.Register<MeshRenderer>();
+        ComponentRegistry.Register<OrientationLayout>();
         ComponentRegistry.Register<Outline>();
         ComponentRegistry.Register<RectMask>();
         ComponentRegistry.Register<RectTransform>();

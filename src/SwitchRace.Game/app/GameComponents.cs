@@ -22,6 +22,7 @@ public static class GameComponents
     {
         ComponentRegistry.Register<BallComponent>();
         ComponentRegistry.Register<BallManager>();
+        ComponentRegistry.Register<BindingCapture>();
         ComponentRegistry.Register<BlockCollision>();
         ComponentRegistry.Register<BlockFactory>();
         ComponentRegistry.Register<BoxItem>();
