@@ -17,7 +17,7 @@ namespace SwitchRace.Bench;
 /// GL has finished it. BenchmarkDotNet cannot host a window, so this is a console mode:
 ///   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SwitchRace.Bench -- render
 /// Options: --frames N (default 900), --level ID (1020), --seed S (1), --msaa 0|4 (0),
-/// --screenshot FILE --at N (save frame N).
+/// --window WxH (540x960, the portrait window; 1280x800 for a wide one), --screenshot FILE --at N (save frame N).
 /// </summary>
 public static class RenderReplay
 {
@@ -32,6 +32,7 @@ public static class RenderReplay
         var msaa = IntArg(args, "--msaa", 0);
         var shotAt = IntArg(args, "--at", -1);
         var shot = StringArg(args, "--screenshot");
+        var (width, height) = WindowArg(args);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("render needs a display: run it under xvfb-run.");
@@ -41,7 +42,7 @@ public static class RenderReplay
         Log.ConsoleEnabled = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(msaa > 0 ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(DesktopWindow.Width, DesktopWindow.Height, "SwitchRace render bench");
+        Raylib.InitWindow(width, height, "SwitchRace render bench");
         Raylib.SetTargetFPS(0);
         var data = Path.Combine(Path.GetTempPath(), "switchrace-render-bench-" + Environment.ProcessId);
         var ticks = new List<long>(frames);
@@ -50,7 +51,7 @@ public static class RenderReplay
         {
             var gameOptions = new GameOptions { DataDir = data, Level = level, Seed = seed };
             using var renderer = new SceneRenderer(gameOptions.AssetRoot);
-            using var app = GameApp.Start(gameOptions, new NullPlatform(DesktopWindow.Width, DesktopWindow.Height));
+            using var app = GameApp.Start(gameOptions, new NullPlatform(width, height));
             AutoplayBot.Join(app, new AutoplayOptions());
             var scene = app.Scene;
             for (var f = 0; f < frames && !app.QuitRequested; f++)
@@ -58,7 +59,7 @@ public static class RenderReplay
                 app.Frame(Step);
                 Raylib.BeginDrawing();
                 var t0 = Stopwatch.GetTimestamp();
-                renderer.Draw(scene, DesktopWindow.Width, DesktopWindow.Height);
+                renderer.Draw(scene, width, height);
                 Rlgl.DrawRenderBatchActive();
                 GpuFence.Wait();
                 var t = Stopwatch.GetTimestamp() - t0;
@@ -81,7 +82,7 @@ public static class RenderReplay
         double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         var n = ticks.Count;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render level {level} seed {seed} msaa {msaa}: {n} frames, renderMs median {Ms(ticks[(n - 1) / 2]):F3} p99 {Ms(ticks[(int)Math.Ceiling(0.99 * (n - 1))]):F3}, draw calls/frame {(double)calls / n:F1}, triangles/frame {(double)triangles / n:F0}"));
+            $"render level {level} seed {seed} msaa {msaa} window {width}x{height}: {n} frames, renderMs median {Ms(ticks[(n - 1) / 2]):F3} p99 {Ms(ticks[(int)Math.Ceiling(0.99 * (n - 1))]):F3}, draw calls/frame {(double)calls / n:F1}, triangles/frame {(double)triangles / n:F0}"));
         return 0;
     }
 
@@ -96,6 +97,17 @@ public static class RenderReplay
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    private static (int Width, int Height) WindowArg(string[] args)
+    {
+        var text = StringArg(args, "--window");
+        var parts = text?.Split('x');
+        if (parts is [var w, var h]
+            && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out var width) && width > 0
+            && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out var height) && height > 0)
+            return (width, height);
+        return (DesktopWindow.Width, DesktopWindow.Height);
     }
 
     private static string? StringArg(string[] args, string name)
