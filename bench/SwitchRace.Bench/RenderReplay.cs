@@ -17,7 +17,8 @@ namespace SwitchRace.Bench;
 /// GL has finished it. BenchmarkDotNet cannot host a window, so this is a console mode:
 ///   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SwitchRace.Bench -- render
 /// Options: --frames N (default 900), --level ID (1020), --seed S (1), --msaa 0|4 (0),
-/// --window WxH (540x960, the portrait window; 1280x800 for a wide one), --screenshot FILE --at N (save frame N).
+/// --window WxH (540x960, the portrait window; 1280x800 for a wide one), --screenshot FILE --at N (save frame N),
+/// --fragments (also print the fragments the 3D view shades per window pixel, a figure no busy machine moves).
 /// </summary>
 public static class RenderReplay
 {
@@ -33,6 +34,7 @@ public static class RenderReplay
         var shotAt = IntArg(args, "--at", -1);
         var shot = StringArg(args, "--screenshot");
         var (width, height) = WindowArg(args);
+        var countFragments = Array.IndexOf(args, "--fragments") >= 0;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("render needs a display: run it under xvfb-run.");
@@ -46,11 +48,11 @@ public static class RenderReplay
         Raylib.SetTargetFPS(0);
         var data = Path.Combine(Path.GetTempPath(), "switchrace-render-bench-" + Environment.ProcessId);
         var ticks = new List<long>(frames);
-        long calls = 0, triangles = 0;
+        long calls = 0, triangles = 0, fragments = 0;
         try
         {
             var gameOptions = new GameOptions { DataDir = data, Level = level, Seed = seed };
-            using var renderer = new SceneRenderer(gameOptions.AssetRoot);
+            using var renderer = new SceneRenderer(gameOptions.AssetRoot) { CountViewFragments = countFragments };
             using var app = GameApp.Start(gameOptions, new NullPlatform(width, height));
             AutoplayBot.Join(app, new AutoplayOptions());
             var scene = app.Scene;
@@ -69,6 +71,7 @@ public static class RenderReplay
                 ticks.Add(t);
                 calls += renderer.DrawCalls;
                 triangles += renderer.Triangles;
+                fragments += Math.Max(0, renderer.ViewFragments);
             }
             app.Quit();
         }
@@ -83,6 +86,8 @@ public static class RenderReplay
         var n = ticks.Count;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render level {level} seed {seed} msaa {msaa} window {width}x{height}: {n} frames, renderMs median {Ms(ticks[(n - 1) / 2]):F3} p99 {Ms(ticks[(int)Math.Ceiling(0.99 * (n - 1))]):F3}, draw calls/frame {(double)calls / n:F1}, triangles/frame {(double)triangles / n:F0}"));
+        if (countFragments)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"3D view fragments per window pixel {(double)fragments / n / ((double)width * height):F3}"));
         return 0;
     }
 

@@ -53,6 +53,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public void AddPainter(IScreenPainter painter) => _painters.Add(painter);
 
+    /// <summary>When set, each frame counts the fragments the main camera's view (sky and 3D) shaded, into <see cref="ViewFragments"/>.</summary>
+    public bool CountViewFragments { get; set; }
+
+    /// <summary>Fragments the last counted frame shaded for the main camera's view; -1 when not counted.</summary>
+    public long ViewFragments { get; private set; } = -1;
+
     /// <summary>Draws one frame between the caller's BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height)
     {
@@ -64,9 +70,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         else
         {
-            Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+            if (CountViewFragments) FragmentCounter.Begin();
             DrawSky(camera, width, height);
             Draw3D(scene, camera, width, height);
+            if (CountViewFragments)
+            {
+                Rlgl.DrawRenderBatchActive();
+                ViewFragments = FragmentCounter.End();
+            }
         }
         DrawOtherCameras(scene, camera, width, height, overUI: false);
         for (var i = 0; i < _painters.Count; i++) _painters[i].Paint(scene, width, height);
@@ -131,7 +142,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         BeginPass(viewportHeight);
         SetLight(scene);
-        DrawOpaque(scene);
+        DrawOpaque(scene, cameraPosition);
         DrawTransparent(scene, cameraPosition);
         EndPass();
     }
@@ -152,8 +163,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shader.SetLight(direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
     }
 
-    /// <summary>Opaque surfaces in view, one instanced draw per mesh and material.</summary>
-    private void DrawOpaque(Scene scene)
+    /// <summary>
+    /// Opaque surfaces in view, one instanced draw per mesh and material. Surfaces that surround the
+    /// camera (the sea under the whole course) come last: by then what stands on them has filled
+    /// the depth buffer, and the pixels they would only paint over are rejected before they are shaded.
+    /// </summary>
+    private void DrawOpaque(Scene scene, Vector3 cameraPosition)
     {
         // A caller that set rlgl's camera and came straight here still gets a whole pass.
         if (!_inPass)
@@ -163,16 +178,30 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         var renderables = scene.Renderables;
         BeginCollect();
+        var backdrops = 0;
         for (var i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];
-            if (!Seen(r)) continue;
-            var color = r.Material?.Color ?? EngineColor.White;
-            if (color.A < 0.999f) continue;
-            Collect(r, i);
+            if (!IsOpaqueInView(r)) continue;
+            if (SurroundsCamera(RendererBounds.Of(r), cameraPosition)) backdrops++;
+            else Collect(r, i);
+        }
+        if (backdrops > 0)
+        {
+            for (var i = 0; i < renderables.Count; i++)
+            {
+                var r = renderables[i];
+                if (IsOpaqueInView(r) && SurroundsCamera(RendererBounds.Of(r), cameraPosition)) Collect(r, renderables.Count + i);
+            }
         }
         DrawCollected(sortByGroup: true);
     }
+
+    private bool IsOpaqueInView(MeshRenderer r) => Seen(r) && (r.Material?.Color ?? EngineColor.White).A >= 0.999f;
+
+    /// <summary>True when the camera stands inside the surface's bounding sphere: it lies around the view, not in front of it.</summary>
+    internal static bool SurroundsCamera(in RendererCache bounds, Vector3 cameraPosition) =>
+        Vector3.DistanceSquared(bounds.Centre, cameraPosition) < bounds.Radius * bounds.Radius;
 
     /// <summary>See-through surfaces blend over what is behind them: far to near, without writing depth.</summary>
     private void DrawTransparent(Scene scene, Vector3 cameraPosition)
