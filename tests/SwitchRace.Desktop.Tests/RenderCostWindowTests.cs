@@ -42,6 +42,76 @@ public sealed class RenderCostWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_view_drawn_smaller_is_stretched_over_the_whole_window_the_right_way_up_and_shades_fewer_fragments()
+    {
+        using var dir = new TempDir();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(540, 960, "view scale test");
+        try
+        {
+            using var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "assets")) { CountViewFragments = true };
+            const int w = 1280, h = 800;
+            Raylib.SetWindowSize(w, h);
+            using var game = new InProcessGame(dir.File("data"), w, h, level: 1020, autoplay: true);
+            Assert.True(game.Until(() => GameSceneManager.Instance is { isPlaying: true }, 60 * 30), "the bot started the race");
+            game.Step(SettleFrames);
+            FragmentsPerPixel(game, renderer, w, h); // every texture of the course is loaded before the pictures
+
+            var (full, fullFragments) = DrawAndShoot(renderer, game, w, h, 1f, dir.File("full.png"));
+            var (half, halfFragments) = DrawAndShoot(renderer, game, w, h, 0.5f, dir.File("half.png"));
+            WindowShots.KeepIfAsked("SWITCHRACE_UI_SHOTS", dir.File("full.png"), dir.File("half.png"));
+
+            renderer.ViewScale = 0.1f;
+            Assert.Equal(0.25f, renderer.ViewScale); // a quarter of each side at the least
+            renderer.ViewScale = 1f;
+            var ratio = (double)halfFragments / fullFragments;
+            Assert.True(ratio is > 0.15 and < 0.35, $"half the width and height shaded {ratio:F2} of the fragments ({halfFragments} of {fullFragments})");
+            // Blocks of 16 x 16 pixels: softer edges move each block's mean a little, a picture upside
+            // down or in one corner moves most of them a lot.
+            var far = 0;
+            var blocks = 0;
+            for (var by = 0; by + 16 <= h; by += 16)
+                for (var bx = 0; bx + 16 <= w; bx += 16)
+                {
+                    blocks++;
+                    if (BlockDifference(full, half, bx, by) > 40) far++;
+                }
+            Assert.True(far <= blocks / 20, $"{far} of {blocks} blocks of the stretched view differ from the full-size view");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static (PngImage Shot, long Fragments) DrawAndShoot(SceneRenderer renderer, InProcessGame game, int width, int height, float scale, string path)
+    {
+        renderer.ViewScale = scale;
+        Raylib.BeginDrawing();
+        renderer.Draw(game.Scene, width, height);
+        Rlgl.DrawRenderBatchActive();
+        var shot = WindowShots.Save(path);
+        Raylib.EndDrawing();
+        renderer.ViewScale = 1f;
+        return (shot, renderer.ViewFragments);
+    }
+
+    private static double BlockDifference(PngImage a, PngImage b, int x0, int y0)
+    {
+        double sa = 0, sb = 0;
+        for (var y = y0; y < y0 + 16; y++)
+            for (var x = x0; x < x0 + 16; x++)
+            {
+                var p = a[x, y];
+                var q = b[x, y];
+                sa += p.R + p.G + p.B;
+                sb += q.R + q.G + q.B;
+            }
+        return Math.Abs(sa - sb) / (16 * 16 * 3);
+    }
+
     private static double FragmentsPerPixel(InProcessGame game, SceneRenderer renderer, int width, int height)
     {
         game.Scene.ScreenWidth = width;

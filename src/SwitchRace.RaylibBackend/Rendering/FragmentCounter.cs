@@ -6,16 +6,17 @@ namespace SwitchRace.RaylibBackend.Rendering;
 /// Counts the fragments that passed the depth test between <see cref="Begin"/> and <see cref="End"/>
 /// (a GL occlusion query). A software rasteriser shades exactly those, so the count per window pixel
 /// says what the drawing costs, the same on a busy machine as on an idle one. Reading the count
-/// waits for the GL, so it is for measuring, not for every frame of play.
+/// waits for the GL, so it is for measuring, not for every frame of play. The query belongs to the
+/// GL context it was made in: a counter lives no longer than its window.
 /// </summary>
-public static partial class FragmentCounter
+internal sealed partial class FragmentCounter : IDisposable
 {
     private const uint SamplesPassed = 0x8914;
     private const uint QueryResult = 0x8866;
-    private static uint _query;
-    private static bool _missing;
+    private uint _query;
+    private bool _missing;
 
-    public static void Begin()
+    public void Begin()
     {
         if (_missing) return;
         try
@@ -35,7 +36,7 @@ public static partial class FragmentCounter
     }
 
     /// <summary>Fragments passed since <see cref="Begin"/>; -1 when the GL cannot count them.</summary>
-    public static long End()
+    public long End()
     {
         if (_missing || _query == 0) return -1;
         glEndQuery(SamplesPassed);
@@ -44,7 +45,16 @@ public static partial class FragmentCounter
         return count;
     }
 
+    public void Dispose()
+    {
+        if (_query == 0) return;
+        var id = _query;
+        _query = 0;
+        glDeleteQueries(1, ref id);
+    }
+
     [LibraryImport("libGL.so.1")] private static partial void glGenQueries(int n, ref uint ids);
+    [LibraryImport("libGL.so.1")] private static partial void glDeleteQueries(int n, ref uint ids);
     [LibraryImport("libGL.so.1")] private static partial void glBeginQuery(uint target, uint id);
     [LibraryImport("libGL.so.1")] private static partial void glEndQuery(uint target);
     [LibraryImport("libGL.so.1")] private static partial void glGetQueryObjectuiv(uint id, uint name, ref uint value);

@@ -23,6 +23,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly List<IScreenPainter> _painters = new();
     private readonly List<GpuTexture> _textures = new();
+    private readonly FragmentCounter _fragments = new();
     private readonly string _assetRoot;
     private readonly LitShader _shader;
     private readonly PrimitiveMeshSet _meshes;
@@ -53,11 +54,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public void AddPainter(IScreenPainter painter) => _painters.Add(painter);
 
-    /// <summary>When set, each frame counts the fragments the main camera's view (sky and 3D) shaded, into <see cref="ViewFragments"/>.</summary>
+    /// <summary>When set, each frame counts the fragments it shaded: the main camera's view (sky and 3D) into <see cref="ViewFragments"/>, the rest (other cameras, screens) into <see cref="ScreenFragments"/>.</summary>
     public bool CountViewFragments { get; set; }
 
     /// <summary>Fragments the last counted frame shaded for the main camera's view; -1 when not counted.</summary>
     public long ViewFragments { get; private set; } = -1;
+
+    /// <summary>Fragments the last counted frame shaded after the main camera's view: other cameras and every screen painter; -1 when not counted.</summary>
+    public long ScreenFragments { get; private set; } = -1;
 
     /// <summary>Draws one frame between the caller's BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height)
@@ -70,17 +74,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         else
         {
-            if (CountViewFragments) FragmentCounter.Begin();
-            DrawSky(camera, width, height);
-            Draw3D(scene, camera, width, height);
+            var scaled = BeginScaledView(width, height, ViewScale, out var viewWidth, out var viewHeight);
+            if (CountViewFragments) _fragments.Begin();
+            DrawSky(camera, viewWidth, viewHeight);
+            Draw3D(scene, camera, height > 0 ? (float)width / height : 1f, viewHeight);
             if (CountViewFragments)
             {
                 Rlgl.DrawRenderBatchActive();
-                ViewFragments = FragmentCounter.End();
+                ViewFragments = _fragments.End();
             }
+            if (scaled) EndScaledView(width, height);
         }
+        if (CountViewFragments) _fragments.Begin();
         DrawOtherCameras(scene, camera, width, height, overUI: false);
         for (var i = 0; i < _painters.Count; i++) _painters[i].Paint(scene, width, height);
+        if (CountViewFragments)
+        {
+            Rlgl.DrawRenderBatchActive();
+            ScreenFragments = _fragments.End();
+        }
     }
 
     /// <summary>Right-handed GL projection (depth -1..1) in System.Numerics' row-vector layout.</summary>
@@ -102,19 +114,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return view * LeftToRightHanded;
     }
 
-    private void Draw3D(Scene scene, Camera camera, int width, int height)
+    /// <summary>The main camera's view at the window's <paramref name="aspect"/>, into a viewport <paramref name="viewportHeight"/> pixels high.</summary>
+    private void Draw3D(Scene scene, Camera camera, float aspect, int viewportHeight)
     {
         var t = camera.Transform;
         var rotation = t.Rotation;
         _cullMask = camera.CullingMask;
 
         Rlgl.DrawRenderBatchActive();
-        SetCameraMatrices(camera, height > 0 ? (float)width / height : 1f, View(t.Position + ShakeOffset(rotation), rotation));
+        SetCameraMatrices(camera, aspect, View(t.Position + ShakeOffset(rotation), rotation));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // front faces: the handedness flip turned outward faces clockwise
 
         ApplyHaze();
-        DrawSceneForCamera(scene, t.Position, height);
+        DrawSceneForCamera(scene, t.Position, viewportHeight);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
@@ -247,6 +260,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _textures.Clear();
         _meshes.Dispose();
         DisposeInstances();
+        ReleaseView();
+        _fragments.Dispose();
         _shader.Dispose();
         // The material's shader belongs to LitShader; unloading the material would free it twice.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
