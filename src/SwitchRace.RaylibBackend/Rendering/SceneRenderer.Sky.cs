@@ -18,23 +18,28 @@ public sealed partial class SceneRenderer
     private static readonly Vector3 Horizon = new(0.80f, 0.93f, 0.98f);
     private static readonly Vector3 Zenith = new(0.30f, 0.62f, 0.92f);
 
-    /// <summary>Paints the sky behind the 3D view; the horizon line comes from the camera's pitch.</summary>
+    /// <summary>
+    /// Paints the sky behind the 3D view; the horizon line comes from the camera's pitch. Below the
+    /// horizon the sea hides the sky, so that part is only cleared to the haze: a clear costs the
+    /// rasteriser almost nothing, while a window-wide quad is shaded pixel by pixel, and a software
+    /// rasteriser pays for every one. The gradient is opaque, so it is drawn without blending.
+    /// </summary>
     private static void DrawSky(Camera camera, int width, int height)
     {
+        var low = ToByte(Horizon);
+        Raylib.ClearBackground(low);
         if (width <= 0 || height <= 0) return;
         var horizonY = HorizonY(camera, height);
-        var low = ToByte(Horizon);
-        if (horizonY <= 0f)
-        {
-            Raylib.DrawRectangle(0, 0, width, height, low);
-            return;
-        }
+        if (horizonY <= 0f) return;
         // The gradient spans the sky above the horizon: only its lower part shows when the horizon is high.
         var span = MathF.Max(horizonY, height * 0.6f);
         var k = 1f - horizonY / span;
         var from = Vector3.Lerp(Zenith, Horizon, k);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(horizonY), ToByte(from), low);
-        if (horizonY < height) Raylib.DrawRectangle(0, (int)horizonY, width, height - (int)horizonY, low);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Window row of the horizon (a level direction straight ahead); 0 or less when it is above the window.</summary>

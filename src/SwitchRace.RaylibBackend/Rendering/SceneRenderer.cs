@@ -23,6 +23,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly List<IScreenPainter> _painters = new();
     private readonly List<GpuTexture> _textures = new();
+    private readonly FragmentCounter _fragments = new();
     private readonly string _assetRoot;
     private readonly LitShader _shader;
     private readonly PrimitiveMeshSet _meshes;
@@ -53,6 +54,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public void AddPainter(IScreenPainter painter) => _painters.Add(painter);
 
+    /// <summary>When set, each frame counts the fragments it shaded: the main camera's view (sky and 3D) into <see cref="ViewFragments"/>, the rest (other cameras, screens) into <see cref="ScreenFragments"/>.</summary>
+    public bool CountViewFragments { get; set; }
+
+    /// <summary>Fragments the last counted frame shaded for the main camera's view; -1 when not counted.</summary>
+    public long ViewFragments { get; private set; } = -1;
+
+    /// <summary>Fragments the last counted frame shaded after the main camera's view: other cameras and every screen painter; -1 when not counted.</summary>
+    public long ScreenFragments { get; private set; } = -1;
+
     /// <summary>Draws one frame between the caller's BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height)
     {
@@ -64,12 +74,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         else
         {
-            Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-            DrawSky(camera, width, height);
-            Draw3D(scene, camera, width, height);
+            var scaled = BeginScaledView(width, height, ViewScale, out var viewWidth, out var viewHeight);
+            if (CountViewFragments) _fragments.Begin();
+            DrawSky(camera, viewWidth, viewHeight);
+            Draw3D(scene, camera, height > 0 ? (float)width / height : 1f, viewHeight);
+            if (CountViewFragments)
+            {
+                Rlgl.DrawRenderBatchActive();
+                ViewFragments = _fragments.End();
+            }
+            if (scaled) EndScaledView(width, height);
         }
+        if (CountViewFragments) _fragments.Begin();
         DrawOtherCameras(scene, camera, width, height, overUI: false);
         for (var i = 0; i < _painters.Count; i++) _painters[i].Paint(scene, width, height);
+        if (CountViewFragments)
+        {
+            Rlgl.DrawRenderBatchActive();
+            ScreenFragments = _fragments.End();
+        }
     }
 
     /// <summary>Right-handed GL projection (depth -1..1) in System.Numerics' row-vector layout.</summary>
@@ -91,19 +114,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return view * LeftToRightHanded;
     }
 
-    private void Draw3D(Scene scene, Camera camera, int width, int height)
+    /// <summary>The main camera's view at the window's <paramref name="aspect"/>, into a viewport <paramref name="viewportHeight"/> pixels high.</summary>
+    private void Draw3D(Scene scene, Camera camera, float aspect, int viewportHeight)
     {
         var t = camera.Transform;
         var rotation = t.Rotation;
         _cullMask = camera.CullingMask;
 
         Rlgl.DrawRenderBatchActive();
-        SetCameraMatrices(camera, height > 0 ? (float)width / height : 1f, View(t.Position + ShakeOffset(rotation), rotation));
+        SetCameraMatrices(camera, aspect, View(t.Position + ShakeOffset(rotation), rotation));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // front faces: the handedness flip turned outward faces clockwise
 
         ApplyHaze();
-        DrawSceneForCamera(scene, t.Position, height);
+        DrawSceneForCamera(scene, t.Position, viewportHeight);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
@@ -131,7 +155,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         BeginPass(viewportHeight);
         SetLight(scene);
-        DrawOpaque(scene);
+        DrawOpaque(scene, cameraPosition);
         DrawTransparent(scene, cameraPosition);
         EndPass();
     }
@@ -152,8 +176,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shader.SetLight(direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
     }
 
-    /// <summary>Opaque surfaces in view, one instanced draw per mesh and material.</summary>
-    private void DrawOpaque(Scene scene)
+    /// <summary>
+    /// Opaque surfaces in view, one instanced draw per mesh and material. Surfaces that surround the
+    /// camera (the sea under the whole course) come last: by then what stands on them has filled
+    /// the depth buffer, and the pixels they would only paint over are rejected before they are shaded.
+    /// </summary>
+    private void DrawOpaque(Scene scene, Vector3 cameraPosition)
     {
         // A caller that set rlgl's camera and came straight here still gets a whole pass.
         if (!_inPass)
@@ -163,16 +191,30 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         var renderables = scene.Renderables;
         BeginCollect();
+        var backdrops = 0;
         for (var i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];
-            if (!Seen(r)) continue;
-            var color = r.Material?.Color ?? EngineColor.White;
-            if (color.A < 0.999f) continue;
-            Collect(r, i);
+            if (!IsOpaqueInView(r)) continue;
+            if (SurroundsCamera(RendererBounds.Of(r), cameraPosition)) backdrops++;
+            else Collect(r, i);
+        }
+        if (backdrops > 0)
+        {
+            for (var i = 0; i < renderables.Count; i++)
+            {
+                var r = renderables[i];
+                if (IsOpaqueInView(r) && SurroundsCamera(RendererBounds.Of(r), cameraPosition)) Collect(r, renderables.Count + i);
+            }
         }
         DrawCollected(sortByGroup: true);
     }
+
+    private bool IsOpaqueInView(MeshRenderer r) => Seen(r) && (r.Material?.Color ?? EngineColor.White).A >= 0.999f;
+
+    /// <summary>True when the camera stands inside the surface's bounding sphere: it lies around the view, not in front of it.</summary>
+    internal static bool SurroundsCamera(in RendererCache bounds, Vector3 cameraPosition) =>
+        Vector3.DistanceSquared(bounds.Centre, cameraPosition) < bounds.Radius * bounds.Radius;
 
     /// <summary>See-through surfaces blend over what is behind them: far to near, without writing depth.</summary>
     private void DrawTransparent(Scene scene, Vector3 cameraPosition)
@@ -218,6 +260,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _textures.Clear();
         _meshes.Dispose();
         DisposeInstances();
+        ReleaseView();
+        _fragments.Dispose();
         _shader.Dispose();
         // The material's shader belongs to LitShader; unloading the material would free it twice.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
