@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Services;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.UI;
 
@@ -33,6 +34,8 @@ public sealed class SettingUI : SettingUIBase
         Btn_close?.OnClick.AddListener(BtnEvnt_close);
         Btn_userCenter?.OnClick.AddListener(BtnEvnt_userCenter);
         Btn_userCenter?.SceneObject.SetActive(HostShowState?.Invoke(UserCenterSwitch) ?? false);
+        // Which build a player runs, for a report of a fault.
+        if (Txt_version != null) Txt_version.text = GameVersion.Label;
     }
 
     // Each opening shows the stored states: a screen that showed what the template or the last

@@ -9,6 +9,7 @@ namespace SwitchRace.Game.UI;
 public abstract class SettingUIBase : UIBase
 {
     public Transform? Tran_UIRoot;
+    public UIText? Txt_version;
     public SceneObject? Gobj_shake_closeObj;
     public UIButton? Btn_shake_close;
     public SceneObject? Gobj_shake_closeMark;
@@ -68,5 +69,6 @@ public abstract class SettingUIBase : UIBase
         Img_sound_openMark = Bind<Image>(uiRoot, "root/bg/group/sound/sound_openObj/sound_openMark");
         Btn_close = Bind<UIButton>(uiRoot, "root/close");
         Btn_userCenter = Bind<UIButton>(uiRoot, "root/userCenter");
+        Txt_version = Bind<UIText>(uiRoot, "root/version");
     }
 }
