@@ -2,8 +2,8 @@ using Raylib_cs;
 using SwitchRace.Engine;
 using SwitchRace.Game.App;
 using SwitchRace.Game.Util;
-using SwitchRace.RaylibBackend.Rendering;
 using SwitchRace.Icons;
+using SwitchRace.RaylibBackend.Rendering;
 
 // Renders every skin's shop icon from its own model, lit like the race, on a clear background:
 // assets/Image/character/NAME.png from assets/Prefabs/Character/NAME.json and
