@@ -35,7 +35,8 @@ publish() {
 linux_build="${SWITCHRACE_LINUX_BUILD:-jit}"
 publish_linux() {
     case "$linux_build" in
-        aot) publish linux-x64 "$1" -p:PublishAot=true ;;
+        aot) publish linux-x64 "$1" -p:PublishAot=true
+             rm -f "$1"/*.dbg ;;
         # The JIT build's debugger, dump and tracing libraries are of no use to a player, and the game reads and
         # writes no compressed stream (the runtime's compression library would carry a copy of zlib).
         jit) publish linux-x64 "$1"
