@@ -24,16 +24,22 @@ rmdir "$share/games/switchrace"
 mv "$share/games/switchrace.tmp" "$share/games/switchrace"
 ln -s ../lib/games/switchrace/SwitchRace "$root/usr/games/switchrace"
 
-cp -a "$hicolor" "$share/icons"
+mkdir -p "$share/icons"
+cp -a "$hicolor" "$share/icons/hicolor"
 install -m 0644 "$here/$id.desktop" "$share/applications/"
 sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$(date -u +%F)/" "$here/$id.metainfo.xml" >"$share/metainfo/$id.metainfo.xml"
 sed "s/@VERSION@/$version/" "$here/switchrace.6" | gzip -9n >"$share/man/man6/switchrace.6.gz"
 install -m 0644 "$here/copyright" "$doc/copyright"
 # The licence texts that ship beside their fonts, and the .NET runtime's notices of the code it carries.
 for f in "$share/games/switchrace/Font/"*-LICENSE.txt; do install -m 0644 "$f" "$doc/$(basename "$f")"; done
-dotnet_root="$(dirname "$(readlink -f "$(command -v dotnet)")")"
-notices="$(ls -d "$dotnet_root"/shared/Microsoft.NETCore.App/*/ | sort -V | tail -1)ThirdPartyNotices.txt"
-[ -f "$notices" ] && gzip -9nc "$notices" >"$doc/dotnet-ThirdPartyNotices.txt.gz"
+# The notices come with the runtime pack the build was published from (the newest in the package cache).
+pack="$(ls -d "${NUGET_PACKAGES:-$HOME/.nuget/packages}"/microsoft.netcore.app.runtime.linux-x64/*/ 2>/dev/null | sort -V | tail -1)"
+notices="${pack}THIRD-PARTY-NOTICES.TXT"
+if [ ! -f "$notices" ]; then
+    echo "make-deb: no .NET runtime pack notices at '$notices'" >&2
+    exit 1
+fi
+gzip -9nc "$notices" >"$doc/dotnet-ThirdPartyNotices.txt.gz"
 {
     echo "switchrace ($version) unstable; urgency=medium"
     echo

@@ -38,6 +38,25 @@ public sealed class PackagedBuildTests
         Assert.True(File.Exists(Path.Combine(home.Path, ".local", "share", "SwitchRace", "GameDB", "_", "Info.dat")), "no save in the XDG data folder");
     }
 
+    /// <summary>What a desktop finds of an installed game: its entry, its icon in every size, its metainfo and licences.</summary>
+    [PackagedBuildFact(Installed)]
+    public void The_installed_game_has_its_desktop_entry_icons_metainfo_and_licences()
+    {
+        // The command is PREFIX/games/switchrace; the rest lies under PREFIX/share.
+        var share = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(Game(Installed))))!, "share");
+        var entry = File.ReadAllLines(Path.Combine(share, "applications", "org.switchrace.SwitchRace.desktop"));
+        Assert.Contains("Icon=switchrace", entry);
+        foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
+        {
+            var icon = PngImage.Load(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "switchrace.png"));
+            Assert.Equal((size, size), (icon.Width, icon.Height));
+        }
+        Assert.True(File.Exists(Path.Combine(share, "metainfo", "org.switchrace.SwitchRace.metainfo.xml")));
+        var doc = Path.Combine(share, "doc", "switchrace");
+        foreach (var file in new[] { "copyright", "changelog.gz", "dotnet-ThirdPartyNotices.txt.gz", "Comfortaa-LICENSE.txt", "DejaVuSans-LICENSE.txt" })
+            Assert.True(File.Exists(Path.Combine(doc, file)), file + " is not installed");
+    }
+
     [PackagedBuildFact(Installed)]
     public void The_installed_game_tells_the_version_the_build_here_tells()
     {
