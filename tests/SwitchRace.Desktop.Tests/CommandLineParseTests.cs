@@ -1,4 +1,5 @@
 using SwitchRace.Desktop.Options;
+using SwitchRace.Desktop.Tests.Support;
 
 namespace SwitchRace.Desktop.Tests;
 
@@ -102,5 +103,32 @@ public sealed class CommandLineParseTests
     {
         var resolved = DesktopOptions.ResolveDataDir(dataDir, xdg, home);
         Assert.Equal(expected ?? Path.GetFullPath(dataDir!), resolved);
+    }
+
+    /// <summary>
+    /// The assets a run loads, by the folders that exist: --assets first, then the folder beside the executable (a
+    /// build, an unpacked archive), then an installed package's shared data folder (PREFIX/lib/games/switchrace for the
+    /// executable, PREFIX/share/games/switchrace for the assets); with neither, the one beside the executable, which the
+    /// start-up names as missing.
+    /// </summary>
+    [Theory]
+    [InlineData("given", "beside,installed", "given")]
+    [InlineData(null, "beside,installed", "beside")]
+    [InlineData(null, "beside", "beside")]
+    [InlineData(null, "installed", "installed")]
+    [InlineData(null, "", "beside")]
+    public void Assets_are_found_beside_the_executable_else_in_the_installed_layout(string? given, string existing, string expected)
+    {
+        using var dir = new TempDir();
+        var exe = Path.Combine(dir.Path, "usr", "lib", "games", "switchrace");
+        Directory.CreateDirectory(exe);
+        var folders = new Dictionary<string, string>
+        {
+            ["given"] = Path.Combine(dir.Path, "mine"),
+            ["beside"] = Path.Combine(exe, "assets"),
+            ["installed"] = Path.Combine(dir.Path, "usr", "share", "games", "switchrace"),
+        };
+        foreach (var name in existing.Split(',', StringSplitOptions.RemoveEmptyEntries)) Directory.CreateDirectory(folders[name]);
+        Assert.Equal(folders[expected], DesktopOptions.ResolveAssetRoot(given == null ? null : folders[given], exe));
     }
 }

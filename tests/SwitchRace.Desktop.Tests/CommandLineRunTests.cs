@@ -16,6 +16,22 @@ public sealed class CommandLineRunTests
         foreach (var option in CommandLine.Options) Assert.Contains(option.Name, run.Stdout);
     }
 
+    /// <summary>--version prints the name and the version the build was given (Directory.Build.props), alone or with other options, and runs nothing.</summary>
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version", "--headless")]
+    public void Version_prints_the_builds_version_and_exits_zero(params string[] args)
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Run([.. args, "--data-dir", dir.File("data")]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        var repo = SwitchRace.Tables.Program.FindRepoRoot(AppContext.BaseDirectory)!;
+        var version = System.Xml.Linq.XDocument.Load(Path.Combine(repo, "Directory.Build.props")).Descendants("Version").Single().Value;
+        Assert.Equal("SwitchRace " + version, run.Stdout.Trim());
+        Assert.Empty(run.Stderr);
+        Assert.False(Directory.Exists(dir.File("data")), "nothing ran");
+    }
+
     /// <summary>A mistake on the command line stops before anything runs: one line on standard error, exit 2.</summary>
     [Theory]
     [InlineData("--headless", "--headless")]

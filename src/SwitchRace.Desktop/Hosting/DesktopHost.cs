@@ -43,6 +43,11 @@ public static partial class DesktopHost
             Console.Out.Write(CommandLine.HelpText());
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("SwitchRace " + GameVersion.Number);
+            return ExitOk;
+        }
         if (options.Validation != null) return ValidationCommand.Run(options);
         // raylib's window opening crashes without a display: say what to do instead.
         if (!options.Headless && !DisplayCheck.HasDisplay())

@@ -17,7 +17,7 @@ public static partial class CommandLine
             // A validation run plays its own levels and seeds, each race to its end, and writes its report to --out.
             new("--frames", "N", "stop after N frames", (o, v) => o.Frames = ParseCount(v, "frame count")) { NotWith = ["--validate"] },
             new("--seed", "S", "seed of every random draw", (o, v) => o.Seed = ParseInt(v)) { NotWith = ["--validate"] },
-            new("--assets", "DIR", "the asset folder to load (default: the one beside the executable)", (o, v) => o.AssetRoot = v),
+            new("--assets", "DIR", "the asset folder to load (default: the one beside the executable, else the installed /usr/share/games/switchrace)", (o, v) => o.AssetRoot = v),
             new("--scene", "NAME", "the scene to load from assets/Scenes (default: Game)", (o, v) => o.SceneName = v),
             new("--screenshot", "FILE", "save the window to FILE (PNG) after the last frame", (o, v) => o.Screenshot = v) { NotWith = ["--validate"] },
             new("--report", "FILE", "write a JSON summary: frames, frame time, allocation, log counts, start-up time", (o, v) => o.Report = v) { NotWith = ["--validate"] },
@@ -57,6 +57,7 @@ public static partial class CommandLine
         table.Add(new("--input", "touch|keyboard|gamepad", "with --autoplay: the device the bot plays with, through that device's own input path (default touch)",
             (o, v) => o.Input = ParseInput(v))
         { With = "--autoplay" });
+        table.Add(new("--version", null, "print the game's version and exit", (o, _) => o.Version = true));
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
     }

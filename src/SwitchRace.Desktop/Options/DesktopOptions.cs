@@ -18,6 +18,9 @@ public sealed class DesktopOptions
     public string SceneName { get; set; } = "Game";
     public bool Help { get; set; }
 
+    /// <summary>--version: print the version and exit, as --help does with the options.</summary>
+    public bool Version { get; set; }
+
     /// <summary>Window width at start (null: the default portrait window).</summary>
     public int? WindowWidth { get; set; }
 
@@ -78,6 +81,20 @@ public sealed class DesktopOptions
         return Path.Combine(home, ".local", "share", "SwitchRace");
     }
 
-    public string ResolveAssetRoot() =>
-        !string.IsNullOrEmpty(AssetRoot) ? Path.GetFullPath(AssetRoot) : Path.Combine(AppContext.BaseDirectory, "assets");
+    public string ResolveAssetRoot() => ResolveAssetRoot(AssetRoot, AppContext.BaseDirectory);
+
+    /// <summary>Where an installed game's assets lie, from the executable's folder: a package puts the executable in
+    /// PREFIX/lib/games/switchrace and the assets in PREFIX/share/games/switchrace, whatever PREFIX is.</summary>
+    public static readonly string InstalledAssetPath = Path.Combine("..", "..", "..", "share", "games", "switchrace");
+
+    /// <summary>--assets, else the assets folder beside the executable (a build, an unpacked archive), else the
+    /// installed layout's shared data folder; with neither, the folder beside the executable, which the start-up names.</summary>
+    public static string ResolveAssetRoot(string? assetRoot, string executableDir)
+    {
+        if (!string.IsNullOrEmpty(assetRoot)) return Path.GetFullPath(assetRoot);
+        var beside = Path.Combine(executableDir, "assets");
+        if (Directory.Exists(beside)) return beside;
+        var installed = Path.GetFullPath(Path.Combine(executableDir, InstalledAssetPath));
+        return Directory.Exists(installed) ? installed : beside;
+    }
 }

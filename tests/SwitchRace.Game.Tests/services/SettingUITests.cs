@@ -36,6 +36,21 @@ public sealed class SettingUITests
         Assert.Equal(EUICanvas.Middle, ui.GetUICanvas());
     }
 
+    /// <summary>The row under the buttons names the version the build was given, the number written once in Directory.Build.props.</summary>
+    [Fact]
+    public void The_screen_shows_the_builds_version()
+    {
+        using var k = SoundKit.Boot();
+        Open(k.H);
+        var row = k.H.Scene.Find(Settings + "/root/version");
+        Assert.True(row?.ActiveInHierarchy ?? false, "no version row");
+        var text = row!.GetComponent<UIText>()!.text;
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(SwitchRace.Game.Tests.Data.DataRepo.Root, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+        Assert.Equal("Version " + version, text);
+    }
+
     [Fact]
     public void The_switches_survive_a_restart_through_the_real_save_files()
     {

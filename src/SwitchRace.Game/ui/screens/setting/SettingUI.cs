@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Services;
+using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.UI;
 
@@ -43,6 +44,8 @@ public sealed class SettingUI : SettingUIBase
         // F11 or Alt+Enter may switch the window while the screen is open: the switch follows the window.
         var tick = uiRoot.SceneObject.GetComponent<ScreenTick>() ?? uiRoot.SceneObject.AddComponent<ScreenTick>();
         tick.Tick = ShowFullscreenState;
+        // Which build a player runs, for a report of a fault.
+        if (Txt_version != null) Txt_version.text = GameVersion.Label;
     }
 
     // Each opening shows the stored states: a screen that showed what the template or the last

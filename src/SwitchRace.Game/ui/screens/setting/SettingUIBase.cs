@@ -9,6 +9,7 @@ namespace SwitchRace.Game.UI;
 public abstract class SettingUIBase : UIBase
 {
     public Transform? Tran_UIRoot;
+    public UIText? Txt_version;
     public SceneObject? Gobj_shake_closeObj;
     public UIButton? Btn_shake_close;
     public SceneObject? Gobj_shake_closeMark;
@@ -76,5 +77,6 @@ public abstract class SettingUIBase : UIBase
         Btn_fullscreen_open = Bind<UIButton>(uiRoot, "root/bg/group/fullscreen/fullscreen_openObj/fullscreen_open");
         Btn_close = Bind<UIButton>(uiRoot, "root/close");
         Btn_userCenter = Bind<UIButton>(uiRoot, "root/userCenter");
+        Txt_version = Bind<UIText>(uiRoot, "root/version");
     }
 }
