@@ -71,7 +71,7 @@ public sealed class Main : MonoSingleton<Main>
     {
         Scheduler.Instance.Update();
         // Back goes to what is on screen first; only where nothing takes it (the home menu) is it the exit request.
-        if (GameInput.GetKeyDown(Key.Escape) && !BackKey.Dispatch()) ExitRequest();
+        if (GameInput.Map.WasPressed(InputMap.Cancel) && !BackKey.Dispatch()) ExitRequest();
         if (!_toldSaveFailed && DurableWriter.Current.Failures > _failuresAtStart) TellSaveFailed();
     }
 
