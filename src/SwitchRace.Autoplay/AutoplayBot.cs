@@ -133,6 +133,7 @@ public sealed partial class AutoplayBot : Behaviour
             _subscribed = true;
             gsm.RaceDecided += OnRaceDecided;
         }
+        NoteScreens(gsm);
         // A widget press by keys or pad walks the focus over a few frames; the flows wait for it.
         if (DriveFocus()) return;
         if (WatchHostScreen()) return;
