@@ -109,7 +109,8 @@ public sealed partial class FocusNavigator
         {
             if (_candidates[i].FocusRole != FocusRole.Main) continue;
             _mainsNow.Add(_candidates[i]);
-            if (!_mainsBefore.Contains(_candidates[i])) newMain = i;
+            // The first main action in draw order on the topmost screen among those that just appeared.
+            if (!_mainsBefore.Contains(_candidates[i]) && (newMain < 0 || _layers[i] > _layers[newMain])) newMain = i;
         }
         _mainsBefore.Clear();
         _mainsBefore.AddRange(_mainsNow);
@@ -124,10 +125,43 @@ public sealed partial class FocusNavigator
             _focusRect = _rects[at];
             return;
         }
-        if (_focus.IsAlive() && _focus.IsActiveAndEnabled && _focus.IsCoolingDown) return;
-        var first = FirstFocus();
-        if (first >= 0) SetFocus(first);
+        if (RestingInView()) return;
+        // A widget that went away on its own screen (a switch that swapped for its other state) hands the
+        // focus to what now stands nearest; with no focus before, the screen's first focus takes it.
+        var next = _focus != null ? Nearest(_focusRect.Center) : FirstFocus();
+        if (next >= 0) SetFocus(next);
         else _focus = null;
+    }
+
+    // A button resting after its press is out of the hit test for a moment; the focus waits on it unless
+    // something else now covers it (a screen its press opened).
+    private bool RestingInView()
+    {
+        if (!_focus.IsAlive() || !_focus.IsActiveAndEnabled || !_focus.IsCoolingDown) return false;
+        var hit = _ui.Raycast(_focusRect.Center);
+        if (hit == null) return true;
+        var own = _focus.Transform;
+        for (var t = hit.Transform; t != null; t = t.Parent)
+            if (t == own) return true;
+        for (var t = own.Parent; t != null; t = t.Parent)
+            if (t == hit.Transform) return true;
+        return false;
+    }
+
+    private int Nearest(Vector2 point)
+    {
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < _count; i++)
+        {
+            var d = Vector2.DistanceSquared(_rects[i].Center, point);
+            if (d < bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+        return best;
     }
 
     /// <summary>The topmost screen's main action; without one, its largest widget.</summary>

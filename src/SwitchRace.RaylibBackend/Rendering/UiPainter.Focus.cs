@@ -58,7 +58,7 @@ internal sealed unsafe partial class UiPainter
     private void DrawPrompt(UIRect r, FocusRole role, InputBinding binding, float unit, int width, int height)
     {
         var label = InputGlyph.Label(binding);
-        var size = Math.Clamp(r.Height * 0.4f, 20f * unit, 34f * unit);
+        var size = Math.Clamp(r.Height * 0.45f, 24f * unit, 38f * unit);
         var pixelSize = Math.Max(8, (int)MathF.Round(size * 0.58f / 2f) * 2);
         var font = _fonts.CacheFor(null).Get(pixelSize);
         var textWidth = LabelWidth(font, label, pixelSize);
