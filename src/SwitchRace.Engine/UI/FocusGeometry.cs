@@ -56,17 +56,17 @@ public static class FocusGeometry
         _ => new Vector2(1f, 0f),
     };
 
-    // The candidate's centre lies past ours and its far edge past our far edge: a widget that contains
-    // the current one, or sits inside it, is not "beyond" it.
+    // The candidate's centre lies past ours and both its edges past ours: a widget that contains the
+    // current one, or sits inside it, is not "beyond" it.
     private static bool Beyond(UIRect from, UIRect r, FocusDirection d)
     {
         const float Slack = 0.5f;
         return d switch
         {
-            FocusDirection.Up => r.Center.Y < from.Center.Y - Slack && r.YMin < from.YMin,
-            FocusDirection.Down => r.Center.Y > from.Center.Y + Slack && r.YMax > from.YMax,
-            FocusDirection.Left => r.Center.X < from.Center.X - Slack && r.XMin < from.XMin,
-            _ => r.Center.X > from.Center.X + Slack && r.XMax > from.XMax,
+            FocusDirection.Up => r.Center.Y < from.Center.Y - Slack && r.YMin < from.YMin && r.YMax < from.YMax,
+            FocusDirection.Down => r.Center.Y > from.Center.Y + Slack && r.YMax > from.YMax && r.YMin > from.YMin,
+            FocusDirection.Left => r.Center.X < from.Center.X - Slack && r.XMin < from.XMin && r.XMax < from.XMax,
+            _ => r.Center.X > from.Center.X + Slack && r.XMax > from.XMax && r.XMin > from.XMin,
         };
     }
 
