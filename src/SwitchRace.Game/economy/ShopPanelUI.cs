@@ -136,6 +136,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
 
     public override void OnDestory()
     {
+        ListenForPageFlips(false);
         Unsubscribe();
         base.OnDestory();
     }
