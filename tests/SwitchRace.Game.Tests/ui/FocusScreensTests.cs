@@ -51,9 +51,23 @@ public class FocusScreensTests
             if (focus.GetCandidate(i).FocusRole == FocusRole.Main) main = i;
         if (main >= 0) Assert.Equal(FocusRole.Main, first.FocusRole);
 
-        // Every widget a tap could press is reached by moves from there.
+        // Every widget a tap could press is reached by moves from there: what the pointer's hit test finds at
+        // the centre of each shown, interactable widget, asked independently of the focus model.
         var all = new HashSet<Selectable>();
         for (var i = 0; i < focus.CandidateCount; i++) all.Add(focus.GetCandidate(i));
+        var tappable = 0;
+        foreach (var root in game.Scene.Roots)
+            foreach (var s in root.GetComponentsInChildren<Selectable>())
+            {
+                if (!s.IsActiveAndEnabled || !s.IsInteractable() || !UIScreenPoint.TryGetCentre(s.SceneObject, out var centre)) continue;
+                var hit = UIContext.Of(game.Scene).Raycast(centre);
+                var under = hit?.Transform;
+                while (under != null && under.SceneObject.GetComponent<Selectable>() == null) under = under.Parent;
+                if (under?.SceneObject != s.SceneObject) continue;
+                tappable++;
+                Assert.True(all.Contains(s), screen + ": a tap could press " + s.SceneObject.Name + " but the focus cannot take it");
+            }
+        Assert.True(tappable > 0, screen + ": nothing a tap could press");
         var reached = new HashSet<Selectable> { first };
         var frontier = new Queue<Selectable>([first]);
         while (frontier.Count > 0)
