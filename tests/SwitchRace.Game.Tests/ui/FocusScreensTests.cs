@@ -1,5 +1,6 @@
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
+using SwitchRace.Game.Economy;
 using SwitchRace.Game.Level;
 using SwitchRace.Game.Tests.Harness;
 using SwitchRace.Game.UI;
@@ -121,5 +122,34 @@ public class FocusScreensTests
         Assert.Same(settings, focus.Current);
         Press(game, InputDevice.Keyboard, Key.Enter, PadButton.None);
         Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void E_turns_the_shop_page_by_page_on_into_the_other_tab_and_Q_comes_back()
+    {
+        using var game = GameHarness.Boot(1003);
+        game.Step(30);
+        UIManager.Instance.ShowGameUI(ShopPanelUI.NAME);
+        game.Step(60);
+        var shop = (ShopPanelUI)UIManager.Instance.GetGameUI(ShopPanelUI.NAME)!;
+        var view = shop.PageView_Content!;
+        var pages = shop.curPages.Count;
+        Assert.True(pages > 1);
+        Assert.Equal(EAwardType.PlayerSkin, shop.curType);
+        for (var page = 1; page < pages; page++)
+        {
+            Press(game, InputDevice.Keyboard, Key.E, PadButton.None);
+            Assert.Equal(page, view.GetCurPageIndex());
+            Assert.Equal(EAwardType.PlayerSkin, shop.curType);
+        }
+        // Past the last page: the other tab, from its first page.
+        Press(game, InputDevice.Keyboard, Key.E, PadButton.None);
+        Assert.Equal(EAwardType.BallSkin, shop.curType);
+        Assert.True(shop.ballToggle!.isOn);
+        Assert.Equal(0, view.GetCurPageIndex());
+        // And back before the first page: the first tab, on its last page.
+        Press(game, InputDevice.Keyboard, Key.Q, PadButton.None);
+        Assert.Equal(EAwardType.PlayerSkin, shop.curType);
+        Assert.Equal(pages - 1, view.GetCurPageIndex());
     }
 }
