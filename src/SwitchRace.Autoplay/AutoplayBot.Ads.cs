@@ -54,7 +54,7 @@ public sealed partial class AutoplayBot
         var button = host.WatcherButton;
         if (button != null && TryScreenPoint(button, out var at))
         {
-            _input.Press(at);
+            PressWidget(at);
             _hostTapDown = true;
         }
         return true;
@@ -62,7 +62,7 @@ public sealed partial class AutoplayBot
 
     private void ReleaseHostTap()
     {
-        _input?.Release();
+        LiftWidgetPress();
         _hostTapDown = false;
         _hostTapWait = screenTapGap;
     }

@@ -28,7 +28,7 @@ public sealed partial class AutoplayBot
         var ui = UIManager.Instance;
         if (_screenTapDown)
         {
-            _input.Release();
+            LiftWidgetPress();
             _screenTapDown = false;
             _screenTapWait = screenTapGap;
             return false;
@@ -49,7 +49,7 @@ public sealed partial class AutoplayBot
         }
         var button = ResultButton(won);
         if (button == null || !TryScreenPoint(button, out var at)) return false;
-        _input.Press(at);
+        PressWidget(at);
         _screenTapDown = true;
         _screenTapped = true;
         return false;

@@ -46,7 +46,7 @@ public sealed partial class AutoplayBot
         }
         if (_boxTapDown)
         {
-            _input!.Release();
+            LiftWidgetPress();
             _boxTapDown = false;
             _boxTapWait = boxTapGap;
             return true;
@@ -93,7 +93,7 @@ public sealed partial class AutoplayBot
         }
         else if (Shown(screen.btn_giveUp)) target = screen.btn_giveUp!.Transform;
         if (target == null || !TryScreenPoint(target, out var at)) return true;
-        _input!.Press(at);
+        PressWidget(at);
         _boxTapDown = true;
         return true;
     }

@@ -34,7 +34,8 @@ public sealed partial class AutoplayBot
             case 0:
                 // Only with the finger up: a drag under way would be dropped by the pause.
                 if (_step != Step.Racing || race.RaceFrames < PauseAfterRaceFrames) return false;
-                _input.TapKey(Key.Escape);
+                if (ByFocus) TapCancel();
+                else _input.TapKey(Key.Escape);
                 return NextPauseStage(1);
             case 1:
                 if (!showing) return WaitForPauseScreen();
@@ -46,10 +47,10 @@ public sealed partial class AutoplayBot
                     NextPauseStage(PauseDone);
                     return false;
                 }
-                _input.Press(resume);
+                PressWidget(resume);
                 return NextPauseStage(3);
             case 3:
-                _input.Release();
+                LiftWidgetPress();
                 return NextPauseStage(4);
             default:
                 if (showing) return WaitForPauseScreen();

@@ -30,10 +30,10 @@ public sealed partial class AutoplayBot
         {
             case 0:
                 if (!ui.IsUIOpened(MenuUI.NAME) || !TryScreenPointOf(ui.GetView(MenuUI.NAME)?.Transform.Find("root/setting"), out var at)) return false;
-                _input.Press(at);
+                PressWidget(at);
                 return NextSettingsStage(1);
             case 1:
-                _input.Release();
+                LiftWidgetPress();
                 return NextSettingsStage(2);
             case 2:
                 // The click lands when the input is read next; the screen shows after it.
@@ -46,10 +46,12 @@ public sealed partial class AutoplayBot
                     NextSettingsStage(SettingsDone);
                     return false;
                 }
-                _input.Press(close);
+                // Leaving is back: a finger taps close, keys and pads press Cancel.
+                if (ByFocus) TapCancel();
+                else PressWidget(close);
                 return NextSettingsStage(4);
             case 4:
-                _input.Release();
+                LiftWidgetPress();
                 return NextSettingsStage(5);
             default:
                 if (showing) return WaitForSettingsScreen();

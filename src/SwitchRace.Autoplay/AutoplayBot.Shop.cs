@@ -72,7 +72,7 @@ public sealed partial class AutoplayBot
         // A touch put down last frame is lifted first: a tap is a press and a release.
         if (_shopTouchDown)
         {
-            _input.Release();
+            LiftWidgetPress();
             _shopTouchDown = false;
             _shopWait = shopTapGap;
             return true;
@@ -175,7 +175,13 @@ public sealed partial class AutoplayBot
                     ShopGo(ShopStep.None);
                     return false;
                 }
-                if (shop is { IsAnimating: false }) TapViewButton(ShopPanelUI.NAME, "root/btn_back");
+                if (shop is not { IsAnimating: false }) break;
+                if (ByFocus)
+                {
+                    TapCancel();
+                    _shopWait = shopTapGap;
+                }
+                else TapViewButton(ShopPanelUI.NAME, "root/btn_back");
                 break;
         }
         return true;
@@ -220,6 +226,14 @@ public sealed partial class AutoplayBot
     private bool DragPage(PageView_Horizontal view, int direction)
     {
         if (!UIScreenPoint.TryGetCentre(view.SceneObject, out var centre)) return false;
+        if (ByFocus)
+        {
+            // Keys and pads turn pages with the page actions (E / Q, the shoulders), not a swipe.
+            if (direction > 0) TapAction(Key.E, PadButton.RightShoulder);
+            else TapAction(Key.Q, PadButton.LeftShoulder);
+            _shopWait = shopTapGap;
+            return true;
+        }
         var rect = view.SceneObject.GetComponent<RectTransform>();
         var root = view.SceneObject.GetComponentInParent<Canvas>();
         var width = rect == null || root == null ? 200f : rect.Rect.Width * RootScale(root);
@@ -258,7 +272,7 @@ public sealed partial class AutoplayBot
 
     private void ShopTap(Vector2 at)
     {
-        _input!.Press(at);
+        PressWidget(at);
         _shopTouchDown = true;
     }
 }

@@ -138,6 +138,9 @@ public sealed partial class AutoplayBot : Behaviour
             _subscribed = true;
             gsm.RaceDecided += OnRaceDecided;
         }
+        NoteScreens(gsm);
+        // A widget press by keys or pad walks the focus over a few frames; the flows wait for it.
+        if (DriveFocus()) return;
         if (WatchHostScreen() || ResumingUnaskedPause()) return;
         _stepFrames++;
         switch (_step)
@@ -215,7 +218,7 @@ public sealed partial class AutoplayBot : Behaviour
         var ui = UIManager.Instance;
         if (!ui.IsUIOpened(MenuUI.NAME) || ui.GetGameUI(MenuUI.NAME) is not MenuUI menu) return false;
         if (!menu.TryGetStartButtonPoint(out var point)) return false;
-        _input!.Press(point);
+        PressWidget(point);
         return true;
     }
 

@@ -32,6 +32,11 @@ public static partial class RunReport
         }
         report["levels"] = levels;
         report["input"] = bot.Device switch { InputDevice.Keyboard => "keyboard", InputDevice.Gamepad => "gamepad", _ => "touch" };
+        var screens = new JsonArray();
+        foreach (var name in bot.ScreensVisited) screens.Add((JsonNode)name);
+        report["screensVisited"] = screens;
+        report["focusPresses"] = bot.FocusPresses;
+        report["focusMoves"] = bot.FocusMoves;
         report["levelsPlayed"] = bot.Races.Count;
         report["levelsWon"] = won;
     }

@@ -15,5 +15,8 @@ public static class GameInput
     public static bool PointerPressed => State.PointerPressed;
     public static bool PointerReleased => State.PointerReleased;
     public static bool GetKey(Key key) => State.GetKey(key);
+
+    /// <summary>The named actions (move, press, back, page flips, the game's own) of the active scene's input.</summary>
+    public static InputMap Map => State.Map;
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 }

@@ -15,7 +15,7 @@ internal enum UIEventKind
 public sealed partial class EventSystem
 {
     /// <summary>The first object from <paramref name="start"/> upwards with a live handler of the kind, or none.</summary>
-    private static SceneObject? FindHandler(SceneObject? start, UIEventKind kind)
+    internal static SceneObject? FindHandler(SceneObject? start, UIEventKind kind)
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
             if (HasHandler(t.SceneObject, kind)) return t.SceneObject;
@@ -44,7 +44,9 @@ public sealed partial class EventSystem
     }
 
     /// <summary>Calls every live handler of the kind on the object.</summary>
-    private void Execute(SceneObject obj, UIEventKind kind)
+    private void Execute(SceneObject obj, UIEventKind kind) => Execute(obj, kind, _data);
+
+    private static void Execute(SceneObject obj, UIEventKind kind, PointerEventData data)
     {
         if (!obj.IsAlive() || !obj.ActiveInHierarchy) return;
         // Components are removed only at the end of the frame; ones a handler adds wait for the next event.
@@ -56,14 +58,14 @@ public sealed partial class EventSystem
             if (c.IsDestroyed || (c is Behaviour b && !b.IsActiveAndEnabled)) continue;
             switch (kind)
             {
-                case UIEventKind.Down when c is IPointerDownHandler h: h.OnPointerDown(_data); break;
-                case UIEventKind.Up when c is IPointerUpHandler h: h.OnPointerUp(_data); break;
-                case UIEventKind.Click when c is IPointerClickHandler h: h.OnPointerClick(_data); break;
-                case UIEventKind.Enter when c is IPointerEnterHandler h: h.OnPointerEnter(_data); break;
-                case UIEventKind.Exit when c is IPointerExitHandler h: h.OnPointerExit(_data); break;
-                case UIEventKind.BeginDrag when c is IBeginDragHandler h: h.OnBeginDrag(_data); break;
-                case UIEventKind.Drag when c is IDragHandler h: h.OnDrag(_data); break;
-                case UIEventKind.EndDrag when c is IEndDragHandler h: h.OnEndDrag(_data); break;
+                case UIEventKind.Down when c is IPointerDownHandler h: h.OnPointerDown(data); break;
+                case UIEventKind.Up when c is IPointerUpHandler h: h.OnPointerUp(data); break;
+                case UIEventKind.Click when c is IPointerClickHandler h: h.OnPointerClick(data); break;
+                case UIEventKind.Enter when c is IPointerEnterHandler h: h.OnPointerEnter(data); break;
+                case UIEventKind.Exit when c is IPointerExitHandler h: h.OnPointerExit(data); break;
+                case UIEventKind.BeginDrag when c is IBeginDragHandler h: h.OnBeginDrag(data); break;
+                case UIEventKind.Drag when c is IDragHandler h: h.OnDrag(data); break;
+                case UIEventKind.EndDrag when c is IEndDragHandler h: h.OnEndDrag(data); break;
             }
         }
     }

@@ -15,6 +15,8 @@ public sealed partial class EventSystem : Behaviour
     public float DragThreshold = 10f;
 
     [NonSerializedState] private readonly PointerEventData _data = new();
+    // Presses by the focus carry their own event data, so a pointer held elsewhere is not disturbed.
+    [NonSerializedState] private readonly PointerEventData _focusData = new();
     private readonly List<SceneObject> _entered = new();
     private readonly List<SceneObject> _chain = new();
     private bool _hasPosition;
@@ -67,6 +69,19 @@ public sealed partial class EventSystem : Behaviour
         if (input.PointerPressed) Press(hit);
         if (_data.IsPressed && input.PointerDown) Move();
         if (input.PointerReleased && _data.IsPressed) Release(hit);
+        ui.Focus.Process(input, scene.Clock.UnscaledDeltaTime, this);
+    }
+
+    /// <summary>A press, release or click by the focus on <paramref name="target"/>, as the pointer at <paramref name="at"/> would send it.</summary>
+    internal void FocusEvent(SceneObject target, UIEventKind kind, Vector2 at)
+    {
+        _focusData.Position = at;
+        _focusData.PressPosition = at;
+        _focusData.Delta = Vector2.Zero;
+        _focusData.IsPressed = kind == UIEventKind.Down;
+        _focusData.PointerPress = kind == UIEventKind.Down ? target : _focusData.PointerPress;
+        Execute(target, kind, _focusData);
+        if (kind != UIEventKind.Down) _focusData.PointerPress = null;
     }
 
     private void Press(Graphic? hit)

@@ -13,6 +13,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     [SerializeField] private Color _highlightedColor = new(0.96f, 0.96f, 0.96f);
     [SerializeField] private Color _pressedColor = new(0.78f, 0.78f, 0.78f);
     [SerializeField] private Color _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    [SerializeField] private FocusRole _focusRole;
 
     private bool _hovered;
     private bool _pressed;
@@ -43,6 +44,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public Color HighlightedColor { get => _highlightedColor; set { _highlightedColor = value; ApplyTint(); } }
     public Color PressedColor { get => _pressedColor; set { _pressedColor = value; ApplyTint(); } }
     public Color DisabledColor { get => _disabledColor; set { _disabledColor = value; ApplyTint(); } }
+
+    /// <summary>What the widget stands for without a pointer: the screen's first focus, back, a page flip (prompted with their glyphs).</summary>
+    public FocusRole FocusRole { get => _focusRole; set => _focusRole = value; }
+
+    /// <summary>Resting after a press (taps do not reach it for a moment); the focus stays on it meanwhile.</summary>
+    public virtual bool IsCoolingDown => false;
 
     public bool IsHovered => _hovered;
     public bool IsPressed => _pressed;

@@ -18,7 +18,14 @@ public sealed partial class UIContext
     private int _batchCount;
     private int _serial;
 
-    private UIContext(Scene scene) => _scene = scene;
+    private UIContext(Scene scene)
+    {
+        _scene = scene;
+        Focus = new FocusNavigator(this);
+    }
+
+    /// <summary>The focus of this UI, for playing it by keys or pad.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>The UI of <paramref name="scene"/> (made on first use).</summary>
     public static UIContext Of(Scene scene) => Table.GetValue(scene, static s => new UIContext(s));

@@ -73,7 +73,7 @@ public sealed class Main : MonoSingleton<Main>
     {
         Scheduler.Instance.Update();
         // Back goes to what is on screen first; only where nothing takes it (the home menu) is it the exit request.
-        if (GameInput.GetKeyDown(Key.Escape) && !BackKey.Dispatch()) ExitRequest();
+        if (GameInput.Map.WasPressed(InputMap.Cancel) && !BackKey.Dispatch()) ExitRequest();
         PadPlugPause.Check();
         if (!_toldSaveFailed && DurableWriter.Current.Failures > _failuresAtStart) TellSaveFailed();
     }

@@ -112,6 +112,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
             Txt_btn_Get_ad.text = string.Format(CultureInfo.InvariantCulture, "+{0}", GameSceneManager.Instance?.shopAdCoin ?? 0);
         RewardedVideo.ReportShown(AwardAdType.shopFreeCoin);
         fstInADPage = true;
+        ListenForPageFlips(true);
         if (SkinManager.Instance is { } sm)
         {
             sm.previewRegion = Tran_preview;
@@ -121,6 +122,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
 
     public override void OnClose()
     {
+        ListenForPageFlips(false);
         var sm = SkinManager.Instance;
         if (sm != null)
         {
@@ -134,6 +136,7 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
 
     public override void OnDestory()
     {
+        ListenForPageFlips(false);
         Unsubscribe();
         base.OnDestory();
     }

@@ -52,6 +52,8 @@ public class UIButton : Button
 
     /// <summary>In the cool-down after a click: taps do not reach the button until it ends.</summary>
     public bool CoolingDown => _cdTimer > 0f && _raycaster != null && !_raycaster.RaycastTarget;
+
+    public override bool IsCoolingDown => CoolingDown;
     public bool HasSoundListener => _hasAddListener;
 
     protected override void Awake()

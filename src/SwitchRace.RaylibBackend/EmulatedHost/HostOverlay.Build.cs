@@ -54,10 +54,11 @@ public sealed partial class HostOverlay
         return t;
     }
 
-    private static Button MakeButton(RectTransform rt, string text, Color back, Color ink, int size, Action onClick)
+    private static Button MakeButton(RectTransform rt, string text, Color back, Color ink, int size, Action onClick, FocusRole role = FocusRole.None)
     {
         var img = Fill(rt, back, rt.SizeDelta.Y * 0.5f, hit: true);
         var button = rt.SceneObject.AddComponent<Button>();
+        button.FocusRole = role;
         button.TargetGraphic = img;
         button.OnClick.AddListener(onClick);
         Label(Stretch(rt.Transform, "label"), text, size, ink);

@@ -87,7 +87,7 @@ public sealed partial class HostOverlay
         Fill(head, Accent, 40f);
         Label(Stretch(head.Transform, "title"), title, 60, Dark);
         var close = Node(panel.Transform, "close", V(0.5f, 0), V(0.5f, 0), V(0, 60), V(380, 120), V(0.5f, 0));
-        MakeButton(close, "Close", Dark, Color.White, 50, ClosePage);
+        MakeButton(close, "Close", Dark, Color.White, 50, ClosePage, FocusRole.Back);
         var view = new HostPageView(kind, panel, close);
         _pageViews[kind] = view;
         return view;

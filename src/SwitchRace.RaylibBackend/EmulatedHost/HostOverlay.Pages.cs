@@ -67,9 +67,9 @@ public sealed partial class HostOverlay
         _dialogQuit = Centered(buttons.Transform, "quit", V(-190, 0), V(330, 120));
         MakeButton(_dialogQuit, "Quit", new Color(0.9f, 0.3f, 0.25f), Color.White, 50, Quit);
         _dialogCancel = Centered(buttons.Transform, "cancel", V(190, 0), V(330, 120));
-        MakeButton(_dialogCancel, "Cancel", Dark, Color.White, 50, CloseDialog);
+        MakeButton(_dialogCancel, "Cancel", Dark, Color.White, 50, CloseDialog, FocusRole.Main);
         _dialogClose = Centered(buttons.Transform, "close", V(0, 0), V(380, 120));
-        MakeButton(_dialogClose, "Close", Dark, Color.White, 50, CloseDialog);
+        MakeButton(_dialogClose, "Close", Dark, Color.White, 50, CloseDialog, FocusRole.Main);
         _dialog.SceneObject.SetActive(false);
     }
 

@@ -68,11 +68,11 @@ public sealed partial class HostOverlay
         _countdown = Label(Node(_video.Transform, "countdown", V(0.5f, 1), V(0.5f, 1), V(0, -82), V(700, 80)), "", 48, Color.White);
 
         _close = Node(_video.Transform, "close", V(1, 1), V(1, 1), V(-40, -40), V(110, 110), V(1, 1));
-        MakeButton(_close, "X", new Color(1, 1, 1, 0.2f), Color.White, 54, CloseEarly);
+        MakeButton(_close, "X", new Color(1, 1, 1, 0.2f), Color.White, 54, CloseEarly, FocusRole.Back);
         _claim = Node(_video.Transform, "claim", V(0.5f, 0), V(0.5f, 0), V(0, 170), V(560, 140));
-        MakeButton(_claim, "Collect reward", Accent, Dark, 56, Claim);
+        MakeButton(_claim, "Collect reward", Accent, Dark, 56, Claim, FocusRole.Main);
         _skip = Node(_video.Transform, "skip", V(0.5f, 0), V(0.5f, 0), V(0, 170), V(420, 130));
-        MakeButton(_skip, "Skip  >", new Color(1, 1, 1, 0.9f), Dark, 54, Skip);
+        MakeButton(_skip, "Skip  >", new Color(1, 1, 1, 0.9f), Dark, 54, Skip, FocusRole.Main);
 
         for (var i = 0; i < _secondsText.Length; i++) _secondsText[i] = i.ToString(CultureInfo.InvariantCulture);
         _video.SceneObject.SetActive(false);

@@ -50,6 +50,7 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
             }
         }
         DrawCamerasOverUI(scene, width, height, count > 0 ? ui.GetCanvas(count - 1).SortingOrder : int.MinValue, int.MaxValue);
+        PaintFocus(scene, width, height);
         SetClip(default);
     }
 

@@ -21,9 +21,10 @@ public class BackKeyTests
     private static bool AtStartPanel(GameHarness game) => game.Scene.Find(Menu + "perpare")!.ActiveInHierarchy && !Gsm.isPlaying;
     private static long Coins => DBManager.Instance.PlayerInfo.mSilver;
 
-    private sealed record Case(uint Level, Action<GameHarness> Reach, Action<GameHarness, long> After);
+    internal sealed record Case(uint Level, Action<GameHarness> Reach, Action<GameHarness, long> After);
 
-    private static readonly Dictionary<string, Case> Cases = new()
+    // Every screen, how to reach it and where back leads from it: the focus tests walk the same screens.
+    internal static readonly Dictionary<string, Case> Cases = new()
     {
         // The home menu: nothing on screen takes back, so it is the exit request (without a host: save and quit).
         ["home menu"] = new(1003, _ => { }, (g, _) => Assert.True(AtStartPanel(g))),
