@@ -170,10 +170,15 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
     public long GetPlayerMoney() =>
         long.TryParse(Store.GetString(KeyMoney), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
-    /// <summary>Any Chinese device language gives Chinese, every other English.</summary>
+    /// <summary>The language chosen in the settings; left to the device, any Chinese device language gives Chinese, every other English.</summary>
     public EAppLanguage CurrentLanguage
     {
-        get => _currenLanguage = DeviceLanguageIsChinese() ? EAppLanguage.Chinese : EAppLanguage.English;
+        get => _currenLanguage = GetLanguageChoice() switch
+        {
+            LanguageEnglish => EAppLanguage.English,
+            LanguageChinese => EAppLanguage.Chinese,
+            _ => DeviceLanguageIsChinese() ? EAppLanguage.Chinese : EAppLanguage.English,
+        };
         set => _currenLanguage = value;
     }
 
