@@ -11,7 +11,7 @@ namespace SwitchRace.Game.UI;
 /// page when the host allows it ("kefu"). The music switch governs the music only; the sound switch
 /// the effects only.
 /// </summary>
-public sealed class SettingUI : SettingUIBase
+public sealed partial class SettingUI : SettingUIBase
 {
     public new const string NAME = "SettingUI";
     public const string UserCenterSwitch = "kefu";
@@ -46,6 +46,7 @@ public sealed class SettingUI : SettingUIBase
         tick.Tick = ShowFullscreenState;
         // Which build a player runs, for a report of a fault.
         if (Txt_version != null) Txt_version.text = GameVersion.Label;
+        BindAccessRows(uiRoot);
     }
 
     // Each opening shows the stored states: a screen that showed what the template or the last
@@ -56,6 +57,7 @@ public sealed class SettingUI : SettingUIBase
         ShowVoiceState();
         ShowSoundState();
         ShowFullscreenState();
+        ShowAccessRows();
     }
 
 
