@@ -66,7 +66,7 @@ def panel():
 
 
 def slider_row(name):
-    track = node("track", [rect([60, -24], [520, 36]), image("#1A2250", 18, raycast=True),
+    track = node("track", [rect([60, -30], [520, 32]), image("#1A2250", 18, raycast=True),
                            {"type": "Slider", "MinValue": 0, "MaxValue": 100, "Step": 1, "KeyStep": 10,
                             "Fill": f"root/bg/group/{name}/track/fill", "Handle": f"root/bg/group/{name}/track/handle",
                             "NormalColor": "#FFFFFF", "HighlightedColor": "#E8ECFF", "PressedColor": "#C8D0F0"}],
@@ -75,8 +75,8 @@ def slider_row(name):
                        [node("dot", [rect([0, 0], [24, 24]), image("#3DCB6C", 12)])])])
     return node(name, [rect([0, 0], ROW)], [
         panel(),
-        node("title", [rect([-60, 26], [520, 50]), text(40, "MiddleLeft"), outline()]),
-        node("value", [rect([260, 26], [160, 50]), text(40, "MiddleRight"), outline()]),
+        node("title", [rect([-60, 22], [520, 62]), text(40, "MiddleLeft"), outline()]),
+        node("value", [rect([260, 22], [160, 62]), text(40, "MiddleRight"), outline()]),
         track,
     ])
 
@@ -154,6 +154,8 @@ def scale_switch(n):
     for comp in n["components"]:
         if comp["type"] == "UIText":
             comp["FontSize"] = 38
+            # The label keeps clear of the knob when a larger text size grows it.
+            rt["SizeDelta"] = [92, 80]
         if comp["type"] == "Image" and "CornerRadius" in comp:
             comp["CornerRadius"] = round(comp["CornerRadius"] * k)
     for ch in n.get("children", []):
