@@ -9,7 +9,7 @@ namespace SwitchRace.Engine;
 /// track's left edge to the value, and the handle stands at the value.
 /// </summary>
 [PrefabComponent]
-public class Slider : Selectable, IBeginDragHandler, IDragHandler, IFocusAdjustable
+public class Slider : Selectable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IFocusAdjustable
 {
     [SerializeField] private float _minValue;
     [SerializeField] private float _maxValue = 100f;
@@ -57,7 +57,13 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler, IFocusAdjusta
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (IsInteractable()) SetFromPointer(eventData.Position);
+        // A key's press points at the middle: it leaves the value where the player put it.
+        if (IsInteractable() && !eventData.FromFocus) SetFromPointer(eventData.Position);
+    }
+
+    // Taking the click makes the slider a widget the focus can stand on; the press itself already set the value.
+    public void OnPointerClick(PointerEventData eventData)
+    {
     }
 
     public void OnBeginDrag(PointerEventData eventData)
