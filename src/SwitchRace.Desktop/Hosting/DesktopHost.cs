@@ -24,6 +24,10 @@ public static partial class DesktopHost
     public const int ExitReportFailed = 5;
     /// <summary>The run ended but some of its progress is not on disk (the disk refused the writes).</summary>
     public const int ExitNotSaved = 6;
+    /// <summary>A recording played differently from how it was recorded.</summary>
+    public const int ExitReplayMismatch = 1;
+    /// <summary>A recording that cannot be played: missing, damaged, or from another build.</summary>
+    public const int ExitReplayRefused = 7;
     /// <summary>An unexpected error stopped the run (after saving).</summary>
     public const int ExitCrashed = 70;
     public const float HeadlessStep = 1f / 60f;
@@ -43,6 +47,7 @@ public static partial class DesktopHost
             return ExitOk;
         }
         if (options.Validation != null) return ValidationCommand.Run(options);
+        if (options.Replay != null) return ReplayCommand.Run(options);
         // raylib's window opening crashes without a display: say what to do instead.
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -151,11 +156,13 @@ public static partial class DesktopHost
         ?? ((app.Assets.FirstDamage ?? app.Assets.FirstMissing) is { } damage ? damage + "; the game cannot run without it" : null)
         ?? (app.SceneLoaded ? null : $"Scenes/{app.Options.SceneName}.json: no such scene in {app.Assets.Root}; the game cannot start");
 
+    internal static string? FatalFaultOf(GameApp app) => FatalFault(app);
+
     /// <summary>Whether the frame loop goes on: no fault, no signal, the game did not ask to end.</summary>
     private static bool KeepRunning(GameApp app, DesktopOptions options, FrameStats stats) =>
         !app.QuitRequested && !StopSignals.Requested && FatalFault(app) == null && (options.Frames is not { } n || stats.Frames < n);
 
-    private static int Crashed(Exception e)
+    internal static int Crashed(Exception e)
     {
         // The stack trace goes to the log file; the terminal gets the one line below.
         var console = Log.ConsoleEnabled;

@@ -56,6 +56,10 @@ public static partial class CommandLine
         table.Add(new("--input", "touch|keyboard|gamepad", "with --autoplay: the device the bot plays with, through that device's own input path (default touch)",
             (o, v) => o.Input = ParseInput(v))
         { With = "--autoplay" });
+        // A recording plays on its own files and level; what would choose or drive another run contradicts it.
+        table.Add(new("--replay", "FILE", "play a race's recording (replays/*.srrp in the data folder) and check it plays as recorded: exit 1 when it does not",
+            (o, v) => o.Replay = v)
+        { NotWith = ["--autoplay", "--validate", "--level", "--seed", "--scene"] });
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
     }
