@@ -167,11 +167,36 @@ public static partial class DesktopHost
         // The stack trace goes to the log file; the terminal gets the one line below.
         var console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
+        // The game that failed may have closed its log as it went: the lines belong in that log all the same.
+        var reopened = !Log.FileOpen && RaceRecording.LastGameDataDir is { } lastDir && Log.OpenFile(Path.Combine(lastDir, "logs", "game.log"));
         Log.Error("SwitchRace stopped by an unexpected error", e);
+        KeepCrashRace();
+        if (reopened) Log.CloseFile();
         Log.ConsoleEnabled = console;
         var saved = SaveAfterFault();
         Console.Error.WriteLine($"SwitchRace stopped by an unexpected error ({e.GetType().Name}: {e.Message}); {(saved ? "progress saved" : "progress could NOT be saved")}, details in logs/game.log.");
         return ExitCrashed;
+    }
+
+    /// <summary>The race in progress (or the last one) goes beside the crash line, so --replay can play the fault again.</summary>
+    private static void KeepCrashRace()
+    {
+        try
+        {
+            // The game that failed may be gone already (its frame loop's using ended it): it left its race behind.
+            var (race, dataDir) = GameApp.Current is { } app && app.Races.CurrentOrLast() is { } live
+                ? (live, app.Options.DataDir)
+                : RaceRecording.LastGameRace ?? (null!, "");
+            if (race == null) return;
+            var name = "crash-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + RaceRecording.Extension;
+            var path = Path.Combine(dataDir, "logs", name);
+            DurableFile.WriteAtomic(path, race.ToBytes());
+            Log.Error("The race of this error is kept as logs/" + name + " (level " + race.Text("builtLevel") + ", " + race.Text("result") + "): play it again with --replay " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The race of this error could not be kept: " + e.Message);
+        }
     }
 
     // An exception on another thread ends the process whatever is done here: save first, say so, and exit with our code.
@@ -240,6 +265,7 @@ public static partial class DesktopHost
             var t0 = Stopwatch.GetTimestamp();
             var (aims, saves, bot) = (probe.AimDraws, probe.SavesHandedOver, player?.ThinkTicks ?? 0);
             app.Frame(HeadlessStep);
+            TestFault.AfterFrame(app);
             var work = Stopwatch.GetTimestamp() - t0;
             stats.Record(work, ClassifyRaceFrame(probe, aims, saves));
             if (races.Record(work, (player?.ThinkTicks ?? 0) - bot, playing, probe.Racing)) RaceWorstFrames.CollectBetweenRaces();

@@ -131,6 +131,8 @@ internal static partial class ReplayCommand
             for (var frame = 0; !playback.Done && frame < limit && !app.QuitRequested && !StopSignals.Requested; frame++)
             {
                 app.Frame(playback.NextDelta);
+                TestFault.AfterFrame(app);
+                playback.CheckCutShortEnd();
                 if (DesktopHost.FatalFaultOf(app) is { } fatal) return new PlayResult(null, playback.FramesPlayed, 0, fatal);
             }
             return Outcome(playback);

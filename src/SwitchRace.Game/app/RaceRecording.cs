@@ -164,8 +164,22 @@ public sealed partial class RaceRecording : IDisposable
         }
     }
 
+    /// <summary>
+    /// The last game's race when it ended (the one in progress, cut short, or else its last finished one) and that
+    /// game's data folder: what a crash keeps, once the game that crashed is gone.
+    /// </summary>
+    public static (ReplayFile Race, string DataDir)? LastGameRace { get; private set; }
+
+    /// <summary>The data folder of the last game that ended in this process.</summary>
+    public static string? LastGameDataDir { get; private set; }
+
+    /// <summary>The race in progress cut short now, or the last finished one; null when there was none.</summary>
+    public ReplayFile? CurrentOrLast() => RaceSoFar() ?? LastRace;
+
     public void Dispose()
     {
+        LastGameDataDir = _app.Options.DataDir;
+        if (Playback == null && CurrentOrLast() is { } race) LastGameRace = (race, _app.Options.DataDir);
         StopRecorder();
         CompleteUI.Shown -= _onResult;
     }

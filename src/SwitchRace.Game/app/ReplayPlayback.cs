@@ -135,6 +135,15 @@ public sealed class ReplayPlayback
         scene.Input.Source = _input;
     }
 
+    /// <summary>A recording cut short (kept when the game stopped on an error) ends with its last frame: compare the world there.</summary>
+    public void CheckCutShortEnd()
+    {
+        if (!_begun || Ended || !_input.Finished || File.Text("result") != "unfinished") return;
+        Ended = true;
+        _input.CheckEnd(File.End);
+        _app.Scene.Input.Source = null;
+    }
+
     internal void ResultShown()
     {
         if (!_begun || Ended) return;
