@@ -64,7 +64,7 @@ public sealed partial class RaceRecording
         }
     }
 
-    private static void RemoveOldRaces(string dir)
+    internal static void RemoveOldRaces(string dir)
     {
         var races = new List<string>();
         foreach (var path in Directory.EnumerateFiles(dir, "race-*" + Extension)) races.Add(path);
