@@ -29,6 +29,9 @@ public sealed partial class GameSceneManager
         // A race is recorded from here: the course, the runners and every draw after this point come from what stands now.
         GameApp.Current?.Races.LevelLoading();
         TakeBackThrownBalls();
+        // Nobody leads a race that has not begun: the last race's crown does not stand over the start.
+        player?.crownObj?.SetActive(false);
+        enemy?.crownObj?.SetActive(false);
         UIManager.Instance.ShowGameUI("MenuUI");
         MessageCenter.SendMessage(MessageID.UI_SHOWSTARTBTN);
         if (id != 1001) UIManager.Instance.CloseGameUI("GuideUI", null);
