@@ -1,12 +1,12 @@
 using System.Globalization;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using SwitchRace.Desktop.Options;
 using SwitchRace.Engine;
 using SwitchRace.Game.App;
 using SwitchRace.RaylibBackend.EmulatedHost;
 using SwitchRace.RaylibBackend.Platform;
 using SwitchRace.RaylibBackend.Rendering;
+using RColor = Raylib_cs.Color;
 
 namespace SwitchRace.Desktop.Hosting;
 
