@@ -115,14 +115,17 @@ internal static partial class ReplayCommand
     {
         var width = Raylib.GetScreenWidth();
         var state = playback.Mismatch != null ? "DIFFERS FROM THE RECORDING"
-            : playback.Ended ? "ENDED, PLAYED AS RECORDED"
+            : playback.Ended ? "ENDED AS RECORDED"
             : paused ? "PAUSED" : "x" + speed.ToString(CultureInfo.InvariantCulture);
-        var seconds = playback.FramesPlayed / 60f;
-        var total = playback.FrameCount / 60f;
-        var top = string.Create(CultureInfo.InvariantCulture, $"REPLAY  {state}   level {file.Text("builtLevel")}  {seconds:0.0} / {total:0.0} s");
+        var top = "REPLAY  " + state;
+        var where = string.Create(CultureInfo.InvariantCulture, $"level {file.Text("builtLevel")}  {playback.FramesPlayed / 60f:0.0} / {playback.FrameCount / 60f:0.0} s");
         const string keys = "Space pause   1 2 4 speed   R restart   Esc leave";
         Raylib.DrawRectangle(0, 0, width, 56, new RColor(0, 0, 0, 170));
         Raylib.DrawText(top, 12, 8, 20, playback.Mismatch != null ? RColor.Red : RColor.White);
+        // Where it stands goes to the right of the state, or under it beside the keys when the window is narrow.
+        var whereWidth = Raylib.MeasureText(where, 16);
+        if (12 + Raylib.MeasureText(top, 20) + 16 + whereWidth + 12 <= width) Raylib.DrawText(where, width - whereWidth - 12, 12, 16, RColor.White);
+        else Raylib.DrawText(where, width - whereWidth - 12, 34, 14, RColor.White);
         Raylib.DrawText(keys, 12, 32, 16, RColor.LightGray);
     }
 }
