@@ -129,6 +129,11 @@ public sealed partial class RaceRecording : IDisposable
         file.Checkpoints.AddRange(recorder.Checkpoints);
         var level = GameSceneManager.Instance;
         file.Texts["builtLevel"] = (level?.curLevelId ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (level?.enemy is { } rival && rival.SceneObject.ActiveInHierarchy)
+        {
+            file.Texts["rivalSkin"] = rival.SkinId.ToString(CultureInfo.InvariantCulture);
+            file.Texts["rivalBallSkin"] = rival.ballSkinID.ToString(CultureInfo.InvariantCulture);
+        }
         file.Texts["raceFrames"] = (level?.raceFrames ?? 0).ToString(CultureInfo.InvariantCulture);
         file.Texts["frames"] = recorder.Track.FrameCount.ToString(CultureInfo.InvariantCulture);
         file.Texts["result"] = won switch { true => "won", false => "lost", null => "unfinished" };

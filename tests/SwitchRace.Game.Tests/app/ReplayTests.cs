@@ -9,6 +9,7 @@ namespace SwitchRace.Game.Tests.App;
 public sealed class ReplayTests
 {
     private const int RaceGuard = 200 * 60;
+    private static readonly string[] Described = ["level", "seed", "playerSkin", "ballSkin", "rivalSkin", "rivalBallSkin", "raceFrames"];
 
     /// <summary>Plays <paramref name="levels"/> bot races from <paramref name="level"/>; returns every recording, through its bytes as a file holds them.</summary>
     private static List<ReplayFile> Record(uint level, int levels)
@@ -47,6 +48,9 @@ public sealed class ReplayTests
         Assert.Equal(race.End.Frame, played.FramesPlayed);
         Assert.Equal(race.Checkpoints.Count + 1, played.CheckpointsMatched);
         Assert.Equal("won", race.Text("result"));
+        // What a player sending the file would want said about it.
+        Assert.All(Described, name => Assert.NotEqual("", race.Text(name)));
+        Assert.Equal(RaceRecording.BuildVersion, race.BuildVersion);
     }
 
     [Fact]
