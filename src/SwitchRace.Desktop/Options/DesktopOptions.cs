@@ -66,6 +66,9 @@ public sealed class DesktopOptions
     /// <summary>With --autoplay: the bot pauses its first race with the back key and resumes after this many frames (0 = never).</summary>
     public int PauseVisitFrames { get; set; }
 
+    /// <summary>--replay FILE: the recording to play.</summary>
+    public string? Replay { get; set; }
+
     /// <summary>With --autoplay: the device the bot plays with (--input).</summary>
     public InputDevice Input { get; set; } = InputDevice.Touch;
 

@@ -303,6 +303,10 @@ public static class FileUtils
         Log.Error($"{name}.dat cannot be read ({reason}); it is left untouched, this run keeps the record in memory only and does not save it");
     }
 
+    /// <summary>A record's file content, as a save writes it.</summary>
+    public static byte[] EncryptedRecord(ISaveRecord record, string? key) =>
+        key == null ? [] : Utf8.GetBytes(CommonFunction.AesEncrypt(ToJson(record), key)!);
+
     public static string ToJson(ISaveRecord record)
     {
         using var buffer = new MemoryStream();

@@ -36,6 +36,9 @@ public sealed partial class CompleteUI : CompleteUIBase
         InitProgress();
     }
 
+    /// <summary>Raised as the result shows (true for a win): the race and its reward run are over.</summary>
+    public static event Action<bool>? Shown;
+
     /// <summary>Whether the last show was a win.</summary>
     public bool IsWin { get; private set; }
 
@@ -75,6 +78,7 @@ public sealed partial class CompleteUI : CompleteUIBase
             doubleParam = 1f;
         }
         IsWin = win;
+        Shown?.Invoke(win);
         Gobj_effect_boxplus?.SetActive(false);
         if (win) ShowSuccess();
         else ShowFail();
