@@ -56,6 +56,8 @@ public static partial class CommandLine
         table.Add(new("--input", "touch|keyboard|gamepad", "with --autoplay: the device the bot plays with, through that device's own input path (default touch)",
             (o, v) => o.Input = ParseInput(v))
         { With = "--autoplay" });
+        table.Add(new("--lang", "en|zh|system", "the language of the game's texts, stored as the settings' choice (system: follow the locale)",
+            (o, v) => o.Language = SwitchRace.Game.Data.Language.Parse(v) ?? throw new FormatException($"'{v}' is not a language (en, zh or system).")));
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
     }

@@ -9,7 +9,7 @@ public partial class Text
     public string? DisplayOverride { get; set; }
 
     /// <summary>The string laid out and drawn: <see cref="DisplayOverride"/> when set, else <see cref="text"/>.</summary>
-    public string Shown => DisplayOverride ?? _text;
+    public string Shown => DisplayOverride ?? Bound;
 
     /// <summary>
     /// A wrapped text whose last line would hold one lone word takes the word before it down too,

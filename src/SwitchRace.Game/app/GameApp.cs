@@ -96,6 +96,10 @@ public sealed class GameApp : IDisposable
         var settings = SettingsStore.InDataFolder(options.DataDir);
         SettingsStore.Current = settings;
         settings.Prepare();
+        // The language before any text is read: the command line's choice is stored as the player's would be.
+        if (options.Language is { } language) Language.Set(language);
+        else Language.Refresh();
+        TextSource.Lookup = static id => CommonFunction.GetConstString(id);
         var assets = new AssetStore(options.AssetRoot);
         AssetStore.Current = assets;
 
