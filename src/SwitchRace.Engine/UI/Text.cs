@@ -237,9 +237,9 @@ public partial class Text : Graphic
                     lastBreak = -1;
                     continue;
                 }
-                if (c >= 0x2E80)
+                if (c != ' ' && CanBreakBefore(s, i))
                 {
-                    // Wide characters may always start a new line.
+                    // A wide character may start the new line.
                     AddLine(lineStart, i - lineStart, lineWidth);
                     lineStart = i;
                     lineWidth = 0;
@@ -260,8 +260,8 @@ public partial class Text : Graphic
                 }
                 lastBreak = -1;
             }
-            // A break may come before a space, or between wide (CJK) characters.
-            if (c == ' ' || c >= 0x2E80)
+            // A break may come before a space, or between wide (CJK) characters, never before closing punctuation.
+            if (CanBreakBefore(s, i))
             {
                 lastBreak = i;
                 widthAtBreak = lineWidth;
