@@ -32,7 +32,7 @@ public sealed partial class HostOverlay
         Fill(tag, new Color(1, 1, 1, 0.2f), 8f);
         Label(Stretch(tag.Transform, "label"), 86, 26, Color.White);
         Label(Node(_banner.Transform, "text", V(0, 0), V(1, 1), V(40, 0), V(-260, 0)),
-            "Switch Puzzle  -  flip the switches, open every gate", 34, Color.White, TextAnchor.MiddleLeft);
+            94, 34, Color.White, TextAnchor.MiddleLeft);
         _banner.SceneObject.SetActive(false);
     }
 
