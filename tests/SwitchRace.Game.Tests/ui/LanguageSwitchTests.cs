@@ -1,3 +1,4 @@
+using Assets.Config;
 using SwitchRace.Engine;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Tests.Harness;
@@ -73,4 +74,24 @@ public class LanguageSwitchTests
     [InlineData("system", LanguageChoice.System)]
     [InlineData("fr", null)]
     public void Language_names_parse(string name, LanguageChoice? expected) => Assert.Equal(expected, Language.Parse(name));
+
+    [Fact]
+    public void A_chinese_start_without_the_chinese_texts_stops_naming_that_table()
+    {
+        using var game = GameHarness.Boot(1001);
+        Language.Set(LanguageChoice.Chinese);
+        try
+        {
+            var config = new ConfigManager();
+            using var cap = Log.Capture();
+            var e = Assert.Throws<ConfigurationException>(() =>
+                config.LoadConfig(path => path.Contains("/zh/", StringComparison.Ordinal) ? null : Tests.Data.DataRepo.AssetBytes(path)));
+            Assert.Equal("Config/zh/ConstStringDataConfig: the asset is missing", e.Message);
+            Assert.Single(cap.Errors);
+        }
+        finally
+        {
+            Language.Set(LanguageChoice.English);
+        }
+    }
 }

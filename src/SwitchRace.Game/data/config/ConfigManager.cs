@@ -87,7 +87,8 @@ public sealed class ConfigManager : Singleton<ConfigManager>
 
     // Only the string table differs by language: the texts of the language in force, at its own path.
     private static ConstStringDataConfig LoadTexts(Func<string, byte[]?> assetBytes) =>
-        ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(path => assetBytes(Language.TablePath(path)));
+        ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(path =>
+            assetBytes(Language.TablePath(path)) ?? throw new ConfigurationException(Language.TablePath(path), "the asset is missing"));
 
     public string GetTextContent(int id) => (localizeManager ?? LocalizeManager.Instance).GetTextContent(id);
 
