@@ -6,6 +6,10 @@ The chest pictures come from design/ui/gacha_art.py. Run from the repository roo
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from text_ids import text_field  # noqa: E402  (the generators share it)
 
 OUT = os.path.join("assets", "Prefabs", "UI", "GachaUI.json")
 
@@ -62,7 +66,7 @@ def image(color="#FFFFFF", sprite=None, ray=False, radius=None, aspect=False):
 
 
 def text(value, size, color="#FFFFFF", align="MiddleCenter", outline="#00000080", dist=3):
-    return [{"type": "UIText", "text": value, "FontSize": size, "Alignment": align, "Color": color,
+    return [{"type": "UIText", **text_field(value), "FontSize": size, "Alignment": align, "Color": color,
              "RaycastTarget": False, "Wrap": False},
             {"type": "Outline", "EffectColor": outline, "EffectDistance": [dist, -dist]}]
 

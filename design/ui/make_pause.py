@@ -10,6 +10,10 @@ Run from the repository root:
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from text_ids import text_field  # noqa: E402  (the generators share it)
 
 OUT = os.path.join("assets", "Prefabs", "UI", "PauseUI.json")
 
@@ -46,7 +50,7 @@ def image(color, hit=False, radius=None, sprite=None):
 def label(text, size, shadow="#00000060", offset=3):
     return node("label", [
         rect((0, 0), (0, 0), (0, 0), (1, 1)),
-        {"type": "UIText", "text": text, "FontSize": size, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
+        {"type": "UIText", **text_field(text), "FontSize": size, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
         {"type": "Outline", "EffectColor": shadow, "EffectDistance": [offset, -offset]},
     ])
 
@@ -82,7 +86,7 @@ def view():
     ], [
         node("title", [
             rect((0, 20), (-160, -70), (0, 0), (1, 1)),
-            {"type": "UIText", "text": "Paused", "FontSize": 72, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
+            {"type": "UIText", **text_field("Paused"), "FontSize": 72, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
             {"type": "Outline", "EffectColor": "#00000080", "EffectDistance": [4, -4]},
         ]),
     ])

@@ -9,6 +9,10 @@ Run from the repository root:
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from text_ids import text_field  # noqa: E402  (the generators share it)
 import struct
 import zlib
 
@@ -69,7 +73,7 @@ def image(color, radius=0, raycast=False, sprite=None, aspect=False):
 
 
 def text(t, size, color="#FFFFFF", align="MiddleCenter", outline=None):
-    comps = [{"type": "UIText", "text": t, "FontSize": size, "Alignment": align, "Color": color, "Wrap": False,
+    comps = [{"type": "UIText", **text_field(t), "FontSize": size, "Alignment": align, "Color": color, "Wrap": False,
               "RaycastTarget": False}]
     if outline:
         comps.append({"type": "Outline", "EffectColor": outline, "EffectDistance": [3, -3]})
