@@ -35,7 +35,8 @@ with open(out, "w", encoding="utf-8") as f:
     f.write(text + "\n")
 print(f"{len(text)} characters")
 PY
+# raylib draws glyph by glyph from the character map, without shaping: no layout features are kept.
 "$py" -m fontTools.subset "$source_font" --font-number=$face --text-file="$chars" \
-    --layout-features='*' --no-hinting --desubroutinize --name-IDs='*' --output-file="$out"
+    --layout-features='' --no-hinting --desubroutinize --name-IDs='*' --output-file="$out"
 cp /usr/share/doc/fonts-noto-cjk/copyright "$root/assets/Font/NotoSansCJK-LICENSE.txt"
 echo "wrote $out ($(wc -c < "$out") bytes)"
