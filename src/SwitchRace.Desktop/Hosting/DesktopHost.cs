@@ -251,6 +251,7 @@ public static partial class DesktopHost
         Level = options.Level,
         SceneName = options.SceneName,
         Shadows = options.Shadows,
+        Language = options.Language,
     };
 
     /// <summary>--autoplay: the bot that plays <paramref name="app"/> from its first frame, or null without it.</summary>

@@ -62,6 +62,8 @@ public static partial class CommandLine
         table.Add(new("--replay", "FILE", "play a race's recording (replays/*.srrp in the data folder) and check it plays as recorded: exit 1 when it does not",
             (o, v) => o.Replay = v)
         { NotWith = ["--autoplay", "--validate", "--level", "--seed", "--scene"] });
+        table.Add(new("--lang", "en|zh|system", "the language of the game's texts, stored as the settings' choice (system: follow the locale)",
+            (o, v) => o.Language = SwitchRace.Game.Data.Language.Parse(v) ?? throw new FormatException($"'{v}' is not a language (en, zh or system).")));
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
     }

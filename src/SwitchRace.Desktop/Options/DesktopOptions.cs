@@ -54,6 +54,9 @@ public sealed class DesktopOptions
     /// <summary>Level play with autoplay: stop after this many finished levels.</summary>
     public int? Levels { get; set; }
 
+    /// <summary>The language to store and show (--lang); null keeps the stored choice.</summary>
+    public SwitchRace.Game.Data.LanguageChoice? Language { get; set; }
+
     /// <summary>Level play with autoplay: how the bot plays (--bot).</summary>
     public BotProfile Bot { get; set; } = BotProfile.Perfect;
 

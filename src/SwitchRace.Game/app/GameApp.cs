@@ -102,6 +102,10 @@ public sealed class GameApp : IDisposable
         var settings = SettingsStore.InDataFolder(options.DataDir);
         SettingsStore.Current = settings;
         settings.Prepare();
+        // The language before any text is read: the command line's choice is stored as the player's would be.
+        if (options.Language is { } language) Language.Set(language);
+        else Language.Refresh();
+        TextSource.Lookup = static id => CommonFunction.GetConstString(id);
         // The player's remapped keys and buttons hold from the first frame.
         ControlsStore.Apply(scene.Input.Map, settings);
         var assets = new AssetStore(options.AssetRoot);

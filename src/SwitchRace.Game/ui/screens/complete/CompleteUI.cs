@@ -110,6 +110,14 @@ public sealed partial class CompleteUI : CompleteUIBase
         if (lv <= LastTableLevel()) DataAnalytics.CustomEventMap("Level", "Fail", lv.ToString(CultureInfo.InvariantCulture));
     }
 
+    public override void OnLanguageChanged() => SetDoubleText();
+
+    private void SetDoubleText()
+    {
+        if (Txt_doubleBtn_doubleTxt != null)
+            Txt_doubleBtn_doubleTxt.text = FormatConst(8, doubleParam.ToString(CultureInfo.InvariantCulture));
+    }
+
     private void ShowSuccess()
     {
         Gobj_success?.SetActive(true);
@@ -117,8 +125,7 @@ public sealed partial class CompleteUI : CompleteUIBase
         var lv = CurrentLevel();
         if (lv <= LastTableLevel()) DataAnalytics.CustomEventMap("Level", "Success", lv.ToString(CultureInfo.InvariantCulture));
         if (Txt_coin != null) Txt_coin.text = basePoint.ToString(CultureInfo.InvariantCulture);
-        if (Txt_doubleBtn_doubleTxt != null)
-            Txt_doubleBtn_doubleTxt.text = FormatConst(8, doubleParam.ToString(CultureInfo.InvariantCulture));
+        SetDoubleText();
         RewardedVideo.ReportShown(AwardAdType.compelete);
         var skins = DBManager.Instance.SkinData;
         doubleData = skins.GetCurCompeleteSkin();
