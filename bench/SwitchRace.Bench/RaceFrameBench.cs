@@ -28,6 +28,10 @@ public class RaceFrameBench
     [Params(true, false)]
     public bool Bot { get; set; }
 
+    /// <summary>With every race recorded for replays (the game's default), or not: what recording costs a frame.</summary>
+    [Params(true, false)]
+    public bool Recording { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -41,6 +45,7 @@ public class RaceFrameBench
             Seed = 1,
             Level = Level,
         }, new NullPlatform());
+        _app.Races.Enabled = Recording;
         _app.Frame(Step);
         _bot = AutoplayBot.Attach(_app.Scene, _app.ScriptedInput!, 0);
         _bot.Enabled = Bot;

@@ -7,6 +7,10 @@ repository root:
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from text_ids import text_field  # noqa: E402  (the generators share it)
 
 OUT = os.path.join("assets", "Prefabs", "UI", "ControlsUI.json")
 
@@ -43,7 +47,7 @@ def image(color="#FFFFFF", sprite=None, ray=False, radius=None):
 
 
 def text(value, size, color="#FFFFFF", align="MiddleCenter"):
-    return [{"type": "UIText", "text": value, "FontSize": size, "Alignment": align, "Color": color, "RaycastTarget": False},
+    return [{"type": "UIText", **text_field(value), "FontSize": size, "Alignment": align, "Color": color, "RaycastTarget": False},
             {"type": "Outline", "EffectColor": "#00000070", "EffectDistance": [3, -3]}]
 
 

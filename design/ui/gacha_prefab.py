@@ -6,6 +6,11 @@ The chest pictures come from design/ui/gacha_art.py. Run from the repository roo
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from text_ids import text_field  # noqa: E402  (the generators share it)
+import focus_roles  # noqa: E402
 
 OUT = os.path.join("assets", "Prefabs", "UI", "GachaUI.json")
 
@@ -17,6 +22,10 @@ BEST_Y = 445
 BOTTOM_ROW_Y = -700
 GIVE_UP_Y = -805
 
+
+
+# The widgets the keys and the pad start on, go back with and flip pages with.
+FOCUS_ROLES = {"/GachaUI/root/grid/box1/box": "Main", "/GachaUI/root/buttons/btn_giveUp": "Back", "/GachaUI/root/buttons/btn_continute": "Main"}
 
 def rect(pos=None, size=None, amin=None, amax=None, pivot=None):
     c = {"type": "RectTransform"}
@@ -62,7 +71,7 @@ def image(color="#FFFFFF", sprite=None, ray=False, radius=None, aspect=False):
 
 
 def text(value, size, color="#FFFFFF", align="MiddleCenter", outline="#00000080", dist=3):
-    return [{"type": "UIText", "text": value, "FontSize": size, "Alignment": align, "Color": color,
+    return [{"type": "UIText", **text_field(value), "FontSize": size, "Alignment": align, "Color": color,
              "RaycastTarget": False, "Wrap": False},
             {"type": "Outline", "EffectColor": outline, "EffectDistance": [dist, -dist]}]
 
@@ -191,7 +200,7 @@ def view():
 
 def main():
     with open(OUT, "w", encoding="utf-8") as f:
-        json.dump(view(), f, indent=1, ensure_ascii=False)
+        json.dump(focus_roles.mark(view(), FOCUS_ROLES), f, indent=1, ensure_ascii=False)
         f.write("\n")
     print("wrote", OUT)
 

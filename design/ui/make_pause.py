@@ -10,6 +10,10 @@ Run from the repository root:
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from text_ids import text_field  # noqa: E402  (the generators share it)
 
 OUT = os.path.join("assets", "Prefabs", "UI", "PauseUI.json")
 
@@ -46,17 +50,22 @@ def image(color, hit=False, radius=None, sprite=None):
 def label(text, size, shadow="#00000060", offset=3):
     return node("label", [
         rect((0, 0), (0, 0), (0, 0), (1, 1)),
-        {"type": "UIText", "text": text, "FontSize": size, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
+        {"type": "UIText", **text_field(text), "FontSize": size, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
         {"type": "Outline", "EffectColor": shadow, "EffectDistance": [offset, -offset]},
     ])
 
 
-def button(name, text, color, y):
+def button(name, text, color, y, role=None):
     w, h = 560, 140
+    press = {"type": "UIButton"}
+    if role is not None:
+        # The widget that takes the focus first when the screen opens by keys or pad.
+        press["FocusRole"] = role
+    press.update({"BtnSound": "btn1", "CDTimer": 0})
     return node(name, [
         rect((0, y), (w, h)),
         image(color, hit=True, radius=70),
-        {"type": "UIButton", "BtnSound": "btn1", "CDTimer": 0},
+        press,
     ], [
         node("shadow", [rect((0, -10), (w, h)), image("#00000040", radius=70)]),
         node("face", [rect((0, 0), (w, h)), image(color, radius=70)]),
@@ -69,7 +78,7 @@ def notice(name, text):
     n = {"name": name, "active": False}
     n.update(node(name, [
         rect((0, 165), (780, 80)),
-        {"type": "UIText", "text": text, "FontSize": 46, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
+        {"type": "UIText", **text_field(text), "FontSize": 46, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
         {"type": "Outline", "EffectColor": "#00000080", "EffectDistance": [3, -3]},
     ]))
     return n
@@ -93,7 +102,7 @@ def view():
     ], [
         node("title", [
             rect((0, 20), (-160, -70), (0, 0), (1, 1)),
-            {"type": "UIText", "text": "Paused", "FontSize": 72, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
+            {"type": "UIText", **text_field("Paused"), "FontSize": 72, "Alignment": "MiddleCenter", "Color": "#FFFFFF", "RaycastTarget": False},
             {"type": "Outline", "EffectColor": "#00000080", "EffectDistance": [4, -4]},
         ]),
     ])
@@ -102,7 +111,7 @@ def view():
         ribbon,
         notice("padLost", "Controller disconnected"),
         notice("padFound", "Controller connected"),
-        button("resume", "Resume", "#3DCB6C", 40),
+        button("resume", "Resume", "#3DCB6C", 40, role="Main"),
         button("restart", "Restart", "#FF9F2E", -160),
     ])
     dim = node("dim", [rect((0, 0), (0, 0), (0, 0), (1, 1)), image("#030612C0", hit=True)])

@@ -9,6 +9,11 @@ Run from the repository root:
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from text_ids import text_field  # noqa: E402  (the generators share it)
+import focus_roles  # noqa: E402
 import struct
 import zlib
 
@@ -17,6 +22,10 @@ FLOOR = os.path.join("assets", "Image", "UI", "shop_floor.png")
 PAGE_W, PAGE_H = 1000, 620
 CELL_W, CELL_H = 220, 280
 
+
+
+# The widgets the keys and the pad start on, go back with and flip pages with.
+FOCUS_ROLES = {"/ShopPanelUI/root/toggleGroup/player": "PreviousPage", "/ShopPanelUI/root/toggleGroup/ball": "NextPage", "/ShopPanelUI/root/grid/btn_unlock": "Main", "/ShopPanelUI/root/btn_back": "Back"}
 
 def write_floor(path, size=128):
     # White with a round falloff of alpha: tinted and stretched flat by the view it becomes a soft
@@ -69,7 +78,7 @@ def image(color, radius=0, raycast=False, sprite=None, aspect=False):
 
 
 def text(t, size, color="#FFFFFF", align="MiddleCenter", outline=None):
-    comps = [{"type": "UIText", "text": t, "FontSize": size, "Alignment": align, "Color": color, "Wrap": False,
+    comps = [{"type": "UIText", **text_field(t), "FontSize": size, "Alignment": align, "Color": color, "Wrap": False,
               "RaycastTarget": False}]
     if outline:
         comps.append({"type": "Outline", "EffectColor": outline, "EffectDistance": [3, -3]})
@@ -218,5 +227,5 @@ def view():
 if __name__ == "__main__":
     write_floor(FLOOR)
     with open(OUT, "w", encoding="utf-8") as f:
-        json.dump(view(), f, ensure_ascii=False, indent=1)
+        json.dump(focus_roles.mark(view(), FOCUS_ROLES), f, ensure_ascii=False, indent=1)
         f.write("\n")

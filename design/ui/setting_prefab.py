@@ -4,7 +4,7 @@
 The four switch rows (vibration, music, sound, fullscreen) are kept as authored; this adds the volume
 sliders, the text size, reduced motion, language and colour-vision rows, and places every row: one column
 in a tall window, two columns of five in a wide one (each row's OrientationLayout). Rerunning it gives
-the same file. The new rows' titles and values are filled in by the screen from the text table. Run from
+the same file. The new rows' titles are text-table ids; their values are filled in by the screen. Run from
 the repository root:
     python3 design/ui/setting_prefab.py
 """
@@ -22,6 +22,8 @@ WIDE_COLUMN = 400      # the columns' distance from the centre in a wide window
 ORDER = ["shake", "voice", "musicVolume", "sound", "soundVolume",
          "fullscreen", "textSize", "motion", "language", "colorVision"]
 ADDED = {"musicVolume", "soundVolume", "textSize", "motion", "language", "colorVision"}
+# The new rows' titles in the text table.
+TITLES = {"musicVolume": 120, "soundVolume": 121, "textSize": 122, "motion": 123, "language": 124, "colorVision": 125}
 
 
 def rect(pos=None, size=None, amin=None, amax=None, pivot=None):
@@ -46,8 +48,14 @@ def image(color, radius=None, raycast=False):
     return c
 
 
-def text(size, align, color="#FFFFFF"):
-    return {"type": "UIText", "text": "", "FontSize": size, "Alignment": align, "Color": color, "RaycastTarget": False}
+def text(size, align, color="#FFFFFF", text_id=None):
+    c = {"type": "UIText"}
+    if text_id is None:
+        c["text"] = ""
+    else:
+        c["TextId"] = text_id
+    c.update({"FontSize": size, "Alignment": align, "Color": color, "RaycastTarget": False})
+    return c
 
 
 def outline():
@@ -75,7 +83,7 @@ def slider_row(name):
                        [node("dot", [rect([0, 0], [24, 24]), image("#3DCB6C", 12)])])])
     return node(name, [rect([0, 0], ROW)], [
         panel(),
-        node("title", [rect([-60, 22], [520, 62]), text(40, "MiddleLeft"), outline()]),
+        node("title", [rect([-60, 22], [520, 62]), text(40, "MiddleLeft", text_id=TITLES[name]), outline()]),
         node("value", [rect([260, 22], [160, 62]), text(40, "MiddleRight"), outline()]),
         track,
     ])
@@ -89,7 +97,7 @@ def choice_row(name):
                    node("label", [rect([0, 0], [250, 80]), text(38, "MiddleCenter"), outline()])])
     return node(name, [rect([0, 0], ROW)], [
         panel(),
-        node("title", [rect([-160, 0], [360, 90]), text(40, "MiddleLeft"), outline()]),
+        node("title", [rect([-160, 0], [360, 90]), text(40, "MiddleLeft", text_id=TITLES[name]), outline()]),
         node(name + "Choice", [rect([200, 0], [280, 92])], [button]),
     ])
 
@@ -113,7 +121,8 @@ def motion_row(shake):
             c["components"][0] = rect([-160, 0], [360, 90])
             for comp in c["components"]:
                 if comp["type"] == "UIText":
-                    comp["text"] = ""
+                    comp.pop("text", None)
+                    comp["TextId"] = TITLES["motion"]
     return row
 
 

@@ -1,5 +1,6 @@
 using SwitchRace.Desktop.Tests.Support;
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 using Xunit.Abstractions;
 
 namespace SwitchRace.Desktop.Tests;
@@ -12,8 +13,8 @@ namespace SwitchRace.Desktop.Tests;
 [Collection(InProcessGameCollection.Name)]
 public sealed class TextOverflowTests(ITestOutputHelper output)
 {
-    /// <summary>The languages the text tables hold, by their settings choice (1 English; Chinese joins when its texts do).</summary>
-    private static readonly int[] Languages = [1];
+    /// <summary>The languages the text tables hold, by their settings choice: 1 English, 2 Chinese.</summary>
+    private static readonly int[] Languages = [1, 2];
 
     /// <summary>The text sizes a player can choose, as their stored index (100, 125 and 150 %).</summary>
     private static readonly int[] Sizes = [0, 1, 2];
@@ -37,11 +38,12 @@ public sealed class TextOverflowTests(ITestOutputHelper output)
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"),
-            $"{{\"ints\": {{\"key_textSize\": {textSize}, \"key_language\": {language}}}, \"floats\": {{}}, \"strings\": {{}}}}");
+            $"{{\"ints\": {{\"key_textSize\": {textSize}, \"{Language.SettingKey}\": {language}}}, \"floats\": {{}}, \"strings\": {{}}}}");
         using var game = new InProcessGame(data, width, height, level: ScreenTour.LevelFor(screen));
         ScreenTour.Open(game, screen);
         var percent = (int)MathF.Round(Text.SizeScale * 100f);
         Assert.Equal(100 + 25 * textSize, percent);
+        Assert.Equal(language == 2, Language.IsChinese);
 
         var texts = TextSizeTests.Drawn(game.Scene, width, height);
         Assert.True(texts.Count > 0, $"{screen} {width}x{height}: no text on screen");
@@ -58,7 +60,7 @@ public sealed class TextOverflowTests(ITestOutputHelper output)
             if (text.BlockHeight > rect.Height + 1f) faults.Add($"{t.Path} \"{t.Shown}\" {text.BlockHeight:0} tall in {rect.Height:0}");
             if (t.Cut) faults.Add($"{t.Path} \"{t.Shown}\" cut by a mask");
         }
-        output.WriteLine($"{screen} {width}x{height} at {percent} %: {texts.Count} texts, {grown} drawn larger, {faults.Count} faults");
+        output.WriteLine($"{screen} {width}x{height} at {percent} % in {Language.Current}: {texts.Count} texts, {grown} drawn larger, {faults.Count} faults");
         Assert.True(faults.Count == 0, $"{screen} {width}x{height} at {percent} %: " + string.Join("; ", faults));
     }
 }

@@ -23,11 +23,12 @@ public class AssetsAreBuiltTests
     }
 
     [Fact]
-    public void The_pipeline_writes_the_eight_tables_the_game_loads()
+    public void The_pipeline_writes_the_eight_tables_the_game_loads_and_the_chinese_texts()
     {
         Assert.Equal(
             ["LevelDataConfig.bytes", "ModeDataConfig.bytes", "ConstStringDataConfig.bytes", "RewardLevelDataConfig.bytes",
-             "PlayerSkinDataConfig.bytes", "BallSkinDataConfig.bytes", "RandomSkinCostDataConfig.bytes", "BoxDataConfig.bytes"],
+             "PlayerSkinDataConfig.bytes", "BallSkinDataConfig.bytes", "RandomSkinCostDataConfig.bytes", "BoxDataConfig.bytes",
+             "zh/ConstStringDataConfig.bytes"],
             Pipeline.Build(Repo.Root).Select(f => f.File));
     }
 }

@@ -41,7 +41,8 @@ public sealed class LevelGenTests : IDisposable
         TableFiles.Write(Path.Combine(_root, "design", "tables"), 1031, levels);
 
         var built = Pipeline.Build(_root);
-        Assert.Equal(8, built.Count);
+        // The eight tables, and the texts in Chinese.
+        Assert.Equal(9, built.Count);
         Assert.Equal(handMade, File.ReadLines(Path.Combine(_root, "design", "tables", "ModeData.csv")).Take(31));
         var ids = File.ReadLines(Path.Combine(_root, "design", "tables", "LevelData.csv")).Skip(1).Select(l => uint.Parse(l.Split(',')[0])).ToList();
         Assert.Equal(Enumerable.Range(1001, 200).Select(i => (uint)i), ids);

@@ -17,7 +17,7 @@ public static class Program
                 case "--root" when i + 1 < args.Length: root = args[++i]; break;
                 case "--check": check = true; break;
                 case "-h" or "--help":
-                    Console.WriteLine("usage: SwitchRace.Tables [--root REPO] [--check]\n  builds design/tables/*.csv into assets/Config/*Config.bytes; --check only compares");
+                    Console.WriteLine("usage: SwitchRace.Tables [--root REPO] [--check]\n  builds design/tables/*.csv into assets/Config/*Config.bytes (English) and assets/Config/LANG/ (texts of another language); --check only compares");
                     return 0;
                 default:
                     Console.Error.WriteLine($"unknown argument {args[i]} (see --help)");
@@ -44,7 +44,7 @@ public static class Program
                 if (check) Console.Error.WriteLine($"{file} differs from what the CSVs build");
                 else
                 {
-                    Directory.CreateDirectory(outDir);
+                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                     File.WriteAllBytes(path, bytes);
                     Console.WriteLine($"wrote assets/Config/{file} ({bytes.Length} bytes)");
                 }

@@ -4,23 +4,42 @@ using Assets.Config;
 
 namespace SwitchRace.Tables;
 
-/// <summary>Turns one CSV (header = field names) into a filled table object, refusing bad input precisely.</summary>
+/// <summary>
+/// Turns one CSV (header = field names) into a filled table object, refusing bad input precisely.
+/// A text field may instead have one column per language ("CN.en", "CN.zh"): the table is then built
+/// for <c>language</c>, and every language's cell must be filled.
+/// </summary>
 public static class TableBuilder
 {
-    public static BuiltTable Build(TableSpec spec, string csvText, string file, IReadOnlySet<string>? knownBlocks = null)
+    public static BuiltTable Build(TableSpec spec, string csvText, string file, IReadOnlySet<string>? knownBlocks = null,
+        string language = TableLanguages.Default)
     {
         var rows = CsvReader.Parse(csvText, file);
         if (rows.Count == 0) throw new CsvFormatException(file, 1, null, "the file is empty (a header row is needed)");
         var header = rows[0];
         var fields = SerializedFields(spec.RecordType);
         var columnOf = new Dictionary<string, int>(StringComparer.Ordinal);
+        var translated = new Dictionary<string, List<(string Language, int Column)>>(StringComparer.Ordinal);
         for (var c = 0; c < header.Cells.Count; c++)
         {
             var name = header.Cells[c].Trim();
+            if (TableLanguages.Split(name) is var (field, lang) && fields.Any(f => f.Name == field && f.FieldType == typeof(string)))
+            {
+                if (!TableLanguages.All.Contains(lang))
+                    throw new CsvFormatException(file, header.Line, name, $"unknown language \"{lang}\" (the languages are {string.Join(", ", TableLanguages.All)})");
+                if (!translated.TryGetValue(field, out var list)) translated[field] = list = [];
+                if (list.Any(l => l.Language == lang)) throw new CsvFormatException(file, header.Line, name, "the column appears twice");
+                list.Add((lang, c));
+                if (lang == language && !columnOf.TryAdd(field, c)) throw new CsvFormatException(file, header.Line, name, $"{field} has a plain column too");
+                continue;
+            }
             if (!fields.Any(f => f.Name == name))
                 throw new CsvFormatException(file, header.Line, name, $"unknown column (the fields of {spec.RecordType.Name} are {string.Join(", ", fields.Select(f => f.Name))})");
-            if (!columnOf.TryAdd(name, c)) throw new CsvFormatException(file, header.Line, name, "the column appears twice");
+            if (!columnOf.TryAdd(name, c)) throw new CsvFormatException(file, header.Line, name, translated.ContainsKey(name) ? $"{name} has language columns too" : "the column appears twice");
         }
+        foreach (var (field, list) in translated)
+            foreach (var lang in TableLanguages.All)
+                if (!list.Any(l => l.Language == lang)) throw new CsvFormatException(file, header.Line, field + "." + lang, "missing column");
         foreach (var f in fields)
             if (!columnOf.ContainsKey(f.Name)) throw new CsvFormatException(file, header.Line, f.Name, "missing column");
 
@@ -36,6 +55,10 @@ public static class TableBuilder
             var row = rows[r];
             if (row.Cells.Count != header.Cells.Count)
                 throw new CsvFormatException(file, row.Line, null, $"{row.Cells.Count} cells, the header has {header.Cells.Count}");
+            foreach (var (field, list) in translated)
+                foreach (var (lang, column) in list)
+                    if (string.IsNullOrWhiteSpace(row.Cells[column]))
+                        throw new CsvFormatException(file, row.Line, field + "." + lang, "a text is needed in every language");
             var record = (ConfigDataBase)Activator.CreateInstance(spec.RecordType)!;
             foreach (var f in fields)
             {

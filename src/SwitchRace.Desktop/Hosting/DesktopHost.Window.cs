@@ -109,6 +109,7 @@ public static partial class DesktopHost
                 var t0 = Stopwatch.GetTimestamp();
                 var (aims, saves) = (app.Probe.AimDraws, app.Probe.SavesHandedOver);
                 app.Frame(Raylib.GetFrameTime());
+                TestFault.AfterFrame(app);
                 work = Stopwatch.GetTimestamp() - t0;
                 race = ClassifyRaceFrame(app.Probe, aims, saves);
                 if (stats.Frames == 0) StartupPhases.Mark("firstFrameWork");

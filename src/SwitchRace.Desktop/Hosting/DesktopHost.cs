@@ -25,6 +25,10 @@ public static partial class DesktopHost
     public const int ExitReportFailed = 5;
     /// <summary>The run ended but some of its progress is not on disk (the disk refused the writes).</summary>
     public const int ExitNotSaved = 6;
+    /// <summary>A recording played differently from how it was recorded.</summary>
+    public const int ExitReplayMismatch = 1;
+    /// <summary>A recording that cannot be played: missing, damaged, or from another build.</summary>
+    public const int ExitReplayRefused = 7;
     /// <summary>An unexpected error stopped the run (after saving).</summary>
     public const int ExitCrashed = 70;
     public const float HeadlessStep = 1f / 60f;
@@ -49,6 +53,7 @@ public static partial class DesktopHost
             return ExitOk;
         }
         if (options.Validation != null) return ValidationCommand.Run(options);
+        if (options.Replay != null) return ReplayCommand.Run(options);
         // raylib's window opening crashes without a display: say what to do instead.
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -163,20 +168,47 @@ public static partial class DesktopHost
         ?? ((app.Assets.FirstDamage ?? app.Assets.FirstMissing) is { } damage ? damage + "; the game cannot run without it" : null)
         ?? (app.SceneLoaded ? null : $"Scenes/{app.Options.SceneName}.json: no such scene in {app.Assets.Root}; the game cannot start");
 
+    internal static string? FatalFaultOf(GameApp app) => FatalFault(app);
+
     /// <summary>Whether the frame loop goes on: no fault, no signal, the game did not ask to end.</summary>
     private static bool KeepRunning(GameApp app, DesktopOptions options, FrameStats stats) =>
         !app.QuitRequested && !StopSignals.Requested && FatalFault(app) == null && (options.Frames is not { } n || stats.Frames < n);
 
-    private static int Crashed(Exception e)
+    internal static int Crashed(Exception e)
     {
         // The stack trace goes to the log file; the terminal gets the one line below.
         var console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
+        // The game that failed may have closed its log as it went: the lines belong in that log all the same.
+        var reopened = !Log.FileOpen && RaceRecording.LastGameDataDir is { } lastDir && Log.OpenFile(Path.Combine(lastDir, "logs", "game.log"));
         Log.Error("SwitchRace stopped by an unexpected error", e);
+        KeepCrashRace();
+        if (reopened) Log.CloseFile();
         Log.ConsoleEnabled = console;
         var saved = SaveAfterFault();
         Console.Error.WriteLine($"SwitchRace stopped by an unexpected error ({e.GetType().Name}: {e.Message}); {(saved ? "progress saved" : "progress could NOT be saved")}, details in logs/game.log.");
         return ExitCrashed;
+    }
+
+    /// <summary>The race in progress (or the last one) goes beside the crash line, so --replay can play the fault again.</summary>
+    private static void KeepCrashRace()
+    {
+        try
+        {
+            // The game that failed may be gone already (its frame loop's using ended it): it left its race behind.
+            var (race, dataDir) = GameApp.Current is { } app && app.Races.CurrentOrLast() is { } live
+                ? (live, app.Options.DataDir)
+                : RaceRecording.LastGameRace ?? (null!, "");
+            if (race == null) return;
+            var name = "crash-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + RaceRecording.Extension;
+            var path = Path.Combine(dataDir, "logs", name);
+            DurableFile.WriteAtomic(path, race.ToBytes());
+            Log.Error("The race of this error is kept as logs/" + name + " (level " + race.Text("builtLevel") + ", " + race.Text("result") + "): play it again with --replay " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The race of this error could not be kept: " + e.Message);
+        }
     }
 
     // An exception on another thread ends the process whatever is done here: save first, say so, and exit with our code.
@@ -219,6 +251,7 @@ public static partial class DesktopHost
         Level = options.Level,
         SceneName = options.SceneName,
         Shadows = options.Shadows,
+        Language = options.Language,
     };
 
     /// <summary>--autoplay: the bot that plays <paramref name="app"/> from its first frame, or null without it.</summary>
@@ -245,6 +278,7 @@ public static partial class DesktopHost
             var t0 = Stopwatch.GetTimestamp();
             var (aims, saves, bot) = (probe.AimDraws, probe.SavesHandedOver, player?.ThinkTicks ?? 0);
             app.Frame(HeadlessStep);
+            TestFault.AfterFrame(app);
             var work = Stopwatch.GetTimestamp() - t0;
             stats.Record(work, ClassifyRaceFrame(probe, aims, saves));
             if (races.Record(work, (player?.ThinkTicks ?? 0) - bot, playing, probe.Racing)) RaceWorstFrames.CollectBetweenRaces();

@@ -58,6 +58,12 @@ public static partial class CommandLine
             (o, v) => o.Input = ParseInput(v))
         { With = "--autoplay" });
         table.Add(new("--version", null, "print the game's version and exit", (o, _) => o.Version = true));
+        // A recording plays on its own files and level; what would choose or drive another run contradicts it.
+        table.Add(new("--replay", "FILE", "play a race's recording (replays/*.srrp in the data folder) and check it plays as recorded: exit 1 when it does not",
+            (o, v) => o.Replay = v)
+        { NotWith = ["--autoplay", "--validate", "--level", "--seed", "--scene"] });
+        table.Add(new("--lang", "en|zh|system", "the language of the game's texts, stored as the settings' choice (system: follow the locale)",
+            (o, v) => o.Language = SwitchRace.Game.Data.Language.Parse(v) ?? throw new FormatException($"'{v}' is not a language (en, zh or system).")));
         table.Add(new("--help", null, "show this help and exit", (o, _) => o.Help = true));
         return table;
     }

@@ -54,6 +54,9 @@ public sealed class DesktopOptions
     /// <summary>Level play with autoplay: stop after this many finished levels.</summary>
     public int? Levels { get; set; }
 
+    /// <summary>The language to store and show (--lang); null keeps the stored choice.</summary>
+    public SwitchRace.Game.Data.LanguageChoice? Language { get; set; }
+
     /// <summary>Level play with autoplay: how the bot plays (--bot).</summary>
     public BotProfile Bot { get; set; } = BotProfile.Perfect;
 
@@ -65,6 +68,9 @@ public sealed class DesktopOptions
 
     /// <summary>With --autoplay: the bot pauses its first race with the back key and resumes after this many frames (0 = never).</summary>
     public int PauseVisitFrames { get; set; }
+
+    /// <summary>--replay FILE: the recording to play.</summary>
+    public string? Replay { get; set; }
 
     /// <summary>With --autoplay: the device the bot plays with (--input).</summary>
     public InputDevice Input { get; set; } = InputDevice.Touch;

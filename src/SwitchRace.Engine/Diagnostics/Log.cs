@@ -67,6 +67,15 @@ public static class Log
         }
     }
 
+    /// <summary>Whether lines go to a file now.</summary>
+    public static bool FileOpen
+    {
+        get
+        {
+            lock (Gate) return _file != null;
+        }
+    }
+
     public static void CloseFile()
     {
         lock (Gate)

@@ -31,6 +31,8 @@ public sealed class InputSample
     /// <summary>Keys that went down during this frame.</summary>
     public ISet<Key> KeysPressed => _keysPressed;
 
+    internal HashSet<Key> PressedKeys => _keysPressed;
+
     /// <summary>Whether a gamepad is plugged in now (the first one; the game plays with one pad).</summary>
     public bool PadConnected { get; set; }
 
@@ -64,6 +66,13 @@ public sealed class InputSample
 
     public float GetPadAxis(PadAxis axis) => _padAxes[(int)axis];
 
+    /// <summary>Every button at once, as a recording holds them: held, and gone down since the last poll.</summary>
+    public void SetPadButtons(uint down, uint pressed)
+    {
+        PadButtonsDown = down | pressed;
+        PadButtonsPressed = pressed;
+    }
+
     internal static uint Bit(PadButton button) => 1u << (int)button;
 
     internal void Clear()
@@ -83,4 +92,10 @@ public interface IInputSource
 {
     /// <summary>Writes this frame's pointer, keys and pad into <paramref name="sample"/> (cleared before each poll).</summary>
     void Poll(InputSample sample);
+}
+
+/// <summary>Sees each frame's raw input and the frame's real time step, as the scene polled them.</summary>
+public interface IInputRecorder
+{
+    void Record(float realDelta, InputSample sample);
 }

@@ -19,6 +19,9 @@ public sealed partial class InputState
 
     public IInputSource? Source { get; set; }
 
+    /// <summary>Sees every frame's sample as the source gave it, before the model reads it (a replay being recorded).</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     /// <summary>0 or 1: the first-touch model tracks one pointer.</summary>
     public int TouchCount { get; private set; }
 
@@ -44,10 +47,11 @@ public sealed partial class InputState
         ? Touch
         : throw new ArgumentOutOfRangeException(nameof(index), "Only the first touch is tracked.");
 
-    internal void Poll(int frame)
+    internal void Poll(float realDelta)
     {
         _sample.Clear();
         Source?.Poll(_sample);
+        Recorder?.Record(realDelta, _sample);
         ReadDevices(_sample);
         Queue(_sample);
         PointerPressed = false;

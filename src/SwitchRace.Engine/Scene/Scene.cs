@@ -48,12 +48,55 @@ public sealed partial class Scene
     /// <summary>Number of behaviours currently receiving hooks.</summary>
     public int LiveBehaviourCount => _live.Count - _liveHoles;
 
+    /// <summary>Which part of the frame runs now (where a call came from matters to what the rest of its frame does).</summary>
+    public FramePhase Phase { get; private set; }
+
+    /// <summary>The behaviour whose Update runs now (null outside the update part of the frame).</summary>
+    public Behaviour? Updating { get; private set; }
+
+    private Behaviour? _afterUpdateOf;
+    private Action? _afterUpdate;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> in the next update part of a frame, right after <paramref name="behaviour"/>'s Update:
+    /// what it does is then followed by the same updates of that frame as a call made from that behaviour would be.
+    /// </summary>
+    public void CallAfterUpdateOf(Behaviour behaviour, Action action)
+    {
+        _afterUpdateOf = behaviour;
+        _afterUpdate = action;
+    }
+
+    /// <summary>The first running behaviour whose type is named <paramref name="typeName"/> (its full name), in update order.</summary>
+    public Behaviour? FindUpdating(string typeName)
+    {
+        for (var i = 0; i < _updaters.Count; i++)
+            if (_updaters[i] is { Started: true } b && b.GetType().FullName == typeName) return b;
+        return null;
+    }
+
+    private void RunAfterUpdate()
+    {
+        var action = _afterUpdate;
+        _afterUpdateOf = null;
+        _afterUpdate = null;
+        action?.Invoke();
+    }
+
+    /// <summary>Game time owed to the fixed step and not yet simulated; part of where a run stands, like the clocks.</summary>
+    public float FixedTimeOwed
+    {
+        get => _fixedAccumulator;
+        set => _fixedAccumulator = value;
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time.</summary>
     public void Tick(float deltaSeconds)
     {
         Clock.BeginFrame(deltaSeconds);
-        Input.Poll(Clock.FrameCount);
+        Input.Poll(Clock.UnscaledDeltaTime);
 
+        Phase = FramePhase.Starting;
         RunPendingStarts();
         _fixedAccumulator += Clock.DeltaTime;
         var steps = 0;
@@ -62,6 +105,7 @@ public sealed partial class Scene
             _fixedAccumulator -= Clock.FixedDeltaTime;
             steps++;
             Clock.InFixedStep = true;
+            Phase = FramePhase.FixedStep;
             Physics?.Step(Clock.FixedDeltaTime);
             for (var i = 0; i < _fixedUpdaters.Count; i++)
             {
@@ -74,17 +118,24 @@ public sealed partial class Scene
         }
         if (steps == Clock.MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
 
+        Phase = FramePhase.Starting;
         RunPendingStarts();
+        Phase = FramePhase.Update;
         for (var i = 0; i < _updaters.Count; i++)
         {
             var b = _updaters[i];
             if (b == null || !b.Started) continue;
+            Updating = b;
             try { b.Update(); }
             catch (Exception e) { ReportHookFault(b, "Update", e); }
+            if (_afterUpdateOf == b) RunAfterUpdate();
         }
+        Updating = null;
 
+        Phase = FramePhase.Tweens;
         Tweens?.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
 
+        Phase = FramePhase.LateUpdate;
         for (var i = 0; i < _lateUpdaters.Count; i++)
         {
             var b = _lateUpdaters[i];
@@ -93,8 +144,10 @@ public sealed partial class Scene
             catch (Exception e) { ReportHookFault(b, "LateUpdate", e); }
         }
 
+        Phase = FramePhase.Ending;
         FlushDestroyQueue();
         CompactLive();
+        Phase = FramePhase.Between;
     }
 
     /// <summary>Delivers the application pause (true) or resume (false) notification to every running behaviour.</summary>
@@ -299,4 +352,16 @@ public sealed partial class Scene
         _live.RemoveRange(write, _live.Count - write);
         _liveHoles = 0;
     }
+}
+
+/// <summary>The parts of a frame, in their order.</summary>
+public enum FramePhase
+{
+    Between,
+    Starting,
+    FixedStep,
+    Update,
+    Tweens,
+    LateUpdate,
+    Ending,
 }

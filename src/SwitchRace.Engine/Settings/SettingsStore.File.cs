@@ -127,6 +127,14 @@ public sealed partial class SettingsStore
         lock (_gate) Load();
     }
 
+    /// <summary>The file as a save would write it now, without writing it (a copy of what the game holds).</summary>
+    public byte[] ToFileBytes()
+    {
+        using var buffer = new MemoryStream();
+        WriteJson(buffer);
+        return buffer.ToArray();
+    }
+
     private void WriteJson(Stream stream)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });

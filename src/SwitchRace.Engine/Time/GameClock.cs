@@ -32,6 +32,20 @@ public sealed class GameClock
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Every clock value that later frames build on, so a run can be taken up again from this point exactly.</summary>
+    public ClockState Capture() => new(Time, _deltaTime, UnscaledTime, UnscaledDeltaTime, TimeScale, FrameCount);
+
+    /// <summary>Sets the clocks to what <see cref="Capture"/> gave, mid-frame included.</summary>
+    public void Restore(ClockState state)
+    {
+        Time = state.Time;
+        _deltaTime = state.DeltaTime;
+        UnscaledTime = state.UnscaledTime;
+        UnscaledDeltaTime = state.UnscaledDeltaTime;
+        TimeScale = state.TimeScale;
+        FrameCount = state.FrameCount;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
@@ -42,3 +56,6 @@ public sealed class GameClock
         Time += _deltaTime;
     }
 }
+
+/// <summary>The clocks at one moment (see <see cref="GameClock.Capture"/>).</summary>
+public readonly record struct ClockState(float Time, float DeltaTime, float UnscaledTime, float UnscaledDeltaTime, float TimeScale, int FrameCount);

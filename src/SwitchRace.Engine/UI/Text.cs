@@ -16,6 +16,8 @@ public partial class Text : Graphic
     [SerializeField] private bool _wrap = true;
     [SerializeField] private float _lineSpacing = 1f;
     [SerializeField] private bool _balance;
+    [SerializeField] private int _textId;
+    private int _boundVersion = -1;
 
     private TextLine[] _lines = new TextLine[4];
     private int _lineCount;
@@ -66,18 +68,51 @@ public partial class Text : Graphic
         set => _font = value;
     }
 
-    /// <summary>The shown text ("\n" breaks lines); null reads as empty.</summary>
+    /// <summary>The shown text ("\n" breaks lines); null reads as empty. Setting it unbinds the label from its <see cref="TextId"/>.</summary>
     public string text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => Bound;
+        set
+        {
+            _textId = 0;
+            _text = value ?? "";
+        }
     }
 
     /// <summary>Same as <see cref="text"/>.</summary>
     public string Value
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => text;
+        set => text = value;
+    }
+
+    /// <summary>
+    /// The id of the label's text in the application's text table (<see cref="TextSource"/>), 0 for none:
+    /// a bound label shows the table's text and follows it when the table changes.
+    /// </summary>
+    public int TextId
+    {
+        get => _textId;
+        set
+        {
+            _textId = Math.Max(0, value);
+            _boundVersion = -1;
+        }
+    }
+
+    // A bound label asks the table again only when the table changed: the same string object otherwise,
+    // so the cached layout holds.
+    private string Bound
+    {
+        get
+        {
+            if (_textId > 0 && _boundVersion != TextSource.Version && TextSource.Lookup is { } lookup)
+            {
+                _boundVersion = TextSource.Version;
+                _text = lookup(_textId) ?? "";
+            }
+            return _text;
+        }
     }
 
     public int FontSize
@@ -149,7 +184,7 @@ public partial class Text : Graphic
             EnsureLayout(RectTransform.Rect);
             var m = TextMeasure.Current;
             float best = 0, w = 0;
-            foreach (var c in _text)
+            foreach (var c in Shown)
             {
                 if (c == '\n') { best = MathF.Max(best, w); w = 0; continue; }
                 w += m.Advance(_font, _size, c);
@@ -258,9 +293,9 @@ public partial class Text : Graphic
                     lastBreak = -1;
                     continue;
                 }
-                if (c >= 0x2E80)
+                if (c != ' ' && CanBreakBefore(s, i))
                 {
-                    // Wide characters may always start a new line.
+                    // A wide character may start the new line.
                     AddLine(lineStart, i - lineStart, lineWidth);
                     lineStart = i;
                     lineWidth = 0;
@@ -281,8 +316,8 @@ public partial class Text : Graphic
                 }
                 lastBreak = -1;
             }
-            // A break may come before a space, or between wide (CJK) characters.
-            if (c == ' ' || c >= 0x2E80)
+            // A break may come before a space, or between wide (CJK) characters, never before closing punctuation.
+            if (CanBreakBefore(s, i))
             {
                 lastBreak = i;
                 widthAtBreak = lineWidth;

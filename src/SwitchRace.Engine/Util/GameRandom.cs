@@ -20,6 +20,13 @@ public static class GameRandom
         _s3 = (uint)SplitMix(ref x);
     }
 
+    /// <summary>Where the sequence stands: setting it back makes the same draws come again.</summary>
+    public static RandomState State
+    {
+        get => new(_s0, _s1, _s2, _s3);
+        set => (_s0, _s1, _s2, _s3) = (value.S0, value.S1, value.S2, value.S3);
+    }
+
     /// <summary>A uniform integer in [minInclusive, maxExclusive); min when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive)
     {
@@ -57,3 +64,6 @@ public static class GameRandom
         return z ^ (z >> 31);
     }
 }
+
+/// <summary>The four words of the random source's state.</summary>
+public readonly record struct RandomState(uint S0, uint S1, uint S2, uint S3);

@@ -53,6 +53,9 @@ public sealed class GameApp : IDisposable
     /// </summary>
     public event Action<GameApp>? CourseReady;
 
+    /// <summary>The recording of every race, and the playback of one when this game plays a recording.</summary>
+    public RaceRecording Races { get; private set; } = null!;
+
     /// <summary>True once the scene file was loaded.</summary>
     public bool SceneLoaded { get; private set; }
 
@@ -99,6 +102,10 @@ public sealed class GameApp : IDisposable
         var settings = SettingsStore.InDataFolder(options.DataDir);
         SettingsStore.Current = settings;
         settings.Prepare();
+        // The language before any text is read: the command line's choice is stored as the player's would be.
+        if (options.Language is { } language) Language.Set(language);
+        else Language.Refresh();
+        TextSource.Lookup = static id => CommonFunction.GetConstString(id);
         // The player's remapped keys and buttons hold from the first frame.
         ControlsStore.Apply(scene.Input.Map, settings);
         var assets = new AssetStore(options.AssetRoot);
@@ -109,6 +116,7 @@ public sealed class GameApp : IDisposable
         app.SceneLoaded = assets.LoadScene(options.SceneName, scene);
         if (!app.SceneLoaded) Log.Error("Scenes/" + options.SceneName + ".json could not be loaded from " + assets.Root);
         EnsureMain(scene, app.SceneLoaded);
+        app.Races = new RaceRecording(app);
         return app;
     }
 
@@ -152,6 +160,7 @@ public sealed class GameApp : IDisposable
         _disposed = true;
         // Nothing handed to the writer is left behind when the game goes (its lines go to this run's log).
         DurableWriter.Current.Flush();
+        Races?.Dispose();
         UIManager.Instance.ForgetScreens();
         Scene.Clear();
         // Static hooks outlive the scene: what still listens there belongs to this game and would keep it reachable.

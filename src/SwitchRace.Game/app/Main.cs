@@ -59,7 +59,7 @@ public sealed class Main : MonoSingleton<Main>
         UIManager.Instance.Initialize();
         var hint = SceneObject.Scene is { } scene ? HintUI.CreateInScene(scene) : null;
         // A save or settings file that is there but cannot be read is left alone; the player is told once.
-        if ((FileUtils.UnreadableNotice ?? SettingsNotice()) is { } notice) hint?.ShowHint(notice);
+        if ((UnreadableSaveNotice() ?? SettingsNotice()) is { } notice) hint?.ShowHint(notice);
         if (SceneObject.Scene is { } felt) RaceEffects.Attach(felt);
         BallManager.Instance?.Initialize();
         GameSceneManager.Instance?.Initialize();
@@ -67,8 +67,14 @@ public sealed class Main : MonoSingleton<Main>
         GameADManager.instance?.Initialize();
     }
 
+    private static string? UnreadableSaveNotice() =>
+        FileUtils.UnreadableNotice == null ? null
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, CommonFunction.GetConstString(FileUtils.UnreadableTextId), FileUtils.UnreadableName);
+
     private static string? SettingsNotice() =>
-        SettingsStore.Current?.Unreadable != null ? "settings.json cannot be read; settings are not saved" : null;
+        SettingsStore.Current?.Unreadable != null ? CommonFunction.GetConstString(SettingsUnreadableTextId) : null;
+
+    private const int SettingsUnreadableTextId = 61;
 
     protected override void Update()
     {
@@ -87,7 +93,7 @@ public sealed class Main : MonoSingleton<Main>
     {
         _toldSaveFailed = true;
         Log.Warning(FileUtils.SaveFailedNotice + " (told on screen)");
-        HintUI.Instance?.ShowHint(FileUtils.SaveFailedNotice);
+        HintUI.Instance?.ShowHint(CommonFunction.GetConstString(FileUtils.SaveFailedTextId));
     }
 
     protected override void OnApplicationPause(bool paused)

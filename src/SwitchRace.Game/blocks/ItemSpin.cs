@@ -14,9 +14,25 @@ public sealed class ItemSpin : Behaviour
     private float _angle;
     private float _phase;
     private float _lastOffset;
+    private int _restartFrame = -1;
+
+    /// <summary>
+    /// Starts the turn and the bob over, from the frame after this one: a key placed for a new level moves the same
+    /// way whatever it did before, and whether it was already running when it was placed.
+    /// </summary>
+    public void Restart()
+    {
+        Transform.LocalPosition -= new Vector3(0f, _lastOffset, 0f);
+        Transform.LocalRotation = Quaternion.Identity;
+        _angle = 0f;
+        _phase = 0f;
+        _lastOffset = 0f;
+        _restartFrame = GameTime.FrameCount;
+    }
 
     protected override void Update()
     {
+        if (GameTime.FrameCount == _restartFrame) return;
         var dt = SceneObject.Scene?.Clock.DeltaTime ?? GameTime.DeltaTime;
         _angle = MathUtil.Wrap360(_angle + degreesPerSecond * dt);
         Transform.LocalRotation = MathUtil.FromEuler(0f, _angle, 0f);

@@ -67,7 +67,10 @@ public sealed class ShopChildItem : Behaviour
         had?.SetActive(skin.owned);
         equiped?.SetActive(skin.equiped);
         if (state != null)
-            state.text = skin.owned ? CommonFunction.GetConstString(skin.equiped ? 2u : 3u) : "";
+        {
+            if (skin.owned) state.TextId = skin.equiped ? 2 : 3;
+            else state.text = "";
+        }
         obj_ad?.SetActive(skin.buyType == SkinBuyType.ShopAd && !skin.owned);
         if (img_modelParent != null)
         {

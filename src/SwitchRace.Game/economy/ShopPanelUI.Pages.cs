@@ -84,7 +84,7 @@ public sealed partial class ShopPanelUI
             if (fstInADPage) RewardedVideo.ReportShown(AwardAdType.shopGetSkin);
             fstInADPage = false;
         }
-        if (Txt_Text != null) Txt_Text.text = CommonFunction.GetConstString(PageTitle(type));
+        if (Txt_Text != null) Txt_Text.TextId = (int)PageTitle(type);
         // Every page of coin skins offers the random unlock, whichever position it has in the tab.
         Btn_btn_unlock?.SceneObject.SetActive(type == SkinBuyType.Gold);
         Btn_btn_adUnlock?.SceneObject.SetActive(type == SkinBuyType.ShopAd);

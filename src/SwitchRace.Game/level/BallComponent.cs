@@ -42,6 +42,7 @@ public sealed partial class BallComponent : Behaviour
     private OnScheduler? _recycle;
     private bool _flying;
     private float _legTimeLeft;
+    private int _bornFrame = -1;
 
     protected override void Awake()
     {
@@ -62,12 +63,16 @@ public sealed partial class BallComponent : Behaviour
         id = ballSkinId;
         tempTween?.Kill();
         tempTween = null;
+        // A ball back from the pool starts as a new one would: not turned the way its last flight left it.
+        Transform.LocalRotation = Quaternion.Identity;
+        _bornFrame = GameTime.FrameCount;
         if (selfRigidbody != null)
         {
             selfRigidbody.CollisionDetection = CollisionDetectionMode.Discrete;
             selfRigidbody.IsKinematic = true;
             selfRigidbody.UseGravity = false;
             selfRigidbody.Velocity = Vector3.Zero;
+            selfRigidbody.AngularVelocity = Vector3.Zero;
         }
         initialVelocity = Vector3.One;
         if (selfCollider != null) selfCollider.IsTrigger = true;
@@ -172,7 +177,9 @@ public sealed partial class BallComponent : Behaviour
             _legTimeLeft -= GameTime.DeltaTime;
             if (_legTimeLeft <= 0f) PathStep();
         }
-        if (selfRigidbody != null && !selfRigidbody.UseGravity)
+        // The spin starts the frame after the ball is taken: whether a ball from the pool runs its first update in the
+        // frame it is taken depends on the pool's history, and a race must not.
+        if (selfRigidbody != null && !selfRigidbody.UseGravity && GameTime.FrameCount != _bornFrame)
             Transform.Rotate(SpinStep);
         var lost = !landing && GameTime.Time - _releasedAt > MaxFlightSeconds;
         if (Transform.Position.Y < FallOutY || lost)

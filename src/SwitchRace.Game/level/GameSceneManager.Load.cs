@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Config;
 using SwitchRace.Engine;
+using SwitchRace.Game.App;
 using SwitchRace.Game.Blocks;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.UI;
@@ -25,6 +26,12 @@ public sealed partial class GameSceneManager
     /// <summary>Builds level <paramref name="id"/>: blocks, reward course, both runners and the key.</summary>
     public void LoadLv(uint id)
     {
+        // A race is recorded from here: the course, the runners and every draw after this point come from what stands now.
+        GameApp.Current?.Races.LevelLoading();
+        TakeBackThrownBalls();
+        // Nobody leads a race that has not begun: the last race's crown does not stand over the start.
+        player?.crownObj?.SetActive(false);
+        enemy?.crownObj?.SetActive(false);
         UIManager.Instance.ShowGameUI("MenuUI");
         MessageCenter.SendMessage(MessageID.UI_SHOWSTARTBTN);
         if (id != 1001) UIManager.Instance.CloseGameUI("GuideUI", null);
@@ -55,6 +62,21 @@ public sealed partial class GameSceneManager
         SetUpEnemy(level);
         PlaceKey(id);
         LevelBuilt?.Invoke(id);
+    }
+
+    /// <summary>
+    /// Balls of the last race still lying on the course or in flight go back to their pools: a new level starts with
+    /// none of them, the same whether it follows a race or the game's start.
+    /// </summary>
+    private void TakeBackThrownBalls()
+    {
+        var balls = BallManager.Instance;
+        var children = Transform;
+        for (var i = children.ChildCount - 1; i >= 0; i--)
+        {
+            var child = children.GetChild(i).SceneObject;
+            if (child.GetComponent<BallComponent>() is { } ball && child.ActiveSelf) balls?.RecycleBall(ball.id, child);
+        }
     }
 
     /// <summary>One block per non-empty cell, under its slot; cell index = lane owner.</summary>
@@ -172,11 +194,23 @@ public sealed partial class GameSceneManager
             if (keyEffect != null) keyEffect.Transform.Position = p + key_offect;
             keyEffect?.SetActive(false);
             keyObj?.SetActive(true);
+            RestartSpins(keyObj);
+            RestartSpins(keyEffect);
             return;
         }
         // Also a key level whose layout offers no switch to hang it on: no key rather than a key in mid-air.
         keyEffect?.SetActive(false);
         keyObj?.SetActive(false);
+    }
+
+    private readonly List<ItemSpin> _spins = new();
+
+    private void RestartSpins(SceneObject? obj)
+    {
+        if (obj == null) return;
+        obj.GetComponentsInChildren(_spins);
+        foreach (var spin in _spins) spin.Restart();
+        _spins.Clear();
     }
 
     /// <summary>Level number n = id − 1000 carries a key from <see cref="FstKey"/> on, every <see cref="KeyLevel"/> levels.</summary>

@@ -127,8 +127,12 @@ public abstract partial class Person : Behaviour
     }
 
     /// <summary>Dresses the character in the model of a player skin.</summary>
+    /// <summary>The skin this runner was last dressed in (0 before the first).</summary>
+    public uint SkinId { get; private set; }
+
     public virtual void LoadPlayerSkin(uint playerId)
     {
+        SkinId = playerId;
         FindParts();
         var record = ConfigManager.Instance.mSkinData.GetData(playerId);
         if (record == null || trans_modeParnet == null) return;

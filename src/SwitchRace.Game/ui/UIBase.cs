@@ -28,6 +28,9 @@ public abstract class UIBase : IBackHandler
 
     public virtual void OnClose() { }
 
+    /// <summary>The language changed while the screen was open: redo the texts it fills in itself (labels bound to an id follow alone).</summary>
+    public virtual void OnLanguageChanged() { }
+
     public virtual void OnDestory() { }
 
     /// <summary>The back key while the screen shows and is the topmost that answers; false passes it to the screen below.</summary>

@@ -1,4 +1,5 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Data;
 using SwitchRace.Game.Util;
 using UIFramework.Internal;
 
@@ -73,6 +74,14 @@ public sealed partial class UIManager : Singleton<UIManager>
         if (root != null && (_bottomUITransform == null || _midUITransform == null || _topUITransform == null))
             Log.Error(Tag + "/UIRoot lacks BottomCanvas, MiddleCanvas or TopCanvas");
         _getUIClass = new UIManager_GetUIClass();
+        Language.Changed -= RelayTexts;
+        Language.Changed += RelayTexts;
+    }
+
+    // Every open screen, shown or hidden, takes the new language's texts before its next frame is drawn.
+    private void RelayTexts()
+    {
+        foreach (var screen in _openedView.Values) screen.OnLanguageChanged();
     }
 
     public bool IsTheUIShowing(string UIName) => _showingView.Contains(UIName);

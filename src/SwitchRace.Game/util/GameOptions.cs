@@ -21,6 +21,9 @@ public sealed class GameOptions
     /// <summary>Blob shadows under runners, balls and moving blocks; off to measure what they cost.</summary>
     public bool Shadows { get; init; } = true;
 
+    /// <summary>The language to store and show (as the settings' language row would); null keeps the stored one.</summary>
+    public Data.LanguageChoice? Language { get; init; }
+
     /// <summary>The scene file assets/Scenes/NAME.json to load.</summary>
     public string SceneName { get; init; } = "Game";
 

@@ -9,6 +9,8 @@ public static class GameVersion
     public static string Number { get; } =
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
-    /// <summary>The settings screen's row.</summary>
-    public static string Label { get; } = "Version " + Number;
+    /// <summary>The settings screen's row, in the language in force ("Version {0}" of the string table).</summary>
+    public static string Label => string.Format(System.Globalization.CultureInfo.InvariantCulture, CommonFunction.GetConstString(VersionTextId), Number);
+
+    private const int VersionTextId = 119;
 }

@@ -54,6 +54,28 @@ public sealed partial class HostOverlay
         return t;
     }
 
+    /// <summary>A label bound to text <paramref name="textId"/> of the game's string table: it follows the language.</summary>
+    private static Text Label(RectTransform rt, int textId, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = Label(rt, "", size, color, align);
+        t.TextId = textId;
+        return t;
+    }
+
+    /// <summary>Text <paramref name="textId"/> of the game's string table, in the language in force.</summary>
+    private static string T(int textId) => Game.Util.CommonFunction.GetConstString(textId);
+
+    /// <summary>A format text of the string table filled with <paramref name="arg"/>.</summary>
+    private static string T(int textId, string arg) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, T(textId), arg);
+
+    private static Button MakeButton(RectTransform rt, int textId, Color back, Color ink, int size, Action onClick, FocusRole role = FocusRole.None)
+    {
+        var button = MakeButton(rt, "", back, ink, size, onClick, role);
+        rt.Transform.Find("label")!.SceneObject.GetComponent<Text>()!.TextId = textId;
+        return button;
+    }
+
     private static Button MakeButton(RectTransform rt, string text, Color back, Color ink, int size, Action onClick, FocusRole role = FocusRole.None)
     {
         var img = Fill(rt, back, rt.SizeDelta.Y * 0.5f, hit: true);

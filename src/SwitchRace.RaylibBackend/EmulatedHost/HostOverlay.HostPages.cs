@@ -75,7 +75,7 @@ public sealed partial class HostOverlay
         TakeBack(_mode != Mode.None);
     }
 
-    private HostPageView NewPage(HostPage kind, string name, string title, float height)
+    private HostPageView NewPage(HostPage kind, string name, int titleId, float height)
     {
         var panel = Centered(_pages.Transform, name, V(0, 0), V(PageWidth, height));
         Fill(panel, Panel, 40f, hit: true);
@@ -85,9 +85,9 @@ public sealed partial class HostOverlay
         wide.Refresh();
         var head = Node(panel.Transform, "head", V(0, 1), V(1, 1), V(0, 0), V(0, HeadHeight), V(0.5f, 1));
         Fill(head, Accent, 40f);
-        Label(Stretch(head.Transform, "title"), title, 60, Dark);
+        Label(Stretch(head.Transform, "title"), titleId, 60, Dark);
         var close = Node(panel.Transform, "close", V(0.5f, 0), V(0.5f, 0), V(0, 60), V(380, 120), V(0.5f, 0));
-        MakeButton(close, "Close", Dark, Color.White, 50, ClosePage, FocusRole.Back);
+        MakeButton(close, 62, Dark, Color.White, 50, ClosePage, FocusRole.Back);
         var view = new HostPageView(kind, panel, close);
         _pageViews[kind] = view;
         return view;
@@ -97,7 +97,7 @@ public sealed partial class HostOverlay
 
     private void BuildMoreGames()
     {
-        var page = NewPage(HostPage.MoreGames, "moreGames", "More games", PageHeight(MaxGames, RowHeight));
+        var page = NewPage(HostPage.MoreGames, "moreGames", 67, PageHeight(MaxGames, RowHeight));
         for (var i = 0; i < MaxGames; i++)
         {
             var row = Node(page.Panel.Transform, "game" + i, V(0.5f, 1), V(0.5f, 1), V(0, -(HeadHeight + 40 + i * (RowHeight + RowGap))), V(820, RowHeight), V(0.5f, 1));
@@ -111,11 +111,11 @@ public sealed partial class HostOverlay
             var about = Label(Node(row.Transform, "about", V(0, 1), V(0, 1), V(190, -86), V(410, 96), V(0, 1)), "", 30, Soft, TextAnchor.UpperLeft);
             var button = Node(row.Transform, "play", V(1, 0.5f), V(1, 0.5f), V(-110, 0), V(180, 96));
             var index = i;
-            MakeButton(button, "Play", Go, Color.White, 42, () => PlayGame(index));
+            MakeButton(button, 63, Go, Color.White, 42, () => PlayGame(index));
             _gameCards[i] = new GameCard(row, initial, title, about, button);
         }
         _noGames = Label(Node(page.Panel.Transform, "none", V(0.5f, 1), V(0.5f, 1), V(0, -(HeadHeight + 40)), V(780, RowHeight), V(0.5f, 1)),
-            "No other games yet. Come back soon!", 44, Dark);
+            64, 44, Dark);
         _gamesNote = Label(Node(page.Panel.Transform, "note", V(0.5f, 0), V(0.5f, 0), V(0, 210), V(800, 100), V(0.5f, 0)), "", 34, Soft);
     }
 
@@ -135,7 +135,7 @@ public sealed partial class HostOverlay
         }
         for (var i = 0; i < MaxGames; i++) _gameCards[i].Row.SceneObject.SetActive(i < shown);
         _noGames.SceneObject.SetActive(shown == 0);
-        _gamesNote.text = shown == 0 ? "" : "Play opens the game's page in your app store.";
+        _gamesNote.text = shown == 0 ? "" : T(65);
         // The panel closes up around the games it has, the close button under the last.
         var rows = Math.Max(shown, 1);
         _pageViews[HostPage.MoreGames].Panel.SizeDelta = V(PageWidth, PageHeight(rows, RowHeight));
@@ -145,13 +145,13 @@ public sealed partial class HostOverlay
     {
         var title = _gameCards[index].Title.text;
         // There is no app store behind the desktop host: the page says where a phone would go.
-        _gamesNote.text = title + ": on a phone, its page in the app store opens now.";
+        _gamesNote.text = T(66, title);
     }
 
     private void BuildUserCenter()
     {
-        var names = new[] { "Player ID", "Level", "Coins", "Keys", "Skins owned" };
-        var page = NewPage(HostPage.UserCenter, "userCenter", "Player centre", PageHeight(1, names.Length * 96f));
+        int[] names = [69, 70, 71, 72, 73];
+        var page = NewPage(HostPage.UserCenter, "userCenter", 68, PageHeight(1, names.Length * 96f));
         var card = Node(page.Panel.Transform, "progress", V(0.5f, 1), V(0.5f, 1), V(0, -(HeadHeight + 40)), V(800, names.Length * 96f), V(0.5f, 1));
         Fill(card, Card, 28f);
         for (var i = 0; i < names.Length; i++)
@@ -161,7 +161,7 @@ public sealed partial class HostOverlay
             _statValues[i] = Label(Node(row.Transform, "value", V(0.5f, 0), V(1, 1), V(0, 0), V(0, 0)), "", 44, Dark, TextAnchor.MiddleRight);
         }
         Label(Node(page.Panel.Transform, "note", V(0.5f, 0), V(0.5f, 0), V(0, 210), V(800, 100), V(0.5f, 0)),
-            "Your progress is kept on this computer.", 34, Soft);
+            74, 34, Soft);
     }
 
     private void FillUserCenter()
@@ -179,16 +179,11 @@ public sealed partial class HostOverlay
 
     private void BuildCustomerService()
     {
-        var steps = new[]
-        {
-            "Note your player ID (below, and in the player centre).",
-            "Say what went wrong and on which level.",
-            "Write to us from the game's page in your app store.",
-        };
+        int[] steps = [76, 77, 78];
         const float StepHeight = 120f;
-        var page = NewPage(HostPage.CustomerService, "customerService", "Customer service", PageHeight(1, 110 + steps.Length * StepHeight + 110));
+        var page = NewPage(HostPage.CustomerService, "customerService", 75, PageHeight(1, 110 + steps.Length * StepHeight + 110));
         var top = -(HeadHeight + 40);
-        Label(Node(page.Panel.Transform, "intro", V(0.5f, 1), V(0.5f, 1), V(0, top), V(800, 90), V(0.5f, 1)), "Something went wrong? We can help.", 46, Dark);
+        Label(Node(page.Panel.Transform, "intro", V(0.5f, 1), V(0.5f, 1), V(0, top), V(800, 90), V(0.5f, 1)), 79, 46, Dark);
         var card = Node(page.Panel.Transform, "steps", V(0.5f, 1), V(0.5f, 1), V(0, top - 110), V(800, steps.Length * StepHeight), V(0.5f, 1));
         Fill(card, Card, 28f);
         for (var i = 0; i < steps.Length; i++)
@@ -201,7 +196,7 @@ public sealed partial class HostOverlay
         }
         var id = Node(page.Panel.Transform, "id", V(0.5f, 1), V(0.5f, 1), V(0, top - 110 - steps.Length * StepHeight - 20), V(800, 90), V(0.5f, 1));
         _serviceId = Label(id, "", 44, Dark);
-        Label(Node(page.Panel.Transform, "note", V(0.5f, 0), V(0.5f, 0), V(0, 210), V(800, 100), V(0.5f, 0)), "We answer within a day.", 34, Soft);
+        Label(Node(page.Panel.Transform, "note", V(0.5f, 0), V(0.5f, 0), V(0, 210), V(800, 100), V(0.5f, 0)), 80, 34, Soft);
     }
 
     /// <summary>At most <paramref name="max"/> characters of a text from host.json, an ellipsis where it was cut.</summary>
@@ -211,5 +206,5 @@ public sealed partial class HostOverlay
         return s.Length <= max ? s : s[..(max - 1)].TrimEnd() + "\u2026";
     }
 
-    private string PlayerId => "Player ID  " + (_host?.PlayerId ?? "");
+    private string PlayerId => T(81, _host?.PlayerId ?? "");
 }

@@ -30,9 +30,9 @@ public sealed partial class HostOverlay
         Fill(_bannerIcon, Accent, 16f);
         var tag = Node(_banner.Transform, "adTag", V(1, 0.5f), V(1, 0.5f), V(-24, 0), V(70, 40), V(1, 0.5f));
         Fill(tag, new Color(1, 1, 1, 0.2f), 8f);
-        Label(Stretch(tag.Transform, "label"), "AD", 26, Color.White);
+        Label(Stretch(tag.Transform, "label"), 86, 26, Color.White);
         Label(Node(_banner.Transform, "text", V(0, 0), V(1, 1), V(40, 0), V(-260, 0)),
-            "Switch Puzzle  -  flip the switches, open every gate", 34, Color.White, TextAnchor.MiddleLeft);
+            94, 34, Color.White, TextAnchor.MiddleLeft);
         _banner.SceneObject.SetActive(false);
     }
 
@@ -65,11 +65,11 @@ public sealed partial class HostOverlay
         _dialogBody.LineSpacing = 1.25f;
         var buttons = Node(_panel.Transform, "buttons", V(0, 0), V(1, 0), V(0, 70), V(0, 130), V(0.5f, 0));
         _dialogQuit = Centered(buttons.Transform, "quit", V(-190, 0), V(330, 120));
-        MakeButton(_dialogQuit, "Quit", new Color(0.9f, 0.3f, 0.25f), Color.White, 50, Quit);
+        MakeButton(_dialogQuit, 84, new Color(0.9f, 0.3f, 0.25f), Color.White, 50, Quit);
         _dialogCancel = Centered(buttons.Transform, "cancel", V(190, 0), V(330, 120));
-        MakeButton(_dialogCancel, "Cancel", Dark, Color.White, 50, CloseDialog, FocusRole.Main);
+        MakeButton(_dialogCancel, 85, Dark, Color.White, 50, CloseDialog, FocusRole.Main);
         _dialogClose = Centered(buttons.Transform, "close", V(0, 0), V(380, 120));
-        MakeButton(_dialogClose, "Close", Dark, Color.White, 50, CloseDialog, FocusRole.Main);
+        MakeButton(_dialogClose, 62, Dark, Color.White, 50, CloseDialog, FocusRole.Main);
         _dialog.SceneObject.SetActive(false);
     }
 
@@ -77,7 +77,7 @@ public sealed partial class HostOverlay
     internal void ShowExitDialog()
     {
         if (VideoPlaying) return;
-        OpenDialog("Quit the game?", "Your progress is saved.", 520, exit: true);
+        OpenDialog(T(82), T(83), 520, exit: true);
     }
 
     private void OpenDialog(string title, string body, float height, bool exit)

@@ -64,15 +64,15 @@ public sealed partial class HostOverlay
 
         var tag = Node(_video.Transform, "adTag", V(0, 1), V(0, 1), V(40, -50), V(110, 64), V(0, 1));
         Fill(tag, new Color(1, 1, 1, 0.18f), 14f);
-        Label(Stretch(tag.Transform, "label"), "AD", 40, Color.White);
+        Label(Stretch(tag.Transform, "label"), 86, 40, Color.White);
         _countdown = Label(Node(_video.Transform, "countdown", V(0.5f, 1), V(0.5f, 1), V(0, -82), V(700, 80)), "", 48, Color.White);
 
         _close = Node(_video.Transform, "close", V(1, 1), V(1, 1), V(-40, -40), V(110, 110), V(1, 1));
         MakeButton(_close, "X", new Color(1, 1, 1, 0.2f), Color.White, 54, CloseEarly, FocusRole.Back);
         _claim = Node(_video.Transform, "claim", V(0.5f, 0), V(0.5f, 0), V(0, 170), V(560, 140));
-        MakeButton(_claim, "Collect reward", Accent, Dark, 56, Claim, FocusRole.Main);
+        MakeButton(_claim, 87, Accent, Dark, 56, Claim, FocusRole.Main);
         _skip = Node(_video.Transform, "skip", V(0.5f, 0), V(0.5f, 0), V(0, 170), V(420, 130));
-        MakeButton(_skip, "Skip  >", new Color(1, 1, 1, 0.9f), Dark, 54, Skip, FocusRole.Main);
+        MakeButton(_skip, 88, new Color(1, 1, 1, 0.9f), Dark, 54, Skip, FocusRole.Main);
 
         for (var i = 0; i < _secondsText.Length; i++) _secondsText[i] = i.ToString(CultureInfo.InvariantCulture);
         _video.SceneObject.SetActive(false);
@@ -82,7 +82,7 @@ public sealed partial class HostOverlay
     internal void PlayRewarded(string purpose, float seconds)
     {
         StartVideo(Mode.Rewarded, purpose, seconds);
-        _caption.text = "SwitchRace: throw, switch, win!";
+        _caption.TextId = 89;
         _close.SceneObject.SetActive(true);
     }
 
@@ -92,7 +92,7 @@ public sealed partial class HostOverlay
         // Before the start: its first step already decides whether skip is offered.
         _skipAfter = skipAfter;
         StartVideo(Mode.Interstitial, type, seconds);
-        _caption.text = "New skins in the shop!";
+        _caption.TextId = 90;
         _close.SceneObject.SetActive(false);
     }
 
@@ -123,8 +123,8 @@ public sealed partial class HostOverlay
             _shownSecond = left;
             var s = _secondsText[Math.Clamp(left, 0, _secondsText.Length - 1)];
             _countdown.text = _mode == Mode.Rewarded
-                ? (left > 0 ? "Reward in " + s + " s" : "Reward earned!")
-                : (left > 0 ? "Ad ends in " + s + " s" : "");
+                ? (left > 0 ? T(91, s) : T(92))
+                : (left > 0 ? T(93, s) : "");
         }
         if (_mode == Mode.Interstitial)
         {

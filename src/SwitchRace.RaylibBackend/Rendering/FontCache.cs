@@ -14,21 +14,41 @@ public sealed class FontCache : IDisposable
 
     private readonly Dictionary<int, Font> _bySize = new();
     private readonly string _path;
-    private readonly int[] _codepoints;
+    private readonly Func<int[]>? _loadCodepoints;
+    private int[]? _codepoints;
+    private HashSet<int>? _has;
     private bool _missingReported;
     private bool? _checked;
 
     public FontCache(string ttfPath)
     {
         _path = ttfPath;
-        // Printable ASCII and Latin-1; other scripts need a font that has them.
+        // Printable ASCII and Latin-1; other scripts come from the fallback.
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
         _codepoints = list.ToArray();
     }
 
+    /// <summary>A font of exactly the code points <paramref name="codepoints"/> gives, asked for when the font is first needed.</summary>
+    public FontCache(string path, Func<int[]> codepoints)
+    {
+        _path = path;
+        _loadCodepoints = codepoints;
+    }
+
     public string FontPath => _path;
+
+    /// <summary>Draws the characters past Latin-1 that it holds (the Chinese subset); null when there is none.</summary>
+    public FontCache? Fallback { get; set; }
+
+    /// <summary>The cache that draws <paramref name="c"/>: this one, or the fallback for a character only it holds.</summary>
+    public FontCache For(char c) => c < 0x100 || Fallback == null || !Fallback.Has(c) ? this : Fallback;
+
+    /// <summary>True when the font was asked to rasterise <paramref name="c"/>.</summary>
+    public bool Has(int c) => (_has ??= new HashSet<int>(Codepoints)).Contains(c);
+
+    private int[] Codepoints => _codepoints ??= _loadCodepoints?.Invoke() ?? [];
 
     /// <summary>The font rasterised at <paramref name="pixelSize"/>; raylib's built-in font if the file is missing.</summary>
     public Font Get(int pixelSize)
@@ -60,7 +80,8 @@ public sealed class FontCache : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
-            return Raylib.LoadFontEx(_path, pixelSize, _codepoints, _codepoints.Length);
+            var codepoints = Codepoints;
+            return codepoints.Length == 0 ? default : Raylib.LoadFontEx(_path, pixelSize, codepoints, codepoints.Length);
         }
         finally
         {
@@ -68,6 +89,7 @@ public sealed class FontCache : IDisposable
         }
     }
 
+    /// <summary>Unloads this cache's fonts; the fallback is shared and its owner's to dispose.</summary>
     public void Dispose()
     {
         var builtIn = Raylib.GetFontDefault().Texture.Id;

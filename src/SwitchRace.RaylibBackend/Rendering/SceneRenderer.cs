@@ -39,7 +39,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        Fonts = new FontCache(Path.Combine(assetRoot, "Font", FontCache.DefaultFontFile));
+        Fonts = new FontCache(Path.Combine(assetRoot, "Font", FontCache.DefaultFontFile))
+        {
+            Fallback = CjkFont.In(Path.Combine(assetRoot, "Font")),
+        };
         AddPainter(new TextLabelPainter(Fonts));
         // The UI draws over the 3D view and over the debug text labels.
         AddPainter(new UiPainter(this));
@@ -255,6 +258,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var p in _painters) (p as IDisposable)?.Dispose();
+        Fonts.Fallback?.Dispose();
         Fonts.Dispose();
         foreach (var t in _textures) if (t.Loaded) Raylib.UnloadTexture(t.Texture);
         _textures.Clear();

@@ -18,7 +18,7 @@ internal sealed unsafe partial class UiPainter
         if (lines.Length == 0) return;
         var pixelSize = (int)MathF.Round(text.ShownSize * item.PixelScale);
         if (pixelSize < 1) return;
-        var font = _fonts.CacheFor(text.Font).Get(pixelSize);
+        var cache = _fonts.CacheFor(text.Font);
         var colors = item.Colors.Multiply(item.Tint);
         var outline = text.SceneObject.GetComponent<Outline>();
         if (outline != null && outline.IsActiveAndEnabled)
@@ -26,15 +26,15 @@ internal sealed unsafe partial class UiPainter
             var oc = outline.EffectColor;
             var effect = new UIQuadColors(oc, oc, oc, oc).Multiply(item.Tint);
             var d = outline.EffectDistance * item.PixelScale;
-            DrawLines(item, text, lines, font, pixelSize, effect, new Vector2(d.X, -d.Y));
-            DrawLines(item, text, lines, font, pixelSize, effect, new Vector2(-d.X, -d.Y));
-            DrawLines(item, text, lines, font, pixelSize, effect, new Vector2(d.X, d.Y));
-            DrawLines(item, text, lines, font, pixelSize, effect, new Vector2(-d.X, d.Y));
+            DrawLines(item, text, lines, cache, pixelSize, effect, new Vector2(d.X, -d.Y));
+            DrawLines(item, text, lines, cache, pixelSize, effect, new Vector2(-d.X, -d.Y));
+            DrawLines(item, text, lines, cache, pixelSize, effect, new Vector2(d.X, d.Y));
+            DrawLines(item, text, lines, cache, pixelSize, effect, new Vector2(-d.X, d.Y));
         }
-        DrawLines(item, text, lines, font, pixelSize, colors, Vector2.Zero);
+        DrawLines(item, text, lines, cache, pixelSize, colors, Vector2.Zero);
     }
 
-    private void DrawLines(in UIDrawItem item, Text text, ReadOnlySpan<TextLine> lines, Font font, int pixelSize, in UIQuadColors colors, Vector2 offset)
+    private void DrawLines(in UIDrawItem item, Text text, ReadOnlySpan<TextLine> lines, FontCache cache, int pixelSize, in UIQuadColors colors, Vector2 offset)
     {
         var measurer = TextMeasure.Current;
         var rect = text.RectTransform.Rect;
@@ -47,12 +47,10 @@ internal sealed unsafe partial class UiPainter
         var lineHeight = measurer.LineHeight(text.Font, text.ShownSize);
         var blockTop = origin.Y + lines[0].Top * scale;
         var blockHeight = MathF.Max(1f, lines.Length * lineHeight * text.LineSpacing * scale);
-        var glyphScale = (float)pixelSize / font.BaseSize;
-        var pad = font.GlyphPadding;
+        var primary = cache.Get(pixelSize);
         // Centre the font's em box in the taller line box.
         var lift = (lineHeight - text.ShownSize) * 0.5f * scale;
         var s = text.Shown;
-        var texture = font.Texture;
         for (var li = 0; li < lines.Length; li++)
         {
             var line = lines[li];
@@ -64,6 +62,10 @@ internal sealed unsafe partial class UiPainter
                 var advance = measurer.Advance(text.Font, text.ShownSize, c) * scale;
                 if (c != ' ' && c != '\t')
                 {
+                    // Chinese characters come from the fallback font, rasterised at the same pixel size.
+                    var font = c < 0x100 ? primary : cache.For(c).Get(pixelSize);
+                    var glyphScale = (float)pixelSize / font.BaseSize;
+                    var pad = font.GlyphPadding;
                     var index = Raylib.GetGlyphIndex(font, c);
                     var glyph = font.Glyphs[index];
                     var rec = font.Recs[index];
@@ -75,7 +77,7 @@ internal sealed unsafe partial class UiPainter
                     var v1 = 1f - (y + h - blockTop) / blockHeight;
                     var cTop = colors.Sample(0.5f, Math.Clamp(v0, 0f, 1f));
                     var cBottom = colors.Sample(0.5f, Math.Clamp(v1, 0f, 1f));
-                    Glyph(texture, new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad), x, y, w, h, cTop, cBottom);
+                    Glyph(font.Texture, new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad), x, y, w, h, cTop, cBottom);
                 }
                 penX += advance;
             }

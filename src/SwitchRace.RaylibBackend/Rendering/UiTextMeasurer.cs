@@ -16,7 +16,7 @@ internal sealed unsafe class UiTextMeasurer : ITextMeasurer
 
     public float Advance(FontAsset? font, float size, char c)
     {
-        var f = _fonts.CacheFor(font).Get(ReferenceSize);
+        var f = _fonts.CacheFor(font).For(c).Get(ReferenceSize);
         var index = Raylib.GetGlyphIndex(f, c);
         var glyph = f.Glyphs[index];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : f.Recs[index].Width;
@@ -45,7 +45,7 @@ internal sealed class UiFonts : IDisposable
             font.BackendHandle = _default;
             return _default;
         }
-        var cache = new FontCache(font.FilePath);
+        var cache = new FontCache(font.FilePath) { Fallback = _default.Fallback };
         _owned.Add(cache);
         font.BackendHandle = cache;
         return cache;

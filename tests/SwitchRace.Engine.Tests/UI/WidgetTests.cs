@@ -109,6 +109,17 @@ public class WidgetTests
     [InlineData("a\nbc", 1000, TextAnchor.UpperLeft, "a|bc")]
     [InlineData("abcdefgh", 60, TextAnchor.UpperLeft, "abc|def|gh")]
     [InlineData("中文字体测试", 100, TextAnchor.UpperLeft, "中文|字体|测试")]
+    // Closing punctuation never starts a line: the character before it comes down too.
+    [InlineData("击中开关，打开", 160, TextAnchor.UpperLeft, "击中开|关，打开")]
+    [InlineData("请稍后再试！", 200, TextAnchor.UpperLeft, "请稍后|再试！")]
+    [InlineData("金币不足。。", 160, TextAnchor.UpperLeft, "金币|不足。。")]
+    // Opening punctuation never ends one.
+    [InlineData("点击“开始”", 120, TextAnchor.UpperLeft, "点击|“开始”")]
+    [InlineData("第 12 关", 1000, TextAnchor.UpperLeft, "第 12 关")]
+    // A last line of one character takes the one before it down.
+    [InlineData("请稍后再试一下", 240, TextAnchor.UpperLeft, "请稍后再试|一下")]
+    [InlineData("请稍后再试一下！", 240, TextAnchor.UpperLeft, "请稍后再试|一下！")]
+    [InlineData("请稍后再试一下", 40, TextAnchor.UpperLeft, "请|稍|后|再|试|一|下")]
     public void Text_wraps_at_spaces_and_between_wide_characters(string s, float width, TextAnchor align, string expected)
     {
         var (scene, canvas, _) = UiBuilder.Screen();

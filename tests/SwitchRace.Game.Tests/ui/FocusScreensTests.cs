@@ -41,6 +41,17 @@ public class FocusScreensTests
         game.Step(30);
         var focus = UIContext.Of(game.Scene).Focus;
 
+        // In a running race the directions and the press aim and throw: the focus stands aside, and Back
+        // (Backspace on the keyboard, B on the pad) still pauses as Escape does.
+        if (screen == "race")
+        {
+            Assert.True(UIContext.Of(game.Scene).FocusSuspended, "race: the aim holds the directions");
+            var before = DBManagerCoins();
+            Press(game, device, Key.Backspace, PadButton.B);
+            c.After(game, before);
+            return;
+        }
+
         // The first press of a direction shows where the focus stands and moves nothing (a screen reached by
         // a key, as pause is, shows it already).
         if (!focus.RingVisible) Press(game, device, Key.Down, PadButton.DPadDown);

@@ -64,13 +64,31 @@ public sealed class ConfigManager : Singleton<ConfigManager>
     {
         mLevelData = ConfigLoadTool.LoadConfig<LevelDataConfig, LevelData>(assetBytes);
         mModeData = ConfigLoadTool.LoadConfig<ModeDataConfig, ModeData>(assetBytes);
-        mConstStringData = ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(assetBytes);
+        mConstStringData = LoadTexts(assetBytes);
         mRewardLevelData = ConfigLoadTool.LoadConfig<RewardLevelDataConfig, RewardLevelData>(assetBytes);
         mSkinData = ConfigLoadTool.LoadConfig<PlayerSkinDataConfig, PlayerSkinData>(assetBytes);
         mBallSkinData = ConfigLoadTool.LoadConfig<BallSkinDataConfig, BallSkinData>(assetBytes);
         mRandomSkinCostData = ConfigLoadTool.LoadConfig<RandomSkinCostDataConfig, RandomSkinCostData>(assetBytes);
         mBoxData = ConfigLoadTool.LoadConfig<BoxDataConfig, BoxData>(assetBytes);
     }
+
+    /// <summary>The string table again, in the language now in force; the one in memory stays when the new one cannot be read.</summary>
+    public void ReloadTexts()
+    {
+        try
+        {
+            mConstStringData = LoadTexts(ConfigLoadTool.AssetBytes);
+        }
+        catch (ConfigurationException e)
+        {
+            Log.Error($"Configuration error: table {e.Message}; the texts stay as they were");
+        }
+    }
+
+    // Only the string table differs by language: the texts of the language in force, at its own path.
+    private static ConstStringDataConfig LoadTexts(Func<string, byte[]?> assetBytes) =>
+        ConfigLoadTool.LoadConfig<ConstStringDataConfig, ConstStringData>(path =>
+            assetBytes(Language.TablePath(path)) ?? throw new ConfigurationException(Language.TablePath(path), "the asset is missing"));
 
     public string GetTextContent(int id) => (localizeManager ?? LocalizeManager.Instance).GetTextContent(id);
 

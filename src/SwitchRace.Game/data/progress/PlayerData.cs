@@ -170,27 +170,20 @@ public sealed partial class PlayerData : MonoSingleton<PlayerData>
     public long GetPlayerMoney() =>
         long.TryParse(Store.GetString(KeyMoney), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
-    /// <summary>The language chosen in the settings; left to the device, any Chinese device language gives Chinese, every other English.</summary>
+    /// <summary>The language the game shows: the player's choice, else the device's (any Chinese locale gives Chinese).</summary>
     public EAppLanguage CurrentLanguage
     {
-        get => _currenLanguage = GetLanguageChoice() switch
+        get => _currenLanguage = Language.Current;
+        set
         {
-            LanguageEnglish => EAppLanguage.English,
-            LanguageChinese => EAppLanguage.Chinese,
-            _ => DeviceLanguageIsChinese() ? EAppLanguage.Chinese : EAppLanguage.English,
-        };
-        set => _currenLanguage = value;
-    }
-
-    // The game runs with invariant globalisation, so the device language is read from the locale variables.
-    private static bool DeviceLanguageIsChinese()
-    {
-        foreach (var name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE"])
-        {
-            var v = Environment.GetEnvironmentVariable(name);
-            if (!string.IsNullOrEmpty(v)) return v.StartsWith("zh", StringComparison.OrdinalIgnoreCase);
+            _currenLanguage = value;
+            Language.Set(value switch
+            {
+                EAppLanguage.Chinese => LanguageChoice.Chinese,
+                EAppLanguage.English => LanguageChoice.English,
+                _ => LanguageChoice.System,
+            });
         }
-        return false;
     }
 
     // ---- interstitial timer ----

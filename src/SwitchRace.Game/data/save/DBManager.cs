@@ -187,4 +187,18 @@ public sealed class DBManager : Singleton<DBManager>
 
     [SuppressMessage("Performance", "CA1822", Justification = "Part of the save manager's instance API; callers reach it through Instance.")]
     public void OnlyQuitSaveData() { }
+
+    /// <summary>
+    /// Both save files as a save would write them now, by path relative to the data folder, without writing them;
+    /// empty before the records were loaded.
+    /// </summary>
+    public List<(string Path, byte[] Bytes)> FilesNow()
+    {
+        var files = new List<(string, byte[])>();
+        if (!isInit) return files;
+        var folder = "GameDB/" + PlayerAccount + "/";
+        files.Add((folder + InfoName + ".dat", FileUtils.EncryptedRecord(PlayerInfo, Key)));
+        files.Add((folder + SkinName + ".dat", FileUtils.EncryptedRecord(SkinData, Key)));
+        return files;
+    }
 }

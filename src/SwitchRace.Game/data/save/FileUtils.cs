@@ -82,7 +82,11 @@ public static class FileUtils
     /// <summary>The reason the last load found a save it must leave alone, for the on-screen hint; null when none.</summary>
     public static string? UnreadableNotice { get; private set; }
 
-    internal static void ForgetUnreadableNotice() => UnreadableNotice = null;
+    internal static void ForgetUnreadableNotice()
+    {
+        UnreadableNotice = null;
+        UnreadableName = null;
+    }
 
     /// <summary>Whether saves of <paramref name="path"/> are held back this run (the file was there but unreadable).</summary>
     internal static bool IsLeftAlone(string path)
@@ -92,6 +96,12 @@ public static class FileUtils
 
     /// <summary>What the player is told, once a run, when a save or the settings could not be written.</summary>
     public const string SaveFailedNotice = "Progress could not be saved; check the disk";
+
+    /// <summary>Text ids of what the player is told: a save failed, a save file ({0}) cannot be read.</summary>
+    public const int SaveFailedTextId = 59, UnreadableTextId = 60;
+
+    /// <summary>The name of the save file that was there but could not be read this run, or null.</summary>
+    public static string? UnreadableName { get; private set; }
 
     /// <summary>Encrypts first, then writes beside the old file, renames over it and syncs the folder, so a kill keeps the old file whole; waits until it is on disk.</summary>
     internal static bool SaveFile(string dataDir, string? key, string name, string account, ISaveRecord? record)
@@ -300,8 +310,13 @@ public static class FileUtils
     {
         lock (LeftAlone) LeftAlone.Add(path);
         UnreadableNotice = $"{name}.dat cannot be read; this run is not saved";
+        UnreadableName = name;
         Log.Error($"{name}.dat cannot be read ({reason}); it is left untouched, this run keeps the record in memory only and does not save it");
     }
+
+    /// <summary>A record's file content, as a save writes it.</summary>
+    public static byte[] EncryptedRecord(ISaveRecord record, string? key) =>
+        key == null ? [] : Utf8.GetBytes(CommonFunction.AesEncrypt(ToJson(record), key)!);
 
     public static string ToJson(ISaveRecord record)
     {

@@ -36,6 +36,9 @@ public sealed partial class CompleteUI : CompleteUIBase
         InitProgress();
     }
 
+    /// <summary>Raised as the result shows (true for a win): the race and its reward run are over.</summary>
+    public static event Action<bool>? Shown;
+
     /// <summary>Whether the last show was a win.</summary>
     public bool IsWin { get; private set; }
 
@@ -75,6 +78,7 @@ public sealed partial class CompleteUI : CompleteUIBase
             doubleParam = 1f;
         }
         IsWin = win;
+        Shown?.Invoke(win);
         Gobj_effect_boxplus?.SetActive(false);
         if (win) ShowSuccess();
         else ShowFail();
@@ -106,6 +110,14 @@ public sealed partial class CompleteUI : CompleteUIBase
         if (lv <= LastTableLevel()) DataAnalytics.CustomEventMap("Level", "Fail", lv.ToString(CultureInfo.InvariantCulture));
     }
 
+    public override void OnLanguageChanged() => SetDoubleText();
+
+    private void SetDoubleText()
+    {
+        if (Txt_doubleBtn_doubleTxt != null)
+            Txt_doubleBtn_doubleTxt.text = FormatConst(8, doubleParam.ToString(CultureInfo.InvariantCulture));
+    }
+
     private void ShowSuccess()
     {
         Gobj_success?.SetActive(true);
@@ -113,8 +125,7 @@ public sealed partial class CompleteUI : CompleteUIBase
         var lv = CurrentLevel();
         if (lv <= LastTableLevel()) DataAnalytics.CustomEventMap("Level", "Success", lv.ToString(CultureInfo.InvariantCulture));
         if (Txt_coin != null) Txt_coin.text = basePoint.ToString(CultureInfo.InvariantCulture);
-        if (Txt_doubleBtn_doubleTxt != null)
-            Txt_doubleBtn_doubleTxt.text = FormatConst(8, doubleParam.ToString(CultureInfo.InvariantCulture));
+        SetDoubleText();
         RewardedVideo.ReportShown(AwardAdType.compelete);
         var skins = DBManager.Instance.SkinData;
         doubleData = skins.GetCurCompeleteSkin();

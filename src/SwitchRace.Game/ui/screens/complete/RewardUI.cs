@@ -41,16 +41,16 @@ public sealed class RewardUI : RewardUIBase
         if (isCoin)
         {
             var coins = paras.Length > 1 ? CompleteUI.ArgInt(paras[1], 0) : 0;
-            SetText(Txt_Info, CommonFunction.GetConstString(10u));
-            SetText(Txt_btn_Get_hint, CommonFunction.GetConstString(9u));
+            Bind(Txt_Info, 10);
+            Bind(Txt_btn_Get_hint, 9);
             SetText(Txt_Text, coins.ToString(CultureInfo.InvariantCulture));
             curData = new DoubleData { value = 1, value2 = coins };
             return;
         }
         var isPlayerSkin = paras.Length > 1 && CompleteUI.ArgBool(paras[1]);
         var id = paras.Length > 2 ? (uint)CompleteUI.ArgLong(paras[2], 0) : 0u;
-        SetText(Txt_Info, CommonFunction.GetConstString(12u));
-        SetText(Txt_btn_Get_hint, CommonFunction.GetConstString(11u));
+        Bind(Txt_Info, 12);
+        Bind(Txt_btn_Get_hint, 11);
         curData = new DoubleData { value = 2, value2 = (int)id };
         CompleteUI.SetPicture(Img_model, CompleteUI.SkinPicture(isPlayerSkin, id));
     }
@@ -82,6 +82,11 @@ public sealed class RewardUI : RewardUIBase
     {
         UIManager.Instance.CloseGameUI(NAME, null);
         MessageCenter.SendMessage(MessageID.UI_CLEARCOMPELETEGIVEUP);
+    }
+
+    private static void Bind(UIText? label, int textId)
+    {
+        if (label != null) label.TextId = textId;
     }
 
     private static void SetText(UIText? label, string value)

@@ -14,8 +14,14 @@ public static class FirstTimeHints
 {
     public const string CrownKey = "key_hintCrown";
     public const string KeysKey = "key_hintKeys";
-    public const string CrownText = "The leader wears the crown: get ahead to take it!";
-    public const string KeysText = "Hit the key over a switch to collect it: 3 keys open the treasure boxes!";
+    public const int CrownTextId = 57;
+    public const int KeysTextId = 58;
+
+    /// <summary>The crown's line in the language in force.</summary>
+    public static string CrownText => Util.CommonFunction.GetConstString(CrownTextId);
+
+    /// <summary>The keys' line in the language in force.</summary>
+    public static string KeysText => Util.CommonFunction.GetConstString(KeysTextId);
 
     /// <summary>The settings key of the sign the start panel explains now, or null.</summary>
     public static string? Explaining { get; private set; }
@@ -31,7 +37,7 @@ public static class FirstTimeHints
             if (rival && !Seen(CrownKey)) Explaining = CrownKey;
             else if (gsm.keyObj != null && gsm.keyObj.ActiveInHierarchy && !Seen(KeysKey)) Explaining = KeysKey;
         }
-        if (text != null && Explaining != null) text.text = Explaining == CrownKey ? CrownText : KeysText;
+        if (text != null && Explaining != null) text.TextId = Explaining == CrownKey ? CrownTextId : KeysTextId;
         line?.SetActive(Explaining != null);
     }
 

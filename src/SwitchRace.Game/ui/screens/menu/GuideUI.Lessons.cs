@@ -61,7 +61,7 @@ public sealed partial class GuideUI
             BindingKind.PadButton => ((PadButton)throwKey.Code).ToString(),
             _ => "",
         };
-        Txt_upHint.text = string.Format(CultureInfo.InvariantCulture, CommonFunction.GetConstString(device == InputDevice.Keyboard ? 23 : 24), name);
+        Txt_upHint.text = string.Format(CultureInfo.InvariantCulture, CommonFunction.GetConstString(device == InputDevice.Keyboard ? 95 : 96), name);
     }
 
     private void StopLessons()

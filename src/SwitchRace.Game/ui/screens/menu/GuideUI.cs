@@ -1,5 +1,4 @@
 using SwitchRace.Engine;
-using SwitchRace.Game.Util;
 
 namespace SwitchRace.Game.UI;
 
@@ -20,8 +19,8 @@ public sealed partial class GuideUI : GuideUIBase
     {
         base.OnShow(paras);
         var second = paras.Length > 0 && paras[0] is bool b && b;
-        if (Txt_upHint != null) Txt_upHint.text = CommonFunction.GetConstString(16);
-        if (Txt_downHint != null) Txt_downHint.text = CommonFunction.GetConstString(17);
+        if (Txt_upHint != null) Txt_upHint.TextId = 16;
+        if (Txt_downHint != null) Txt_downHint.TextId = 17;
         if (upTween.IsActive()) upTween.Kill(false);
         if (Gobj_up != null)
         {
@@ -29,7 +28,7 @@ public sealed partial class GuideUI : GuideUIBase
             Gobj_up.Transform.LocalScale = System.Numerics.Vector3.One;
             upTween = Gobj_up.Transform.DOScale(1.1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
-        if (second && Txt_upHint != null) Txt_upHint.text = CommonFunction.GetConstString(18);
+        if (second && Txt_upHint != null) Txt_upHint.TextId = 18;
         StartLessons(second);
     }
 

@@ -74,7 +74,7 @@ public sealed partial class MenuUI : MenuUIBase
         SetProgressLV(PersonType.enemy, 0f);
         SetTitle();
         Gobj_effect?.SetActive(false);
-        if (Txt_upHint != null) Txt_upHint.text = CommonFunction.GetConstString(19);
+        if (Txt_upHint != null) Txt_upHint.TextId = 19;
         MessageCenter.AddListener(MessageID.UI_CLEARGUIDEHINT, _clearTween);
         ShowHostButtons();
     }
@@ -124,6 +124,8 @@ public sealed partial class MenuUI : MenuUIBase
     /// (a true level of 2000 is level 1000, not 0), since the true level never wraps.
     /// </summary>
     internal static int LevelNumber(int trueLevel) => trueLevel > 1000 ? trueLevel - 1000 : trueLevel;
+
+    public override void OnLanguageChanged() => SetTitle();
 
     private void SetTitle()
     {

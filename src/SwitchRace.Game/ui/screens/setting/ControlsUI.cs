@@ -22,9 +22,9 @@ public sealed class ControlsUI : ControlsUIBase
     /// <summary>The actions shown, in screen order, with the text id of each one's name.</summary>
     private static readonly (string Action, int TextId)[] Shown =
     [
-        ("race.throw", 25), ("race.aimUp", 26), ("race.aimDown", 27), ("race.aimLeft", 28), ("race.aimRight", 29),
-        ("ui.up", 30), ("ui.down", 31), ("ui.left", 32), ("ui.right", 33),
-        ("ui.submit", 34), ("ui.cancel", 35), ("ui.previousPage", 36), ("ui.nextPage", 37),
+        ("race.throw", 97), ("race.aimUp", 98), ("race.aimDown", 99), ("race.aimLeft", 100), ("race.aimRight", 101),
+        ("ui.up", 102), ("ui.down", 103), ("ui.left", 104), ("ui.right", 105),
+        ("ui.submit", 106), ("ui.cancel", 107), ("ui.previousPage", 108), ("ui.nextPage", 109),
     ];
 
     public sealed class Row
@@ -167,7 +167,7 @@ public sealed class ControlsUI : ControlsUIBase
         Txt_prompt.SceneObject.SetActive(waiting >= 0);
         if (waiting < 0) return;
         var pad = _capture!.Device == InputDevice.Gamepad;
-        Txt_prompt.text = string.Format(CultureInfo.InvariantCulture, CommonFunction.GetConstString(pad ? 39 : 38),
+        Txt_prompt.text = string.Format(CultureInfo.InvariantCulture, CommonFunction.GetConstString(pad ? 111 : 110),
             CommonFunction.GetConstString(_rows[waiting].TextId));
         var label = pad ? _rows[waiting].PadLabel : _rows[waiting].KeyLabel;
         if (label != null) label.text = "...";

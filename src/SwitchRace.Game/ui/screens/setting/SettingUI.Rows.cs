@@ -11,13 +11,9 @@ namespace SwitchRace.Game.UI;
 // the language and the colour-vision preset. Each change is stored and takes effect at once.
 public sealed partial class SettingUI
 {
-    private const int TitleMusicVolume = 40, TitleSoundVolume = 41, TitleTextSize = 42, TitleMotion = 43, TitleLanguage = 44, TitleColorVision = 45;
-    private const int TextPercent = 52;
-    private static readonly int[] LanguageNames = [46, 47, 48];
-    private static readonly int[] ColorVisionNames = [49, 50, 51];
-
-    /// <summary>Told the language chosen (0 the device's, 1 English, 2 Chinese) so the texts can follow; none until the texts can switch.</summary>
-    public static Action<int>? LanguageChanged { get; set; }
+    private const int TextPercent = 132;
+    private static readonly int[] LanguageNames = [126, 127, 128];
+    private static readonly int[] ColorVisionNames = [129, 130, 131];
 
     public Slider? Sld_musicVolume;
     public UIText? Txt_musicVolume;
@@ -52,13 +48,6 @@ public sealed partial class SettingUI
         Btn_colorVision = Bind<UIButton>(uiRoot, g + "colorVision/colorVisionChoice/button");
         Txt_colorVision = Bind<UIText>(uiRoot, g + "colorVision/colorVisionChoice/button/label");
 
-        SetTitle(uiRoot, g + "musicVolume/title", TitleMusicVolume);
-        SetTitle(uiRoot, g + "soundVolume/title", TitleSoundVolume);
-        SetTitle(uiRoot, g + "textSize/title", TitleTextSize);
-        SetTitle(uiRoot, g + "motion/title", TitleMotion);
-        SetTitle(uiRoot, g + "language/title", TitleLanguage);
-        SetTitle(uiRoot, g + "colorVision/title", TitleColorVision);
-
         Sld_musicVolume?.OnValueChanged.AddListener(v => ChangeMusicVolume((int)v));
         Sld_soundVolume?.OnValueChanged.AddListener(v => ChangeSoundVolume((int)v));
         Btn_textSize?.OnClick.AddListener(BtnEvnt_textSize);
@@ -66,11 +55,6 @@ public sealed partial class SettingUI
         Btn_motion_open?.OnClick.AddListener(BtnEvnt_motion_open);
         Btn_language?.OnClick.AddListener(BtnEvnt_language);
         Btn_colorVision?.OnClick.AddListener(BtnEvnt_colorVision);
-    }
-
-    private static void SetTitle(Transform uiRoot, string path, int textId)
-    {
-        if (uiRoot.Find(path)?.SceneObject.GetComponent<UIText>() is { } title) title.text = CommonFunction.GetConstString(textId);
     }
 
     public void ChangeMusicVolume(int percent)
@@ -105,13 +89,10 @@ public sealed partial class SettingUI
         ShowAccessRows();
     }
 
-    /// <summary>The next language: the device's, English, Chinese.</summary>
+    /// <summary>The next language: the device's, English, Chinese; every screen shows its texts in it at once.</summary>
     public void BtnEvnt_language()
     {
-        if (PlayerData.Instance is not { } data) return;
-        var next = (data.GetLanguageChoice() + 1) % LanguageNames.Length;
-        data.SetLanguageChoice(next);
-        LanguageChanged?.Invoke(next);
+        Language.Set((LanguageChoice)(((int)Language.Choice + 1) % LanguageNames.Length));
         ShowAccessRows();
     }
 
@@ -132,7 +113,7 @@ public sealed partial class SettingUI
         var reduced = data?.GetReducedMotion() ?? false;
         Gobj_motion_closeObj?.SetActive(reduced);
         Gobj_motion_openObj?.SetActive(!reduced);
-        if (Txt_language != null) Txt_language.text = CommonFunction.GetConstString(LanguageNames[data?.GetLanguageChoice() ?? 0]);
+        if (Txt_language != null) Txt_language.text = CommonFunction.GetConstString(LanguageNames[(int)Language.Choice]);
         if (Txt_colorVision != null) Txt_colorVision.text = CommonFunction.GetConstString(ColorVisionNames[data?.GetColorVision() ?? 0]);
     }
 

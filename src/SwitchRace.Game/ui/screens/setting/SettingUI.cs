@@ -44,9 +44,20 @@ public sealed partial class SettingUI : SettingUIBase
         // F11 or Alt+Enter may switch the window while the screen is open: the switch follows the window.
         var tick = uiRoot.SceneObject.GetComponent<ScreenTick>() ?? uiRoot.SceneObject.AddComponent<ScreenTick>();
         tick.Tick = ShowFullscreenState;
-        // Which build a player runs, for a report of a fault.
-        if (Txt_version != null) Txt_version.text = GameVersion.Label;
+        ShowVersion();
         BindAccessRows(uiRoot);
+    }
+
+    // Which build a player runs, for a report of a fault; in the language in force.
+    private void ShowVersion()
+    {
+        if (Txt_version != null) Txt_version.text = GameVersion.Label;
+    }
+
+    public override void OnLanguageChanged()
+    {
+        ShowVersion();
+        ShowAccessRows();
     }
 
     // Each opening shows the stored states: a screen that showed what the template or the last

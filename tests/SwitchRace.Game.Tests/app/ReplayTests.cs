@@ -1,0 +1,100 @@
+using SwitchRace.Autoplay;
+using SwitchRace.Engine;
+using SwitchRace.Game.App;
+using SwitchRace.Game.Tests.Harness;
+
+namespace SwitchRace.Game.Tests.App;
+
+/// <summary>Races the bot plays are recorded as they end and play back, bit for bit, in a game booted on their files alone.</summary>
+public sealed class ReplayTests
+{
+    private const int RaceGuard = 200 * 60;
+    private static readonly string[] Described = ["level", "seed", "playerSkin", "ballSkin", "rivalSkin", "rivalBallSkin", "raceFrames"];
+
+    /// <summary>Plays <paramref name="levels"/> bot races from <paramref name="level"/>; returns every recording, through its bytes as a file holds them.</summary>
+    private static List<ReplayFile> Record(uint level, int levels)
+    {
+        var races = new List<ReplayFile>();
+        using var h = GameHarness.Boot(level, seed: 1);
+        h.App.Races.Written += path => races.Add(ReplayPlayback.Read(path));
+        var bot = AutoplayBot.Attach(h.Scene, h.Input, levels);
+        Assert.True(h.Until(() => races.Count >= levels, RaceGuard * levels), "the bot's races did not end");
+        Assert.All(races, r => Assert.True(File.Exists(Path.Combine(h.DataDir, RaceRecording.Folder, "best-" + r.Text("builtLevel") + RaceRecording.Extension)) || r.Text("result") != "won"));
+        _ = bot;
+        return races;
+    }
+
+    private static ReplayPlayback Play(ReplayFile race, Action<GameHarness, ReplayPlayback>? meddle = null)
+    {
+        var dir = GameHarness.NewDataDir();
+        ReplayPlayback.PrepareDataDir(race, dir);
+        using var game = GameHarness.Boot(level: null, seed: 1, dataDir: dir, stepFirstFrame: false);
+        var playback = ReplayPlayback.Attach(game.App, race);
+        for (var f = 0; f < playback.FrameCount + 600 && !playback.Done; f++)
+        {
+            meddle?.Invoke(game, playback);
+            game.App.Frame(playback.NextDelta);
+        }
+        return playback;
+    }
+
+    [Fact]
+    public void A_race_plays_back_from_its_file_with_every_hash_equal()
+    {
+        var race = Record(1003, 1)[0];
+        var played = Play(race);
+        Assert.Null(played.Mismatch);
+        Assert.True(played.Ended);
+        Assert.Equal(race.End.Frame, played.FramesPlayed);
+        Assert.Equal(race.Checkpoints.Count + 1, played.CheckpointsMatched);
+        Assert.Equal("won", race.Text("result"));
+        // What a player sending the file would want said about it.
+        Assert.All(Described, name => Assert.NotEqual("", race.Text(name)));
+        Assert.Equal(RaceRecording.BuildVersion, race.BuildVersion);
+    }
+
+    [Fact]
+    public void A_race_after_others_plays_back_from_its_own_file()
+    {
+        // The third race starts where the second one's result left the game (a button builds its level); its file holds all it needs.
+        var third = Record(1001, 3)[2];
+        Assert.Equal("1003", third.Text("builtLevel"));
+        Assert.Equal(nameof(FramePhase.Update), third.Text("startPhase"));
+        var played = Play(third);
+        Assert.Null(played.Mismatch);
+        Assert.True(played.Ended);
+    }
+
+    [Fact]
+    public void A_world_that_strays_from_the_recording_is_caught()
+    {
+        var race = Record(1003, 1)[0];
+        var played = Play(race, (game, playback) =>
+        {
+            if (playback.FramesPlayed == 200) game.Scene.Find("/Player")!.Transform.Position += new System.Numerics.Vector3(0f, 0f, 0.001f);
+        });
+        Assert.NotNull(played.Mismatch);
+    }
+
+    [Fact]
+    public void The_folder_keeps_the_last_races_and_no_more()
+    {
+        var dir = GameHarness.NewDataDir();
+        try
+        {
+            for (var i = 0; i < RaceRecording.KeptRaces + 5; i++)
+                File.WriteAllBytes(Path.Combine(dir, $"race-20270101-000000-000-{i:D4}-1001-won{RaceRecording.Extension}"), [1]);
+            File.WriteAllBytes(Path.Combine(dir, "best-1001" + RaceRecording.Extension), [1]);
+            RaceRecording.RemoveOldRaces(dir);
+            var left = Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(RaceRecording.KeptRaces + 1, left.Count);
+            Assert.Contains("best-1001" + RaceRecording.Extension, left);
+            Assert.DoesNotContain(left, n => n!.Contains("-0004-", StringComparison.Ordinal));
+            Assert.Contains(left, n => n!.Contains("-0005-", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
