@@ -97,7 +97,7 @@ def choice_row(name):
                    node("label", [rect([0, 0], [250, 80]), text(38, "MiddleCenter"), outline()])])
     return node(name, [rect([0, 0], ROW)], [
         panel(),
-        node("title", [rect([-160, 0], [360, 90]), text(40, "MiddleLeft", text_id=TITLES[name]), outline()]),
+        node("title", [rect([-160, 0], [360, 110]), text(40, "MiddleLeft", text_id=TITLES[name]), outline()]),
         node(name + "Choice", [rect([200, 0], [280, 92])], [button]),
     ])
 
@@ -118,7 +118,7 @@ def motion_row(shake):
     row["children"] = [c for c in row["children"] if c["name"] != "iconBg"]
     for c in row["children"]:
         if c["name"] == "title":
-            c["components"][0] = rect([-160, 0], [360, 90])
+            c["components"][0] = rect([-160, 0], [360, 110])
             for comp in c["components"]:
                 if comp["type"] == "UIText":
                     comp.pop("text", None)
@@ -141,7 +141,7 @@ def fit_switch_row(row):
             c["children"][0]["components"][0]["SizeDelta"] = [62, 62]
         elif c["name"] == "title":
             rt["AnchoredPosition"] = [-110, 0]
-            rt["SizeDelta"] = [270, 90]
+            rt["SizeDelta"] = [270, 110]
             for comp in c["components"]:
                 if comp["type"] == "UIText":
                     comp["FontSize"] = 42
