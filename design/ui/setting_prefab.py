@@ -74,11 +74,13 @@ def panel():
 
 
 def slider_row(name):
-    track = node("track", [rect([60, -30], [520, 32]), image("#1A2250", 18, raycast=True),
+    # The track's box is taller than its bar, so a finger finds it.
+    track = node("track", [rect([60, -27], [520, 56]), image("#00000000", raycast=True),
                            {"type": "Slider", "MinValue": 0, "MaxValue": 100, "Step": 1, "KeyStep": 10,
                             "Fill": f"root/bg/group/{name}/track/fill", "Handle": f"root/bg/group/{name}/track/handle",
                             "NormalColor": "#FFFFFF", "HighlightedColor": "#E8ECFF", "PressedColor": "#C8D0F0"}],
-                 [node("fill", [rect([0, 0], [0, 0], [0, 0], [0.5, 1]), image("#3DCB6C", 18)]),
+                 [node("bar", [rect([0, 0], [0, -24], [0, 0], [1, 1]), image("#1A2250", 16)]),
+                  node("fill", [rect([0, 0], [0, -24], [0, 0], [0.5, 1]), image("#3DCB6C", 16)]),
                   node("handle", [rect([0, 0], [56, 56], [0.5, 0.5], [0.5, 0.5]), image("#FFFFFF", 28)],
                        [node("dot", [rect([0, 0], [24, 24]), image("#3DCB6C", 12)])])])
     return node(name, [rect([0, 0], ROW)], [
