@@ -75,18 +75,18 @@ def panel():
 
 def slider_row(name):
     # The track's box is taller than its bar, so a finger finds it.
-    track = node("track", [rect([60, -27], [520, 56]), image("#00000000", raycast=True),
+    track = node("track", [rect([60, -31], [520, 48]), image("#00000000", raycast=True),
                            {"type": "Slider", "MinValue": 0, "MaxValue": 100, "Step": 1, "KeyStep": 10,
                             "Fill": f"root/bg/group/{name}/track/fill", "Handle": f"root/bg/group/{name}/track/handle",
                             "NormalColor": "#FFFFFF", "HighlightedColor": "#E8ECFF", "PressedColor": "#C8D0F0"}],
-                 [node("bar", [rect([0, 0], [0, -24], [0, 0], [1, 1]), image("#1A2250", 16)]),
-                  node("fill", [rect([0, 0], [0, -24], [0, 0], [0.5, 1]), image("#3DCB6C", 16)]),
+                 [node("bar", [rect([0, 0], [0, -16], [0, 0], [1, 1]), image("#1A2250", 16)]),
+                  node("fill", [rect([0, 0], [0, -16], [0, 0], [0.5, 1]), image("#3DCB6C", 16)]),
                   node("handle", [rect([0, 0], [56, 56], [0.5, 0.5], [0.5, 0.5]), image("#FFFFFF", 28)],
                        [node("dot", [rect([0, 0], [24, 24]), image("#3DCB6C", 12)])])])
     return node(name, [rect([0, 0], ROW)], [
         panel(),
-        node("title", [rect([-60, 22], [520, 62]), text(40, "MiddleLeft", text_id=TITLES[name]), outline()]),
-        node("value", [rect([260, 22], [160, 62]), text(40, "MiddleRight"), outline()]),
+        node("title", [rect([-60, 26], [520, 56]), text(40, "MiddleLeft", text_id=TITLES[name]), outline()]),
+        node("value", [rect([260, 26], [160, 56]), text(40, "MiddleRight"), outline()]),
         track,
     ])
 
