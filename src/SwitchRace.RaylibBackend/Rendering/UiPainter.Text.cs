@@ -62,15 +62,19 @@ internal sealed unsafe partial class UiPainter
                 var advance = measurer.Advance(text.Font, text.ShownSize, c) * scale;
                 if (c != ' ' && c != '\t')
                 {
-                    // Chinese characters come from the fallback font, rasterised at the same pixel size.
-                    var font = c < 0x100 ? primary : cache.For(c).Get(pixelSize);
-                    var glyphScale = (float)pixelSize / font.BaseSize;
+                    // Chinese characters come from the fallback font, at the size that gives them this font's em,
+                    // standing on this font's baseline.
+                    var glyphs = c < 0x100 ? cache : cache.For(c);
+                    var size = cache.MatchedSize(glyphs, pixelSize);
+                    var font = ReferenceEquals(glyphs, cache) ? primary : glyphs.Get(size);
+                    var rise = ReferenceEquals(glyphs, cache) ? 0f : glyphs.Baseline * size - cache.Baseline * pixelSize;
+                    var glyphScale = (float)size / font.BaseSize;
                     var pad = font.GlyphPadding;
                     var index = Raylib.GetGlyphIndex(font, c);
                     var glyph = font.Glyphs[index];
                     var rec = font.Recs[index];
                     var x = MathF.Round(penX) + (glyph.OffsetX - pad) * glyphScale;
-                    var y = top + (glyph.OffsetY - pad) * glyphScale;
+                    var y = top - rise + (glyph.OffsetY - pad) * glyphScale;
                     var w = (rec.Width + 2 * pad) * glyphScale;
                     var h = (rec.Height + 2 * pad) * glyphScale;
                     var v0 = 1f - (y - blockTop) / blockHeight;
