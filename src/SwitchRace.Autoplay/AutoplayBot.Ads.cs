@@ -46,6 +46,9 @@ public sealed partial class AutoplayBot
             return true;
         }
         if (_input!.Down) _input.Release();
+        // The race's keys come up as a player's hands leave the throw and the aim for the video: a throw key
+        // still held (Space, A: also the press) would keep the skip from ever being clicked.
+        LetGoOfKeys();
         if (_hostTapWait > 0)
         {
             _hostTapWait--;

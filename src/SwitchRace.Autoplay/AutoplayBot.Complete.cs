@@ -14,8 +14,15 @@ public sealed partial class AutoplayBot
 
     private int _resultFrames;
 
+    /// <summary>The result screen has shown since the race ended (watched every frame, under the host's screens too).</summary>
+    private void NoteResultScreen()
+    {
+        if (_step == Step.AfterRace && UIManager.Instance.IsTheUIShowing(CompleteUI.NAME)) _resultSeen = true;
+    }
+
     private bool _screenTapDown;
     private bool _screenTapped;
+    private bool _resultSeen;
     private int _screenTapWait;
 
     /// <summary>
@@ -36,8 +43,15 @@ public sealed partial class AutoplayBot
         var settled = ResultScreenSettled();
         if (!ui.IsTheUIShowing(CompleteUI.NAME))
         {
-            if (!_screenTapped) return false;
+            if (!_screenTapped)
+            {
+                // Closed under the bot without its press, and the next level waits at its start: said, and
+                // played on, rather than waited on for ever.
+                if (!_resultSeen || !ui.IsUIOpened(MenuUI.NAME)) return false;
+                Log.Warning("autoplay: the result screen closed without a press");
+            }
             _screenTapped = false;
+            _resultSeen = false;
             ResetOffers();
             return true;
         }

@@ -139,6 +139,7 @@ public sealed partial class AutoplayBot : Behaviour
             gsm.RaceDecided += OnRaceDecided;
         }
         NoteScreens(gsm);
+        NoteResultScreen();
         // A widget press by keys or pad walks the focus over a few frames; the flows wait for it.
         if (DriveFocus()) return;
         if (WatchHostScreen() || ResumingUnaskedPause()) return;

@@ -77,14 +77,19 @@ public sealed partial class FocusNavigator
         }
         var wasEngaged = _engaged;
         _engaged = true;
+        var seen = _focus;
         Gather();
         KeepFocus();
+        // A press is meant for the widget the ring stood on as it was made. One handed the focus this frame (the
+        // screen over it went away on its own, or a new screen came up) was never seen with the ring, so a press
+        // meant for what stood there before does not fall through to it.
+        var pressable = !wasEngaged || _focus == seen;
         RingVisible = _focus != null;
         // The press that brings the focus back shows where it is; it moves nothing (Submit still presses).
         if (wasEngaged) MoveByDirections(map, unscaledDelta);
         else _heldDirection = HeldDirection(map);
 
-        if (map.WasPressed(InputMap.Submit) && _focus != null && !_focus.IsCoolingDown) BeginPress(events);
+        if (pressable && map.WasPressed(InputMap.Submit) && _focus != null && !_focus.IsCoolingDown) BeginPress(events);
         if (_pressed != null && (!map.IsDown(InputMap.Submit) || map.WasReleased(InputMap.Submit))) ReleasePress(events, click: _pressed == _focus);
 
         if (map.WasPressed(InputMap.PreviousPage)) FlipPage(-1);

@@ -129,7 +129,7 @@ public sealed partial class HostOverlay
         if (_mode == Mode.Interstitial)
         {
             if (!_skip.SceneObject.ActiveSelf && _elapsed >= _skipAfter) _skip.SceneObject.SetActive(true);
-            if (_elapsed >= _length) EndInterstitial();
+            if (_elapsed >= _length) EndInterstitial(byItself: true);
             return;
         }
         if (!_videoEnded && _elapsed >= _length)
@@ -188,12 +188,14 @@ public sealed partial class HostOverlay
 
     private void Skip()
     {
-        if (_mode == Mode.Interstitial) EndInterstitial();
+        if (_mode == Mode.Interstitial) EndInterstitial(byItself: false);
     }
 
-    private void EndInterstitial()
+    private void EndInterstitial(bool byItself)
     {
         HideVideo();
+        // A back pressed to skip it may already be on its way as it ends: it stays the video's, not the screen's below.
+        if (byItself) HoldLateBack();
         _host?.InterstitialEnded();
     }
 

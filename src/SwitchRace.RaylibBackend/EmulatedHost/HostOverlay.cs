@@ -76,7 +76,8 @@ public sealed partial class HostOverlay : Behaviour, IHostScreen, IBackHandler
     /// <summary>
     /// Back on the host's screens: a rewarded video closes as its X closes it (before its end the reward
     /// is given up), an interstitial is skipped once skipping is offered, a dialog or page closes
-    /// (for the exit dialog: Cancel). The game below gets no back while any of them shows.
+    /// (for the exit dialog: Cancel). The game below gets no back while any of them shows, nor in the frame after
+    /// an interstitial ended by itself.
     /// </summary>
     public bool OnBack()
     {
@@ -85,17 +86,29 @@ public sealed partial class HostOverlay : Behaviour, IHostScreen, IBackHandler
             case Mode.Rewarded: CloseEarly(); break;
             case Mode.Interstitial: if (_skip.SceneObject.ActiveSelf) Skip(); break;
             case Mode.Dialog: CloseDialog(); break;
-            default: return false;
+            default: return _lateBackUntil >= 0;
         }
         return true;
     }
 
-    // Standing in the back stack exactly while something of the host shows.
+    // The last frame a back press still belongs to a video that ended by itself, or -1.
+    private int _lateBackUntil = -1;
+
+    // Standing in the back stack exactly while something of the host shows (and a frame after a video that
+    // ended by itself: a press made while it showed arrives then).
     private void TakeBack(bool showing)
     {
+        _lateBackUntil = -1;
         if (SceneObject.Scene is not { } scene) return;
         if (showing) UIContext.Of(scene).Back.Push(this, SortingOrder);
         else UIContext.Of(scene).Back.Remove(this);
+    }
+
+    private void HoldLateBack()
+    {
+        if (SceneObject.Scene is not { } scene) return;
+        UIContext.Of(scene).Back.Push(this, SortingOrder);
+        _lateBackUntil = GameTime.FrameCount + 1;
     }
 
     private void Build()
@@ -109,6 +122,7 @@ public sealed partial class HostOverlay : Behaviour, IHostScreen, IBackHandler
     protected override void Update()
     {
         if (SceneObject.Scene is { } scene) _host?.DeliverCallbacks(scene);
+        if (_lateBackUntil >= 0 && GameTime.FrameCount > _lateBackUntil && _mode == Mode.None) TakeBack(false);
         var dt = GameTime.UnscaledDeltaTime;
         if (VideoPlaying) AdvanceVideo(dt);
         if (_banner.SceneObject.ActiveSelf) AnimateBanner(dt);
