@@ -18,7 +18,7 @@ public sealed class ReplayFormatException(string message, bool otherBuild = fals
 public sealed class ReplayFile
 {
     private static readonly byte[] Magic = "SRRP"u8.ToArray();
-    private const byte FormatVersion = 1;
+    private const byte FormatVersion = 2;
 
     /// <summary>Limits of a file that is read: anything bigger is treated as damaged.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
@@ -38,6 +38,9 @@ public sealed class ReplayFile
     public byte[] Track { get; set; } = [];
     public List<ReplayCheckpoint> Checkpoints { get; } = new();
     public ReplayCheckpoint End { get; set; }
+
+    /// <summary>Where the run's player stood at each step of the race (<see cref="PoseTrack"/>): what a ghost of the run follows.</summary>
+    public byte[] Poses { get; set; } = [];
 
     public string Text(string name) => Texts.TryGetValue(name, out var v) ? v : "";
 
@@ -74,6 +77,8 @@ public sealed class ReplayFile
             }
             w.Write(End.Frame);
             w.Write(End.Hash);
+            w.Write(Poses.Length);
+            w.Write(Poses);
         }
         var raw = body.ToArray();
         using var file = new MemoryStream();
@@ -141,6 +146,7 @@ public sealed class ReplayFile
         var checks = Count(r, MaxFrames);
         for (var i = 0; i < checks; i++) f.Checkpoints.Add(new ReplayCheckpoint(r.ReadInt32(), r.ReadInt64()));
         f.End = new ReplayCheckpoint(r.ReadInt32(), r.ReadInt64());
+        f.Poses = Bytes(r, MaxBodyBytes);
         if (r.BaseStream.Position != raw.Length) throw new InvalidDataException("bytes left over at its end");
         return f;
     }

@@ -37,6 +37,7 @@ public sealed partial class RaceRecording : IDisposable
         _notWorld = root => !_worldRoots.Contains(root);
         _onResult = OnResult;
         CompleteUI.Shown += _onResult;
+        new SceneObject("RacePoses", app.Scene).AddComponent<RacePoseSampler>().Races = this;
     }
 
     /// <summary>The build that records and plays: a recording plays only on the build that made it.</summary>
@@ -96,6 +97,7 @@ public sealed partial class RaceRecording : IDisposable
         file.Texts["ballSkin"] = (skins.GetCurBallSkinData()?.id ?? 0).ToString(CultureInfo.InvariantCulture);
         TakeStartFiles(file, _app.Options.DataDir);
         _running = file;
+        _poses.Clear();
         _recorder = new ReplayRecorder(scene, _notWorld);
         scene.Input.Recorder = _recorder;
     }
@@ -127,6 +129,7 @@ public sealed partial class RaceRecording : IDisposable
         file.Track = recorder.Track.ToArray();
         file.Checkpoints.Clear();
         file.Checkpoints.AddRange(recorder.Checkpoints);
+        file.Poses = _poses.ToArray();
         var level = GameSceneManager.Instance;
         file.Texts["builtLevel"] = (level?.curLevelId ?? 0).ToString(CultureInfo.InvariantCulture);
         if (level?.enemy is { } rival && rival.SceneObject.ActiveInHierarchy)

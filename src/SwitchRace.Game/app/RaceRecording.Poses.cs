@@ -1,0 +1,33 @@
+using SwitchRace.Engine;
+using SwitchRace.Game.Level;
+
+namespace SwitchRace.Game.App;
+
+public sealed partial class RaceRecording
+{
+    // One list for every race of the game: a race that is no longer than the ones before it allocates nothing.
+    private readonly PoseTrack _poses = new();
+
+    /// <summary>Where the player's model stands at each race frame recorded so far.</summary>
+    internal PoseTrack PlayerPoses => _poses;
+
+    /// <summary>Takes the player's model's place once per race frame, after the frame's updates moved it.</summary>
+    internal void SamplePose()
+    {
+        if (_recorder == null || GameSceneManager.Instance is not { player: { } player } level) return;
+        if (level.raceFrames <= _poses.Count) return;
+        var t = (player.trans_modeParnet ?? player.SceneObject).Transform;
+        var position = t.Position;
+        var yaw = MathUtil.ToEuler(t.Rotation).Y;
+        // A frame whose update ran before the sampler's (the race's first) is given the place the runner has now.
+        while (_poses.Count < level.raceFrames) _poses.Append(position, yaw);
+    }
+}
+
+/// <summary>Lets the race's recording take the player's place after every frame's updates (outside the hashed world).</summary>
+internal sealed class RacePoseSampler : Behaviour
+{
+    public RaceRecording? Races { get; set; }
+
+    protected override void LateUpdate() => Races?.SamplePose();
+}
