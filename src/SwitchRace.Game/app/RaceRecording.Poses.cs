@@ -11,6 +11,21 @@ public sealed partial class RaceRecording
     /// <summary>Where the player's model stands at each race frame recorded so far.</summary>
     internal PoseTrack PlayerPoses => _poses;
 
+    /// <summary>
+    /// The level's best run as this race's start panel found it (it offered the ghost race, and the ghost ran from
+    /// it), kept with the race so its playback finds the same: only what a ghost needs, so a best raced against
+    /// a best does not carry the one before it.
+    /// </summary>
+    private void TakeGhost(ReplayFile file, uint level)
+    {
+        if (level == 0 || ReadBest(_app.Options.DataDir, level) is not { Poses.Length: > 0 } best) return;
+        var ghost = new ReplayFile { BuildVersion = best.BuildVersion, Poses = best.Poses, End = best.End };
+        foreach (var name in GhostTexts) ghost.Texts[name] = best.Text(name);
+        file.Files[Folder + "/" + Path.GetFileName(BestPath(_app.Options.DataDir, level))] = ghost.ToBytes();
+    }
+
+    private static readonly string[] GhostTexts = ["builtLevel", "playerSkin", "raceFrames", "result"];
+
     /// <summary>Takes the player's model's place once per race frame, after the frame's updates moved it.</summary>
     internal void SamplePose()
     {

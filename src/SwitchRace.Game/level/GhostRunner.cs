@@ -61,6 +61,7 @@ public sealed class GhostRunner : Behaviour
         ghost.Dress(skin);
         ghost.Place(0);
         Current = ghost;
+        Log.Info("ghost: racing the best run of level " + ghost._level.ToString(CultureInfo.InvariantCulture) + " (" + best.File.Text("raceFrames") + " race frames)");
         return true;
     }
 
