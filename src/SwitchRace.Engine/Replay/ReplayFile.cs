@@ -80,12 +80,14 @@ public sealed class ReplayFile
             w.Write(Poses.Length);
             w.Write(Poses);
         }
-        var raw = body.ToArray();
+        using var packed = new MemoryStream();
+        using (var z = new BrotliStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) body.WriteTo(z);
+        var payload = packed.ToArray();
         using var file = new MemoryStream();
         file.Write(Magic);
         file.WriteByte(FormatVersion);
-        file.Write(BitConverter.GetBytes(Checksum(raw)));
-        using (var z = new BrotliStream(file, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(raw);
+        file.Write(BitConverter.GetBytes(Checksum(payload)));
+        file.Write(payload);
         return file.ToArray();
     }
 
@@ -94,7 +96,9 @@ public sealed class ReplayFile
     {
         if (bytes.Length < 13 || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) throw new ReplayFormatException("not a SwitchRace recording");
         if (bytes[4] != FormatVersion) throw new ReplayFormatException($"a recording of format {bytes[4]}, this build reads format {FormatVersion}", otherBuild: true);
-        var sum = BitConverter.ToUInt64(bytes, 5);
+        // Over the packed bytes as stored: a changed byte that would still unpack to the same body (the packer's
+        // header has such bits) is refused as well.
+        if (Checksum(bytes.AsSpan(13)) != BitConverter.ToUInt64(bytes, 5)) throw new ReplayFormatException("damaged (its checksum does not match)");
         byte[] raw;
         try
         {
@@ -114,7 +118,6 @@ public sealed class ReplayFile
         {
             throw new ReplayFormatException("damaged (" + e.Message.TrimEnd('.') + ")");
         }
-        if (Checksum(raw) != sum) throw new ReplayFormatException("damaged (its checksum does not match)");
         try
         {
             return Parse(raw);
@@ -164,7 +167,7 @@ public sealed class ReplayFile
         return b.Length == n ? b : throw new EndOfStreamException("cut short");
     }
 
-    // FNV-1a over the unpacked body: a flipped bit anywhere refuses the file.
+    // FNV-1a over the packed body: a flipped bit anywhere refuses the file.
     private static ulong Checksum(ReadOnlySpan<byte> bytes)
     {
         var h = 14695981039346656037UL;
