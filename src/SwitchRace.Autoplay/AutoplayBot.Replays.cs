@@ -1,4 +1,5 @@
 using SwitchRace.Engine;
+using SwitchRace.Game.Level;
 using SwitchRace.Game.UI;
 
 namespace SwitchRace.Autoplay;
@@ -26,9 +27,9 @@ public sealed partial class AutoplayBot
     private bool TryRaceBestPoint(MenuUI menu, out System.Numerics.Vector2 point)
     {
         point = default;
+        // Done once a ghost runs: by focus the press takes some frames of moves, and the panel is asked again meanwhile.
+        if (GhostRunner.Current != null) _racedGhost = true;
         if (!visitReplays || _racedGhost || menu.Btn_raceBest is not { IsActiveAndEnabled: true } button) return false;
-        if (!UIScreenPoint.TryGetCentre(button.SceneObject, out point)) return false;
-        _racedGhost = true;
-        return true;
+        return UIScreenPoint.TryGetCentre(button.SceneObject, out point);
     }
 }

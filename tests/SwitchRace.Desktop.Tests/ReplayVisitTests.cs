@@ -11,9 +11,9 @@ public sealed class ReplayVisitTests
 {
     private static readonly string[] Saves = ["GameDB/_/Info.dat", "GameDB/_/Skin.dat"];
 
-    private static GameProcess.Result Play(string dataDir, int levels, bool visit)
+    private static GameProcess.Result Play(string dataDir, int levels, bool visit, string input = "touch")
     {
-        string[] args = ["--headless", "--autoplay", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", dataDir];
+        string[] args = ["--headless", "--autoplay", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", dataDir, "--input", input];
         var run = GameProcess.Run(visit ? [.. args, "--visit-replay"] : args);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
         return run;
@@ -60,6 +60,21 @@ public sealed class ReplayVisitTests
         // It pays as the race alone paid; watched again, it plays as recorded (its ghost comes with it).
         Assert.Equal(CoinLines(alone.Stdout), CoinLines(ghost.Stdout));
         Assert.Contains(ghost.Stdout.Split('\n'), l => l.Contains("replay: watched", StringComparison.Ordinal) && l.Contains("(exit 0)", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    public void Both_buttons_are_reached_by_focus_with_keys_and_pad(string input)
+    {
+        using var dir = new TempDir();
+        Play(dir.File("first"), 1, visit: false);
+        var again = dir.File("again");
+        Directory.CreateDirectory(Path.Combine(again, RaceRecording.Folder));
+        File.Copy(RaceRecording.BestPath(dir.File("first"), 1001), RaceRecording.BestPath(again, 1001));
+        var run = Play(again, 2, visit: true, input);
+        Assert.Contains("ghost: racing the best run of level 1001", run.Stdout, StringComparison.Ordinal);
+        Assert.Contains(run.Stdout.Split('\n'), l => l.Contains("replay: watched", StringComparison.Ordinal) && l.Contains("(exit 0)", StringComparison.Ordinal));
     }
 
     private static List<string> Listing(string root) =>
