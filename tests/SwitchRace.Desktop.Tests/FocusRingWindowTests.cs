@@ -6,8 +6,8 @@ namespace SwitchRace.Desktop.Tests;
 public sealed class FocusRingWindowTests
 {
     // Round the vibration switch and the close button of the settings in the 540x960 window.
-    private static readonly (int X0, int Y0, int X1, int Y1) AroundSwitch = (300, 360, 470, 460);
-    private static readonly (int X0, int Y0, int X1, int Y1) AroundCloseCorner = (465, 290, 500, 325);
+    private static readonly (int X0, int Y0, int X1, int Y1) AroundSwitch = (310, 195, 450, 275);
+    private static readonly (int X0, int Y0, int X1, int Y1) AroundCloseCorner = (465, 140, 500, 175);
 
     [WindowTheory]
     [InlineData("gamepad")]

@@ -7,7 +7,7 @@ namespace SwitchRace.Desktop.Tests;
 public sealed class SettingsWindowTests
 {
     // Centres of the two switches in the 540x960 window (the screen is laid out for 1080x1920).
-    private const int SwitchLeft = 322, SwitchRight = 450, VibrationY = 410, MusicY = 510;
+    private const int SwitchLeft = 330, SwitchRight = 430, VibrationY = 234, MusicY = 293;
 
     [WindowFact]
     public void The_switches_show_the_stored_states_on_or_off()

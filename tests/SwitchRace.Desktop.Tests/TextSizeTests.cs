@@ -40,11 +40,18 @@ public sealed class TextSizeTests(ITestOutputHelper output)
     }
 
     /// <summary>The texts drawn inside the window this frame, with their height in window pixels.</summary>
-    public static List<(string Path, string Text, float Px)> Measure(Scene scene, int width, int height)
+    public static List<(string Path, string Text, float Px)> Measure(Scene scene, int width, int height) =>
+        Drawn(scene, width, height).ConvertAll(t => (t.Path, t.Shown, t.Text.ShownSize * t.PixelScale));
+
+    /// <summary>A text drawn this frame: where it sits in the scene, what it shows, its scale and whether a mask cuts part of it away.</summary>
+    public readonly record struct DrawnText(string Path, Text Text, string Shown, float PixelScale, bool Cut);
+
+    /// <summary>The texts drawn inside the window this frame (wholly masked or off-window ones left out).</summary>
+    public static List<DrawnText> Drawn(Scene scene, int width, int height)
     {
         var ui = UIContext.Of(scene);
         ui.Update();
-        var found = new List<(string, string, float)>();
+        var found = new List<DrawnText>();
         var window = new UIRect(0, 0, width, height);
         for (var c = 0; c < ui.CanvasCount; c++)
         {
@@ -53,11 +60,32 @@ public sealed class TextSizeTests(ITestOutputHelper output)
                 if (item.Kind != UIDrawKind.Text || !item.Visible || item.Graphic is not Text text || text.text.Trim().Length == 0) continue;
                 var box = ScreenBox(item);
                 if (!Overlaps(box, window) || (item.HasClip && !Overlaps(box, item.Clip))) continue;
-                found.Add((PathOf(text.SceneObject), text.text.Replace('\n', ' '), text.FontSize * item.PixelScale));
+                var cut = item.HasClip && !Inside(InkBox(item, text), item.Clip);
+                found.Add(new DrawnText(PathOf(text.SceneObject), text, text.text.Replace('\n', ' '), item.PixelScale, cut));
             }
         }
         return found;
     }
+
+    // The part of the rectangle the lines cover: a mask that cuts empty rectangle cuts no text.
+    private static UIRect InkBox(in UIDrawItem item, Text text)
+    {
+        var box = ScreenBox(item);
+        var lines = text.Lines;
+        if (lines.Length == 0) return box;
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var l in lines)
+        {
+            left = MathF.Min(left, l.X);
+            right = MathF.Max(right, l.X + l.Width);
+        }
+        var s = item.PixelScale;
+        var top = lines[0].Top;
+        return new UIRect(box.XMin + left * s, box.YMin + top * s, (right - left) * s, text.BlockHeight * s);
+    }
+
+    private static bool Inside(in UIRect a, in UIRect b) =>
+        a.XMin >= b.XMin - 1f && a.XMax <= b.XMax + 1f && a.YMin >= b.YMin - 1f && a.YMax <= b.YMax + 1f;
 
     private static UIRect ScreenBox(in UIDrawItem item)
     {

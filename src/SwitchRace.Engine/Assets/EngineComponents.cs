@@ -29,6 +29,7 @@ internal static class EngineComponents
         ComponentRegistry.Register<RectTransform>();
         ComponentRegistry.Register<Rigidbody>();
         ComponentRegistry.Register<ScrollRect>();
+        ComponentRegistry.Register<Slider>();
         ComponentRegistry.Register<SphereCollider>();
         ComponentRegistry.Register<Text>();
         ComponentRegistry.Register<TextLabel>();

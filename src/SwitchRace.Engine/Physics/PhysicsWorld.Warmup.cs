@@ -13,14 +13,14 @@ public sealed partial class PhysicsWorld
     /// of a kind. So before the first real step of the process a throwaway scene plays each of them
     /// once. It shares nothing with the real worlds but Jitter's running ids, which it draws at the
     /// same point of every run, so a seeded race replays the same way.
-    /// A native build has nothing to compile and plays the same races without it (levels 1001-1030 of seed 1):
-    /// there its worst race frames were no better with the rehearsal (medians per level 0.37-0.47 ms either way,
-    /// the worst 4-5 ms under a loaded machine) and the start slower (0.095 s against 0.086 s to frame 300 of a
-    /// race), so it is left out; what it filled is then made at its first use, one frame of 1.1 KB in 30 levels.
+    /// A native build has nothing to compile, but the collections the rehearsal grows and the tables it fills
+    /// are the same: without it the steady race frames of levels 1001-1030 (seed 1) allocated in 8 frames, up to
+    /// 1080 bytes, with it in 6 frames of 64 bytes (inside Jitter's step). Its cost there, with the cast cache
+    /// grown as well, was 4 ms of a headless start (0.047 s against 0.051 s to frame 300, medians of 7).
     /// </summary>
     private static void RehearseOnce()
     {
-        if (_rehearsed || !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return;
+        if (_rehearsed) return;
         _rehearsed = true;
         var scene = new Scene("PhysicsRehearsal");
         var world = For(scene);

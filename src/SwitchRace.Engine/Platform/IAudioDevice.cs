@@ -27,6 +27,12 @@ public interface IAudioDevice
     /// <summary>Changes the volume (0..1) of the music that is playing and of later tracks.</summary>
     void SetMusicVolume(float volume);
 
+    /// <summary>
+    /// The effects' level (0..1), the player's balance against the music: every effect played afterwards,
+    /// clip or sample, sounds at its own volume times this one.
+    /// </summary>
+    void SetEffectsVolume(float volume);
+
     /// <summary>Loads the effect file at <paramref name="filePath"/>; its id (1, 2, …) for <see cref="PlaySample"/>, or 0 when it cannot be read.</summary>
     int LoadSample(string filePath);
 

@@ -56,6 +56,10 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void SetMusicVolume(float volume) => MusicVolume = volume;
 
+    public float EffectsVolume { get; private set; } = 1f;
+
+    public void SetEffectsVolume(float volume) => EffectsVolume = Math.Clamp(volume, 0f, 1f);
+
     public int LoadSample(string filePath)
     {
         TellOnce();

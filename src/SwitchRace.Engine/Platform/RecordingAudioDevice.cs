@@ -9,6 +9,7 @@ public enum AudioCall
     HoldMusic,
     ReleaseMusic,
     SetMusicVolume,
+    SetEffectsVolume,
     LoadSample,
     PlaySample,
     UnloadSample,
@@ -51,7 +52,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
         return names;
     }
 
-    public void PlayOneShot(AudioClip clip, float volume) => Add(new AudioEvent(AudioCall.PlayOneShot, clip.FilePath, 0, volume, 0, false, Frame()));
+    public void PlayOneShot(AudioClip clip, float volume) => Add(new AudioEvent(AudioCall.PlayOneShot, clip.FilePath, 0, volume * EffectsVolume, 0, false, Frame()));
 
     public void PlayMusic(AudioClip clip, bool loop, float volume)
     {
@@ -82,6 +83,15 @@ public sealed class RecordingAudioDevice : IAudioDevice
         Add(new AudioEvent(AudioCall.SetMusicVolume, Music?.FilePath, 0, volume, 0, false, Frame()));
     }
 
+    /// <summary>The effects' level; the volumes recorded for effects are what they sound at, this level included.</summary>
+    public float EffectsVolume { get; private set; } = 1f;
+
+    public void SetEffectsVolume(float volume)
+    {
+        EffectsVolume = Math.Clamp(volume, 0f, 1f);
+        Add(new AudioEvent(AudioCall.SetEffectsVolume, null, 0, EffectsVolume, 0, false, Frame()));
+    }
+
     public int LoadSample(string filePath)
     {
         var id = 0;
@@ -97,7 +107,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
     public void PlaySample(int sampleId, float volume, int priority)
     {
         var file = sampleId > 0 && sampleId <= _samples.Count ? _samples[sampleId - 1] : null;
-        Add(new AudioEvent(AudioCall.PlaySample, file, sampleId, volume, priority, false, Frame()));
+        Add(new AudioEvent(AudioCall.PlaySample, file, sampleId, volume * EffectsVolume, priority, false, Frame()));
     }
 
     public void UnloadSample(int sampleId)

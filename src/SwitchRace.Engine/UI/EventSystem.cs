@@ -16,7 +16,7 @@ public sealed partial class EventSystem : Behaviour
 
     [NonSerializedState] private readonly PointerEventData _data = new();
     // Presses by the focus carry their own event data, so a pointer held elsewhere is not disturbed.
-    [NonSerializedState] private readonly PointerEventData _focusData = new();
+    [NonSerializedState] private readonly PointerEventData _focusData = new() { FromFocus = true };
     private readonly List<SceneObject> _entered = new();
     private readonly List<SceneObject> _chain = new();
     private bool _hasPosition;

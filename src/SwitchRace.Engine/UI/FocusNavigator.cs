@@ -104,13 +104,20 @@ public sealed partial class FocusNavigator
             _heldDirection = held;
             _heldFor = 0f;
             _nextRepeat = RepeatDelay;
-            Move((FocusDirection)held);
+            Step((FocusDirection)held);
             return;
         }
         _heldFor += unscaledDelta;
         if (_heldFor < _nextRepeat) return;
         _nextRepeat += RepeatInterval;
-        Move((FocusDirection)held);
+        Step((FocusDirection)held);
+    }
+
+    // A focused widget that takes the direction itself (a slider) keeps the focus; any other direction moves it.
+    private void Step(FocusDirection direction)
+    {
+        if (_focus is IFocusAdjustable adjustable && _focus.IsAlive() && adjustable.OnFocusAdjust(direction)) return;
+        Move(direction);
     }
 
     // Up, Down, Left and Right are the first four actions, in the order of FocusDirection.

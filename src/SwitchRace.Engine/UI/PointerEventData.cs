@@ -5,6 +5,9 @@ namespace SwitchRace.Engine;
 /// <summary>The state of the first-touch pointer as the event system sees it (one instance, reused every frame).</summary>
 public sealed class PointerEventData
 {
+    /// <summary>True for the presses the focus model makes (a key or pad button), which point at the widget's centre, not at a place on it.</summary>
+    public bool FromFocus { get; internal set; }
+
     /// <summary>Window position in pixels (origin top left).</summary>
     public Vector2 Position { get; internal set; }
 

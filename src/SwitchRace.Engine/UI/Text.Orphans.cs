@@ -30,11 +30,11 @@ public partial class Text
         space += prev.Start;
         var m = TextMeasure.Current;
         float moved = 0;
-        for (var i = space; i < last.Start + last.Length; i++) moved += m.Advance(_font, _fontSize, s[i]);
-        moved -= m.Advance(_font, _fontSize, ' ');
+        for (var i = space; i < last.Start + last.Length; i++) moved += m.Advance(_font, _size, s[i]);
+        moved -= m.Advance(_font, _size, ' ');
         if (moved > width + 0.01f) return;
         float kept = 0;
-        for (var i = prev.Start; i < space; i++) kept += m.Advance(_font, _fontSize, s[i]);
+        for (var i = prev.Start; i < space; i++) kept += m.Advance(_font, _size, s[i]);
         var end = last.Start + last.Length;
         _lines[_lineCount - 2] = new TextLine(prev.Start, space - prev.Start, 0, 0, kept);
         _lines[_lineCount - 1] = new TextLine(space + 1, end - space - 1, 0, 0, moved);
@@ -56,7 +56,7 @@ public partial class Text
         var moved = last.Start - 1;
         if (characters != 1 || !CanBreakBefore(s, moved)) return false;
         var m = TextMeasure.Current;
-        var advance = m.Advance(_font, _fontSize, s[moved]);
+        var advance = m.Advance(_font, _size, s[moved]);
         if (last.Width + advance > width + 0.01f) return false;
         _lines[_lineCount - 2] = new TextLine(prev.Start, prev.Length - 1, 0, 0, prev.Width - advance);
         _lines[_lineCount - 1] = new TextLine(moved, last.Length + 1, 0, 0, last.Width + advance);

@@ -29,6 +29,38 @@ public partial class Text : Graphic
     private bool _laidWrap, _laidBalance;
     private float _laidSpacing;
     private FontAsset? _laidFont;
+    private int _laidScaleVersion = -1;
+    // The size laid out and drawn: the authored size times the player's text scale, less what the rectangle cannot hold.
+    private int _size = 36;
+    private static float s_sizeScale = 1f;
+    private static int s_scaleVersion;
+
+    /// <summary>
+    /// Every text's size is multiplied by this (1 = as authored), for players who want larger text. A text
+    /// that would no longer fit its rectangle at the larger size steps back toward its authored size,
+    /// never under it, so a larger setting never spills a label out of its box.
+    /// </summary>
+    public static float SizeScale
+    {
+        get => s_sizeScale;
+        set
+        {
+            var v = Math.Clamp(value, 0.5f, 3f);
+            if (v == s_sizeScale) return;
+            s_sizeScale = v;
+            s_scaleVersion++;
+        }
+    }
+
+    /// <summary>The size the text is drawn at now (canvas units): <see cref="FontSize"/> scaled by <see cref="SizeScale"/> and fitted.</summary>
+    public int ShownSize
+    {
+        get
+        {
+            EnsureLayout(RectTransform.Rect);
+            return _size;
+        }
+    }
 
     public FontAsset? Font
     {
@@ -86,7 +118,7 @@ public partial class Text : Graphic
     public int FontSize
     {
         get => _fontSize;
-        set => _fontSize = Math.Max(1, value);
+        set => _fontSize = _size = Math.Max(1, value);
     }
 
     public TextAnchor Alignment
@@ -149,27 +181,30 @@ public partial class Text : Graphic
     {
         get
         {
+            EnsureLayout(RectTransform.Rect);
             var m = TextMeasure.Current;
             float best = 0, w = 0;
             foreach (var c in Shown)
             {
                 if (c == '\n') { best = MathF.Max(best, w); w = 0; continue; }
-                w += m.Advance(_font, _fontSize, c);
+                w += m.Advance(_font, _size, c);
             }
             return MathF.Max(best, w);
         }
     }
 
     /// <summary>Distance between line tops in canvas units.</summary>
-    public float LineHeight => TextMeasure.Current.LineHeight(_font, _fontSize) * _lineSpacing;
+    public float LineHeight => TextMeasure.Current.LineHeight(_font, _size) * _lineSpacing;
 
     /// <summary>Lays the text out for <paramref name="rect"/> unless the cached layout still fits.</summary>
     internal void EnsureLayout(UIRect rect)
     {
         if (ReferenceEquals(_laidText, Shown) && _laidWidth == rect.Width && _laidHeight == rect.Height && _laidSize == _fontSize
             && _laidMeasurer == TextMeasure.Version && _laidAlignment == _alignment && _laidWrap == _wrap
-            && _laidSpacing == _lineSpacing && ReferenceEquals(_laidFont, _font) && _laidBalance == _balance)
+            && _laidSpacing == _lineSpacing && ReferenceEquals(_laidFont, _font) && _laidBalance == _balance
+            && _laidScaleVersion == s_scaleVersion)
             return;
+        _laidScaleVersion = s_scaleVersion;
         _laidText = Shown;
         _laidWidth = rect.Width;
         _laidHeight = rect.Height;
@@ -185,13 +220,34 @@ public partial class Text : Graphic
 
     private void LayOut(float width, float height)
     {
+        var target = Math.Max(_fontSize, (int)MathF.Round(_fontSize * s_sizeScale));
+        _size = target;
+        LayOutAtSize(width, height);
+        // Step back toward the authored size until the lines fit the rectangle again.
+        while (_size > _fontSize && !Fits(width, height))
+        {
+            _size = Math.Max(_fontSize, _size - Math.Max(1, _size / 16));
+            LayOutAtSize(width, height);
+        }
+    }
+
+    /// <summary>Whether the laid lines stay inside a rectangle of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    private bool Fits(float width, float height)
+    {
+        for (var i = 0; i < _lineCount; i++)
+            if (_lines[i].Width > width + 0.5f) return false;
+        return _blockHeight <= height + 0.5f;
+    }
+
+    private void LayOutAtSize(float width, float height)
+    {
         var m = TextMeasure.Current;
         var breakWidth = width;
         BreakLines(breakWidth);
         if (_balance && _wrap && width > 0 && _lineCount >= 2) breakWidth = BalanceLines(width);
         if (_wrap && breakWidth > 0) KeepLastWordCompany(breakWidth);
 
-        var lineHeight = m.LineHeight(_font, _fontSize) * _lineSpacing;
+        var lineHeight = m.LineHeight(_font, _size) * _lineSpacing;
         _blockHeight = _lineCount * lineHeight;
         var row = (int)_alignment / 3;
         var col = (int)_alignment % 3;
@@ -225,7 +281,7 @@ public partial class Text : Graphic
                 lastBreak = -1;
                 continue;
             }
-            var advance = m.Advance(_font, _fontSize, c);
+            var advance = m.Advance(_font, _size, c);
             if (_wrap && width > 0 && lineWidth + advance > width + 0.01f && i > lineStart)
             {
                 if (c == ' ')
@@ -249,7 +305,7 @@ public partial class Text : Graphic
                     AddLine(lineStart, lastBreak - lineStart, widthAtBreak);
                     var resume = s[lastBreak] == ' ' ? lastBreak + 1 : lastBreak;
                     lineWidth = 0;
-                    for (var j = resume; j < i; j++) lineWidth += m.Advance(_font, _fontSize, s[j]);
+                    for (var j = resume; j < i; j++) lineWidth += m.Advance(_font, _size, s[j]);
                     lineStart = resume;
                 }
                 else

@@ -76,9 +76,9 @@ public sealed class GameApp : IDisposable
         MessageCenter.Clear();
 
         GameComponents.Register();
-        // The cast cache is grown for what the JIT build casts mid-race; a native build casts through its own
-        // tables, and asking every type of the assembly there cost start-up time and memory for nothing measured.
-        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) RuntimeMemory.GrowCastCache(typeof(GameApp).Assembly);
+        // The cast cache is grown for what is cast mid-race. A native build has the same cache: left alone, its
+        // doubling to 2048 entries (49,200 bytes) landed in a steady race frame of levels 1001-1030 in one run of five.
+        RuntimeMemory.GrowCastCache(typeof(GameApp).Assembly);
 
         var scene = new Scene(options.SceneName)
         {

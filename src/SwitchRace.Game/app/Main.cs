@@ -54,6 +54,7 @@ public sealed class Main : MonoSingleton<Main>
         PlayerData.Instance?.KeepProgressWith(DBManager.Instance);
         SoundManager.Instance?.Initialize();
         StatePalette.Apply((ColorVision)(PlayerData.Instance?.GetColorVision() ?? 0));
+        AccessibilitySettings.ApplyStored();
         GachaLogic.Instance.Initialize();
         UIManager.Instance.Initialize();
         var hint = SceneObject.Scene is { } scene ? HintUI.CreateInScene(scene) : null;

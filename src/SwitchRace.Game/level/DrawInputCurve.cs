@@ -17,6 +17,10 @@ public sealed class DrawInputCurve
     private readonly Func<float> _angleX;
     private readonly Func<float> _angleY;
 
+    // The dots handed out, refilled at every pose: aiming poses the curve every frame, and a list a frame
+    // was garbage while the finger or the stick moved. A caller that keeps a path past the frame copies it.
+    private readonly List<Vector3> _path = new(32);
+
     public DrawInputCurve(PlayerComponent owner)
     {
         // The gains are scene values of the player; read them at draw time so a tuned value applies at once.
@@ -34,15 +38,16 @@ public sealed class DrawInputCurve
     /// <summary>
     /// Poses the curve for the scaled drag (<paramref name="x"/>, <paramref name="y"/>) starting at
     /// <paramref name="offset"/>, and returns the dots' positions as they stood before this pose (what the player saw).
+    /// The list is this poser's own and holds the next pose's dots after the next call.
     /// </summary>
     public List<Vector3> Draw(float x, float y, Vector3 offset)
     {
         GameApp.Current?.Probe.CountAimDraw();
         var gsm = GameSceneManager.Instance;
         var curve = gsm?.playerBallPath;
-        var path = new List<Vector3>(curve?.Transform.ChildCount ?? 0);
-        if (curve == null) return path;
-        return Draw(curve.Transform, gsm!.hintPoint?.Transform, x, y, offset, path);
+        _path.Clear();
+        if (curve == null) return _path;
+        return Draw(curve.Transform, gsm!.hintPoint?.Transform, x, y, offset, _path);
     }
 
     internal List<Vector3> Draw(Transform curve, Transform? marker, float x, float y, Vector3 offset, List<Vector3> path)

@@ -116,7 +116,10 @@ public sealed partial class PlayerComponent
             return;
         }
         _windUpFrom = Transform.Position;
-        _windUpPath = path;
+        // The curve's list is posed again next frame: the wind-up keeps its own copy of the path thrown along.
+        _windUp.Clear();
+        _windUp.AddRange(path);
+        _windUpPath = _windUp;
         BeginThrow();
     }
 

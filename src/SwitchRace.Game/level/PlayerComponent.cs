@@ -27,6 +27,7 @@ public sealed partial class PlayerComponent : Person
     private OnScheduler? _boostEnd;
     private Vector3 _windUpFrom;
     private List<Vector3>? _windUpPath;
+    private readonly List<Vector3> _windUp = new(32);
 
     internal float GetAngleX() => angleX;
     internal float GetAngleY() => angleY;

@@ -31,7 +31,19 @@ public readonly struct RaceActions
     }
 
     /// <summary>The race's actions in <paramref name="map"/>, registered there on first use.</summary>
-    public static RaceActions In(InputMap map) => new(map);
+    public static RaceActions In(InputMap map)
+    {
+        // Asked every frame of a race: registering builds the default bindings' arrays, so the last map's
+        // numbers are kept (one reference, swapped whole, so games on other threads never see half of it).
+        if (_last is { } last && ReferenceEquals(last.Map, map)) return last.Actions;
+        var actions = new RaceActions(map);
+        _last = new Cached(map, actions);
+        return actions;
+    }
+
+    private sealed record Cached(InputMap Map, RaceActions Actions);
+
+    private static volatile Cached? _last;
 
     /// <summary>How far an aim direction is pushed, 0..1: a key or button held is all the way, a stick as far as it leans past its dead zone.</summary>
     public static float Strength(InputState input, int action)

@@ -28,7 +28,8 @@ public sealed class UIShake : Behaviour
     public void Play()
     {
         _rect ??= GetComponent<RectTransform>();
-        if (_rect == null) return;
+        // With less motion asked for, the "no" is the press's own sound and the price's colour.
+        if (_rect == null || MotionPreference.Reduced) return;
         if (!Shaking) _home = _rect.AnchoredPosition;
         _age = 0f;
         Enabled = true;

@@ -17,6 +17,7 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
     private Music _music;
     private bool _hasMusic;
     private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _paused;
     // The game's music switch holds the track; the window's minimising pauses everything. Either stops it.
     private bool _musicHeld;
@@ -93,7 +94,7 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         EffectsPlayed++;
         var voice = sounds.Voices[sounds.Next];
         sounds.Next = (sounds.Next + 1) % sounds.Voices.Length;
-        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f) * _effectsVolume);
         Raylib.PlaySound(voice);
     }
 
@@ -145,6 +146,8 @@ public sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         FreeMusicData();
     }
+
+    public void SetEffectsVolume(float volume) => _effectsVolume = Math.Clamp(volume, 0f, 1f);
 
     public void SetMusicVolume(float volume)
     {

@@ -17,7 +17,13 @@ public static class CjkFont
 
     /// <summary>The fallback font cache for the fonts in <paramref name="fontDir"/>.</summary>
     public static FontCache In(string fontDir) =>
-        new(Path.Combine(fontDir, FontFile), () => ReadCodepoints(Path.Combine(fontDir, CharsFile)));
+        new(Path.Combine(fontDir, FontFile), () => ReadCodepoints(Path.Combine(fontDir, CharsFile)))
+        {
+            // Noto Sans CJK's line box is 1160 + 288 of 1000 units: at the Latin font's pixel size its characters
+            // came out a fifth smaller than the words around them. Drawn at the matched size they share the em.
+            LineBox = 1.448f,
+            Baseline = 0.801f,
+        };
 
     /// <summary>The code points the list names, in its order, each once; none (and one log line) for a missing or damaged list.</summary>
     public static int[] ReadCodepoints(string file)

@@ -39,6 +39,20 @@ public sealed class FontCache : IDisposable
 
     public string FontPath => _path;
 
+    /// <summary>
+    /// The font's line box (ascent plus descent) in ems. A font is rasterised so that its line box fills the pixel
+    /// size, so two fonts of different boxes drawn at one size show different em sizes; the default is the shipped
+    /// DejaVu Sans's (1901 + 483 of 2048 units).
+    /// </summary>
+    public float LineBox { get; init; } = 1.164f;
+
+    /// <summary>Where the baseline sits, as a fraction of the pixel size from the top (DejaVu Sans: 1901 of 2384).</summary>
+    public float Baseline { get; init; } = 0.797f;
+
+    /// <summary>The pixel size at which a glyph of <paramref name="glyphs"/> matches this font's em at <paramref name="pixelSize"/>.</summary>
+    public int MatchedSize(FontCache glyphs, int pixelSize) =>
+        ReferenceEquals(glyphs, this) ? pixelSize : Math.Clamp((int)MathF.Round(pixelSize * glyphs.LineBox / LineBox), 1, MaxSize);
+
     /// <summary>Draws the characters past Latin-1 that it holds (the Chinese subset); null when there is none.</summary>
     public FontCache? Fallback { get; set; }
 

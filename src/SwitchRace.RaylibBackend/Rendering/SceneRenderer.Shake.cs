@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SwitchRace.Engine;
 
 namespace SwitchRace.RaylibBackend.Rendering;
 
@@ -12,7 +13,8 @@ public sealed partial class SceneRenderer
     /// <summary>Shakes the 3D view for about <paramref name="milliseconds"/>, fading out.</summary>
     public void Shake(int milliseconds)
     {
-        if (milliseconds <= 0) return;
+        // A player who asked for less motion keeps a still view (the pad still rumbles).
+        if (milliseconds <= 0 || MotionPreference.Reduced) return;
         _shakeStart = Raylib.GetTime();
         _shakeEnd = Math.Max(_shakeEnd, _shakeStart + milliseconds / 1000.0);
     }

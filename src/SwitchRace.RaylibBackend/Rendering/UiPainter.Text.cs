@@ -16,7 +16,7 @@ internal sealed unsafe partial class UiPainter
         var text = (Text)item.Graphic;
         var lines = text.Lines;
         if (lines.Length == 0) return;
-        var pixelSize = (int)MathF.Round(text.FontSize * item.PixelScale);
+        var pixelSize = (int)MathF.Round(text.ShownSize * item.PixelScale);
         if (pixelSize < 1) return;
         var cache = _fonts.CacheFor(text.Font);
         var colors = item.Colors.Multiply(item.Tint);
@@ -44,12 +44,12 @@ internal sealed unsafe partial class UiPainter
         var a = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m);
         var b = Vector2.Transform(new Vector2(rect.XMax, rect.YMin), m);
         var origin = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)) + offset;
-        var lineHeight = measurer.LineHeight(text.Font, text.FontSize);
+        var lineHeight = measurer.LineHeight(text.Font, text.ShownSize);
         var blockTop = origin.Y + lines[0].Top * scale;
         var blockHeight = MathF.Max(1f, lines.Length * lineHeight * text.LineSpacing * scale);
         var primary = cache.Get(pixelSize);
         // Centre the font's em box in the taller line box.
-        var lift = (lineHeight - text.FontSize) * 0.5f * scale;
+        var lift = (lineHeight - text.ShownSize) * 0.5f * scale;
         var s = text.Shown;
         for (var li = 0; li < lines.Length; li++)
         {
@@ -59,18 +59,22 @@ internal sealed unsafe partial class UiPainter
             for (var k = 0; k < line.Length; k++)
             {
                 var c = s[line.Start + k];
-                var advance = measurer.Advance(text.Font, text.FontSize, c) * scale;
+                var advance = measurer.Advance(text.Font, text.ShownSize, c) * scale;
                 if (c != ' ' && c != '\t')
                 {
-                    // Chinese characters come from the fallback font, rasterised at the same pixel size.
-                    var font = c < 0x100 ? primary : cache.For(c).Get(pixelSize);
-                    var glyphScale = (float)pixelSize / font.BaseSize;
+                    // Chinese characters come from the fallback font, at the size that gives them this font's em,
+                    // standing on this font's baseline.
+                    var glyphs = c < 0x100 ? cache : cache.For(c);
+                    var size = cache.MatchedSize(glyphs, pixelSize);
+                    var font = ReferenceEquals(glyphs, cache) ? primary : glyphs.Get(size);
+                    var rise = ReferenceEquals(glyphs, cache) ? 0f : glyphs.Baseline * size - cache.Baseline * pixelSize;
+                    var glyphScale = (float)size / font.BaseSize;
                     var pad = font.GlyphPadding;
                     var index = Raylib.GetGlyphIndex(font, c);
                     var glyph = font.Glyphs[index];
                     var rec = font.Recs[index];
                     var x = MathF.Round(penX) + (glyph.OffsetX - pad) * glyphScale;
-                    var y = top + (glyph.OffsetY - pad) * glyphScale;
+                    var y = top - rise + (glyph.OffsetY - pad) * glyphScale;
                     var w = (rec.Width + 2 * pad) * glyphScale;
                     var h = (rec.Height + 2 * pad) * glyphScale;
                     var v0 = 1f - (y - blockTop) / blockHeight;

@@ -16,11 +16,15 @@ internal sealed unsafe class UiTextMeasurer : ITextMeasurer
 
     public float Advance(FontAsset? font, float size, char c)
     {
-        var f = _fonts.CacheFor(font).For(c).Get(ReferenceSize);
+        var cache = _fonts.CacheFor(font);
+        var glyphs = cache.For(c);
+        var f = glyphs.Get(ReferenceSize);
         var index = Raylib.GetGlyphIndex(f, c);
         var glyph = f.Glyphs[index];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : f.Recs[index].Width;
-        return advance * size / f.BaseSize;
+        // A fallback glyph is drawn at the size that matches this font's em (see the painter).
+        var matched = ReferenceEquals(glyphs, cache) ? 1f : glyphs.LineBox / cache.LineBox;
+        return advance * size * matched / f.BaseSize;
     }
 
     public float LineHeight(FontAsset? font, float size) => size * 1.2f;

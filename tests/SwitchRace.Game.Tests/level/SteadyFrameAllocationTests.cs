@@ -1,3 +1,5 @@
+using System.Numerics;
+using SwitchRace.Engine;
 using static SwitchRace.Game.Tests.Level.LevelTestKit;
 
 namespace SwitchRace.Game.Tests.Level;
@@ -44,5 +46,54 @@ public sealed class SteadyFrameAllocationTests
         }
         Assert.True(worst == 0, $"frame {worstFrame} allocated {worst} bytes");
         if (race) Assert.True(Gsm.isPlaying);
+    }
+
+    /// <summary>
+    /// Aiming by keys or the pad reads the race's actions every frame: holding the throw, steering and
+    /// letting go allocates nothing either, from the keyboard as from the stick.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Aiming_by_keys_or_pad_allocates_nothing(bool pad)
+    {
+        using var h = Harness.GameHarness.Boot(1005u);
+        if (pad) h.Input.ConnectPad(true);
+        StartRace(h);
+        // One throw before the steady frames: its first aim and first ball are first uses, as the others' are.
+        while (h.Frame < SteadyFrom)
+        {
+            Aim(h, pad);
+            h.Step();
+        }
+        SettleRuntime();
+
+        var worst = 0L;
+        var worstFrame = -1;
+        while (h.Frame < SteadyTo)
+        {
+            Aim(h, pad);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated > worst) (worst, worstFrame) = (allocated, h.Frame);
+        }
+        Assert.True(worst == 0, $"frame {worstFrame} allocated {worst} bytes");
+    }
+
+    // A throw every second: held for a third of it, steered right for half of that, then let go.
+    private static void Aim(Harness.GameHarness h, bool pad)
+    {
+        var phase = h.Frame % 60;
+        if (pad)
+        {
+            h.Input.HoldPad(PadButton.A, phase < 20);
+            h.Input.SetLeftStick(new Vector2(phase < 10 ? 0.8f : 0f, 0f));
+        }
+        else
+        {
+            h.Input.HoldKey(Key.Space, phase < 20);
+            h.Input.HoldKey(Key.Right, phase < 10);
+        }
     }
 }

@@ -42,6 +42,7 @@ public sealed partial class PlayerData
         CheckInt(store, file, KeyAdCount, 0, CoinAdNum.Length - 1);
         CheckInt(store, file, key_GetCoinAdNeedTime, 0, CoinAdTime.Max());
         CheckShopAdCounts(store, file);
+        CheckAccessibilityValues(store, file);
         // A time in seconds since the start of a run: a finite number, not below 0.
         var adTime = store.GetFloat(KeyInterstitialVideoAdTime, 0f);
         if (store.HasKey(KeyInterstitialVideoAdTime) && !(float.IsFinite(adTime) && adTime >= 0f))

@@ -121,6 +121,7 @@ public sealed partial class RaceEffects : Behaviour
     /// <summary>A burst of <paramref name="chips"/> chips thrown out and up from <paramref name="at"/>, and a flash.</summary>
     private void Hit(Vector3 at, Color colour, int chips, float strength)
     {
+        chips = MotionPreference.Reduced ? MotionPreference.Particles(chips) : chips;
         for (var i = 0; i < chips; i++)
         {
             ref var p = ref _chips[_nextChip];
@@ -132,6 +133,7 @@ public sealed partial class RaceEffects : Behaviour
             Start(ref p, at, dir * (5f + 3f * strength) * (0.7f + 0.3f * ((i * 13 % 7) / 6f)), 0.6f, 0.26f * strength,
                 i % 3 == 0 ? Color.White : colour);
         }
+        if (MotionPreference.Reduced) return;
         ref var f = ref _flashes[_nextFlash];
         _nextFlash = (_nextFlash + 1) % FlashCount;
         Start(ref f, at, Vector3.Zero, 0.25f, 2.2f * strength, new Color(1f, 0.98f, 0.85f));

@@ -15,6 +15,8 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 {
     public const string SoundStateKey = "key_soundstate";
     public const string MusicStateKey = "key_musicstate";
+    public const string MusicVolumeKey = "key_musicVolume";
+    public const string SoundVolumeKey = "key_soundVolume";
     public const string BgmName = "common";
     public const float EffectSourceVolume = 0.5f;
 
@@ -35,6 +37,12 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     /// <summary>Music enabled.</summary>
     public bool MusicOn { get; private set; } = true;
+
+    /// <summary>The music's level while it is on, 0-100 %.</summary>
+    public int MusicVolume { get; private set; } = 100;
+
+    /// <summary>The effects' level while they are on, 0-100 %.</summary>
+    public int SoundVolume { get; private set; } = 100;
 
     public SoundLoader? mSoundLoader => _soundLoader;
 
@@ -57,6 +65,10 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         MusicOn = (store?.GetInt(MusicStateKey, 1) ?? 1) == 1;
         _soundSource.mute = !SoundOn;
         _musicSource.mute = !MusicOn;
+        _device = device;
+        // A stored level out of range (an edited file) reads as the nearest level.
+        SetMusicVolume(store?.GetInt(MusicVolumeKey, 100) ?? 100, store: false);
+        SetSoundVolume(store?.GetInt(SoundVolumeKey, 100) ?? 100, store: false);
         // Music stored off: the track still loads, and waits at its start until the music is switched on.
         if (!MusicOn) _musicSource.Pause();
 
@@ -102,6 +114,24 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         if (!SoundOn || _soundSource == null) return;
         _soundSource.PlayOneShot(clip);
+    }
+
+    private IAudioDevice? _device;
+
+    /// <summary>Sets the music's level (0-100 %) at once and keeps it; the on/off switch stays as it is.</summary>
+    public void SetMusicVolume(int percent, bool store = true)
+    {
+        MusicVolume = Math.Clamp(percent, 0, 100);
+        if (_musicSource != null) _musicSource.volume = MusicVolume / 100f;
+        if (store) SettingsStore.Current?.SetInt(MusicVolumeKey, MusicVolume);
+    }
+
+    /// <summary>Sets the effects' level (0-100 %) at once and keeps it; the on/off switch stays as it is.</summary>
+    public void SetSoundVolume(int percent, bool store = true)
+    {
+        SoundVolume = Math.Clamp(percent, 0, 100);
+        _device?.SetEffectsVolume(SoundVolume / 100f);
+        if (store) SettingsStore.Current?.SetInt(SoundVolumeKey, SoundVolume);
     }
 
     public void SetSoundState(bool on)

@@ -92,9 +92,15 @@ public sealed class ResultFeel : Behaviour
         for (var i = 0; i < 3; i++)
             if (_stars[i] != null) _stars[i]!.LocalScale = Vector3.Zero;
         _canvasSize = Canvas.RootOf(Transform)?.CanvasSize ?? new Vector2(1080f, 1920f);
+        var shown = MotionPreference.Particles(ConfettiCount);
         for (var i = 0; i < ConfettiCount; i++)
         {
             var c = _confetti[i];
+            if (i >= shown)
+            {
+                c.SceneObject.SetActive(false);
+                continue;
+            }
             var x = (Hash(i, 1) - 0.5f) * _canvasSize.X * 0.9f;
             var y = _canvasSize.Y * 0.5f + 40f + Hash(i, 2) * 500f;
             c.RectTransform.AnchoredPosition = new Vector2(x, y);
@@ -114,7 +120,7 @@ public sealed class ResultFeel : Behaviour
         _stars3 = false;
         StopShake();
         _shakeTarget = panel;
-        if (panel == null) return;
+        if (panel == null || MotionPreference.Reduced) return;
         _shakeHome = panel.AnchoredPosition;
         _shakeClock = 0f;
     }

@@ -11,7 +11,7 @@ namespace SwitchRace.Game.UI;
 /// page when the host allows it ("kefu"). The music switch governs the music only; the sound switch
 /// the effects only.
 /// </summary>
-public sealed class SettingUI : SettingUIBase
+public sealed partial class SettingUI : SettingUIBase
 {
     public new const string NAME = "SettingUI";
     public const string UserCenterSwitch = "kefu";
@@ -45,6 +45,7 @@ public sealed class SettingUI : SettingUIBase
         var tick = uiRoot.SceneObject.GetComponent<ScreenTick>() ?? uiRoot.SceneObject.AddComponent<ScreenTick>();
         tick.Tick = ShowFullscreenState;
         ShowVersion();
+        BindAccessRows(uiRoot);
     }
 
     // Which build a player runs, for a report of a fault; in the language in force.
@@ -53,7 +54,11 @@ public sealed class SettingUI : SettingUIBase
         if (Txt_version != null) Txt_version.text = GameVersion.Label;
     }
 
-    public override void OnLanguageChanged() => ShowVersion();
+    public override void OnLanguageChanged()
+    {
+        ShowVersion();
+        ShowAccessRows();
+    }
 
     // Each opening shows the stored states: a screen that showed what the template or the last
     // visit left would tell a player whose vibration is stored off that it is on.
@@ -63,6 +68,7 @@ public sealed class SettingUI : SettingUIBase
         ShowVoiceState();
         ShowSoundState();
         ShowFullscreenState();
+        ShowAccessRows();
     }
 
 
