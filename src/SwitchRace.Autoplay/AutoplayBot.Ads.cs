@@ -92,6 +92,7 @@ public sealed partial class AutoplayBot
         var view = ui.GetView(CompleteUI.NAME);
         if (view == null) return null;
         var screen = ui.GetGameUI(CompleteUI.NAME) as CompleteUI;
+        if (WatchReplayButton(view.Transform, won) is { } watch) return watch;
         if (won)
         {
             var twice = view.Transform.Find("root/success/doubleBtn");

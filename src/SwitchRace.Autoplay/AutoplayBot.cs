@@ -82,6 +82,7 @@ public sealed partial class AutoplayBot : Behaviour
         bot.quitWhenFinished = true;
         bot.settingsVisitFrames = options.SettingsVisitFrames;
         bot.pauseVisitFrames = options.PauseVisitFrames;
+        bot.visitReplays = options.VisitReplays;
         bot.UseDevice(options.Input);
         app.CourseReady += _ => bot.SceneObject.SetActive(true);
         return bot;
@@ -218,7 +219,7 @@ public sealed partial class AutoplayBot : Behaviour
     {
         var ui = UIManager.Instance;
         if (!ui.IsUIOpened(MenuUI.NAME) || ui.GetGameUI(MenuUI.NAME) is not MenuUI menu) return false;
-        if (!menu.TryGetStartButtonPoint(out var point)) return false;
+        if (!TryRaceBestPoint(menu, out var point) && !menu.TryGetStartButtonPoint(out point)) return false;
         PressWidget(point);
         return true;
     }

@@ -17,6 +17,9 @@ public sealed record AutoplayOptions
     /// <summary>Frames the bot keeps the pause screen open in its first race (0 = it does not pause).</summary>
     public int PauseVisitFrames { get; init; }
 
+    /// <summary>The bot watches one race again from a result screen and races one ghost where a best run is offered (--visit-replay).</summary>
+    public bool VisitReplays { get; init; }
+
     /// <summary>The device the bot plays with (--input): a finger (the mouse's path), the keyboard, or a gamepad.</summary>
     public InputDevice Input { get; init; } = InputDevice.Touch;
 }

@@ -53,6 +53,7 @@ public static partial class DesktopHost
             var window = new WindowKeeper();
             var platform = new RaylibPlatform(audio, input, renderer.Shake, window);
             using var app = HostedGame.Start(gameOptions, platform);
+            app.Races.Viewer = ReplayViewerProcess.For(options);
             window.Restore(app.Settings, options.WindowWidth is { } w && options.WindowHeight is { } h ? (w, h) : null);
             JoinBot(app, options);
             StartupPhases.Mark("gameStart");

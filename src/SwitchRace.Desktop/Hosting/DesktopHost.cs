@@ -256,7 +256,7 @@ public static partial class DesktopHost
 
     /// <summary>--autoplay: the bot that plays <paramref name="app"/> from its first frame, or null without it.</summary>
     public static AutoplayBot? JoinBot(GameApp app, DesktopOptions options) => options.Autoplay
-        ? AutoplayBot.Join(app, new AutoplayOptions { Levels = options.Levels ?? 1, Bot = options.Bot, SettingsVisitFrames = options.SettingsVisitFrames, PauseVisitFrames = options.PauseVisitFrames, Input = options.Input })
+        ? AutoplayBot.Join(app, new AutoplayOptions { Levels = options.Levels ?? 1, Bot = options.Bot, SettingsVisitFrames = options.SettingsVisitFrames, PauseVisitFrames = options.PauseVisitFrames, Input = options.Input, VisitReplays = options.VisitReplays })
         : null;
 
     /// <summary>The worst frame per race of the last headless run, for the report.</summary>
@@ -267,6 +267,7 @@ public static partial class DesktopHost
     {
         StartupPhases.Mark("options");
         using var app = HostedGame.Start(ToGameOptions(options), new NullPlatform(DesktopWindow.Width, DesktopWindow.Height));
+        app.Races.Viewer = ReplayViewerProcess.For(options);
         var player = JoinBot(app, options);
         StartupPhases.Mark("gameStart");
         var races = new RaceWorstFrames();

@@ -54,6 +54,9 @@ public static partial class CommandLine
         table.Add(new("--visit-pause", "N", "with --autoplay: the bot pauses its first race with the back key and resumes after N frames",
             (o, v) => o.PauseVisitFrames = ParseCount(v, "frame count"))
         { With = "--autoplay" });
+        table.Add(new("--visit-replay", null, "with --autoplay: the bot watches its first race again from the result screen (\"Watch replay\") and races the first level that has a best run against its ghost (\"Race your best\")",
+            (o, _) => o.VisitReplays = true)
+        { With = "--autoplay" });
         table.Add(new("--input", "touch|keyboard|gamepad", "with --autoplay: the device the bot plays with, through that device's own input path (default touch)",
             (o, v) => o.Input = ParseInput(v))
         { With = "--autoplay" });

@@ -69,6 +69,9 @@ public sealed class DesktopOptions
     /// <summary>With --autoplay: the bot pauses its first race with the back key and resumes after this many frames (0 = never).</summary>
     public int PauseVisitFrames { get; set; }
 
+    /// <summary>--visit-replay: the bot watches one race again from a result screen and races one ghost.</summary>
+    public bool VisitReplays { get; set; }
+
     /// <summary>--replay FILE: the recording to play.</summary>
     public string? Replay { get; set; }
 

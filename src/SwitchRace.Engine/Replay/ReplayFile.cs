@@ -18,7 +18,7 @@ public sealed class ReplayFormatException(string message, bool otherBuild = fals
 public sealed class ReplayFile
 {
     private static readonly byte[] Magic = "SRRP"u8.ToArray();
-    private const byte FormatVersion = 1;
+    private const byte FormatVersion = 2;
 
     /// <summary>Limits of a file that is read: anything bigger is treated as damaged.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
@@ -38,6 +38,9 @@ public sealed class ReplayFile
     public byte[] Track { get; set; } = [];
     public List<ReplayCheckpoint> Checkpoints { get; } = new();
     public ReplayCheckpoint End { get; set; }
+
+    /// <summary>Where the run's player stood at each step of the race (<see cref="PoseTrack"/>): what a ghost of the run follows.</summary>
+    public byte[] Poses { get; set; } = [];
 
     public string Text(string name) => Texts.TryGetValue(name, out var v) ? v : "";
 
@@ -74,13 +77,17 @@ public sealed class ReplayFile
             }
             w.Write(End.Frame);
             w.Write(End.Hash);
+            w.Write(Poses.Length);
+            w.Write(Poses);
         }
-        var raw = body.ToArray();
+        using var packed = new MemoryStream();
+        using (var z = new BrotliStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) body.WriteTo(z);
+        var payload = packed.ToArray();
         using var file = new MemoryStream();
         file.Write(Magic);
         file.WriteByte(FormatVersion);
-        file.Write(BitConverter.GetBytes(Checksum(raw)));
-        using (var z = new BrotliStream(file, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(raw);
+        file.Write(BitConverter.GetBytes(Checksum(payload)));
+        file.Write(payload);
         return file.ToArray();
     }
 
@@ -89,7 +96,9 @@ public sealed class ReplayFile
     {
         if (bytes.Length < 13 || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) throw new ReplayFormatException("not a SwitchRace recording");
         if (bytes[4] != FormatVersion) throw new ReplayFormatException($"a recording of format {bytes[4]}, this build reads format {FormatVersion}", otherBuild: true);
-        var sum = BitConverter.ToUInt64(bytes, 5);
+        // Over the packed bytes as stored: a changed byte that would still unpack to the same body (the packer's
+        // header has such bits) is refused as well.
+        if (Checksum(bytes.AsSpan(13)) != BitConverter.ToUInt64(bytes, 5)) throw new ReplayFormatException("damaged (its checksum does not match)");
         byte[] raw;
         try
         {
@@ -109,7 +118,6 @@ public sealed class ReplayFile
         {
             throw new ReplayFormatException("damaged (" + e.Message.TrimEnd('.') + ")");
         }
-        if (Checksum(raw) != sum) throw new ReplayFormatException("damaged (its checksum does not match)");
         try
         {
             return Parse(raw);
@@ -141,6 +149,7 @@ public sealed class ReplayFile
         var checks = Count(r, MaxFrames);
         for (var i = 0; i < checks; i++) f.Checkpoints.Add(new ReplayCheckpoint(r.ReadInt32(), r.ReadInt64()));
         f.End = new ReplayCheckpoint(r.ReadInt32(), r.ReadInt64());
+        f.Poses = Bytes(r, MaxBodyBytes);
         if (r.BaseStream.Position != raw.Length) throw new InvalidDataException("bytes left over at its end");
         return f;
     }
@@ -158,7 +167,7 @@ public sealed class ReplayFile
         return b.Length == n ? b : throw new EndOfStreamException("cut short");
     }
 
-    // FNV-1a over the unpacked body: a flipped bit anywhere refuses the file.
+    // FNV-1a over the packed body: a flipped bit anywhere refuses the file.
     private static ulong Checksum(ReadOnlySpan<byte> bytes)
     {
         var h = 14695981039346656037UL;

@@ -14,7 +14,7 @@ namespace SwitchRace.Game.App;
 /// replays/, which keeps the last <see cref="KeptRaces"/> races and the fastest won race of each level.
 /// A game that plays a recording back (<see cref="Playback"/>) records nothing.
 /// </summary>
-public sealed partial class RaceRecording : IDisposable
+public sealed partial class RaceRecording : IDisposable, IRaceViewer
 {
     public const string Folder = "replays";
     public const string Extension = ".srrp";
@@ -37,6 +37,8 @@ public sealed partial class RaceRecording : IDisposable
         _notWorld = root => !_worldRoots.Contains(root);
         _onResult = OnResult;
         CompleteUI.Shown += _onResult;
+        CompleteUI.Viewer = this;
+        new SceneObject("RacePoses", app.Scene).AddComponent<RacePoseSampler>().Races = this;
     }
 
     /// <summary>The build that records and plays: a recording plays only on the build that made it.</summary>
@@ -96,6 +98,7 @@ public sealed partial class RaceRecording : IDisposable
         file.Texts["ballSkin"] = (skins.GetCurBallSkinData()?.id ?? 0).ToString(CultureInfo.InvariantCulture);
         TakeStartFiles(file, _app.Options.DataDir);
         _running = file;
+        _poses.Clear();
         _recorder = new ReplayRecorder(scene, _notWorld);
         scene.Input.Recorder = _recorder;
     }
@@ -127,6 +130,7 @@ public sealed partial class RaceRecording : IDisposable
         file.Track = recorder.Track.ToArray();
         file.Checkpoints.Clear();
         file.Checkpoints.AddRange(recorder.Checkpoints);
+        file.Poses = _poses.ToArray();
         var level = GameSceneManager.Instance;
         file.Texts["builtLevel"] = (level?.curLevelId ?? 0).ToString(CultureInfo.InvariantCulture);
         if (level?.enemy is { } rival && rival.SceneObject.ActiveInHierarchy)
@@ -137,6 +141,7 @@ public sealed partial class RaceRecording : IDisposable
         file.Texts["raceFrames"] = (level?.raceFrames ?? 0).ToString(CultureInfo.InvariantCulture);
         file.Texts["frames"] = recorder.Track.FrameCount.ToString(CultureInfo.InvariantCulture);
         file.Texts["result"] = won switch { true => "won", false => "lost", null => "unfinished" };
+        TakeGhost(file, level?.curLevelId ?? 0);
         return file;
     }
 
@@ -187,5 +192,6 @@ public sealed partial class RaceRecording : IDisposable
         if (Playback == null && CurrentOrLast() is { } race) LastGameRace = (race, _app.Options.DataDir);
         StopRecorder();
         CompleteUI.Shown -= _onResult;
+        if (CompleteUI.Viewer == this) CompleteUI.Viewer = null;
     }
 }

@@ -13,6 +13,7 @@ public sealed class ReplayFileTests
             FixedTimeOwed = 0.0042f,
             Track = [1, 2, 3, 4, 5],
             End = new ReplayCheckpoint(600, -5),
+            Poses = [6, 5, 4],
         };
         f.Texts["level"] = "1003";
         f.Texts["名"] = "值";
@@ -36,6 +37,7 @@ public sealed class ReplayFileTests
         Assert.Equal(f.Track, back.Track);
         Assert.Equal(f.Checkpoints, back.Checkpoints);
         Assert.Equal(f.End, back.End);
+        Assert.Equal(f.Poses, back.Poses);
     }
 
     [Fact]

@@ -39,6 +39,9 @@ public sealed partial class CompleteUI : CompleteUIBase
     /// <summary>Raised as the result shows (true for a win): the race and its reward run are over.</summary>
     public static event Action<bool>? Shown;
 
+    /// <summary>What plays the race just finished again; null when nothing can (its button stays hidden).</summary>
+    public static IRaceViewer? Viewer { get; set; }
+
     /// <summary>Whether the last show was a win.</summary>
     public bool IsWin { get; private set; }
 
@@ -63,6 +66,15 @@ public sealed partial class CompleteUI : CompleteUIBase
         Btn_ad?.OnClick.AddListener(BtnEvnt_ad);
         Btn_reStart?.OnClick.AddListener(BtnEvnt_reStart);
         Btn_doubleBtn?.OnClick.AddListener(BtnEvnt_DoubleBtn);
+        Btn_watchReplay?.OnClick.AddListener(BtnEvnt_watchReplay);
+        Btn_watchReplayFail?.OnClick.AddListener(BtnEvnt_watchReplay);
+    }
+
+    /// <summary>The race just finished, shown again; the result waits here, untouched, for the player's choice.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]
+    public void BtnEvnt_watchReplay()
+    {
+        if (Viewer is { CanWatchLastRace: true } viewer) viewer.WatchLastRace();
     }
 
     public override void OnShow(object?[] paras)
@@ -84,6 +96,10 @@ public sealed partial class CompleteUI : CompleteUIBase
         else ShowFail();
         PlayFeel(win);
         Btn_doubleBtn?.SceneObject.SetActive(CurrentLevel() > LastTutorialLevel);
+        // Asked after the result was announced: the race's recording is written as it is.
+        var watchable = Viewer?.CanWatchLastRace ?? false;
+        Btn_watchReplay?.SceneObject.SetActive(watchable);
+        Btn_watchReplayFail?.SceneObject.SetActive(watchable);
         RewardedVideo.ShowInterstitialVideoAd(InterstitialVideoAdType.defaultVideo);
         MessageCenter.AddListener(MessageID.UI_CLEARCOMPELETEGIVEUP, _giveUpSkin);
         MenuUI.Opened?.SetSettingCovered(true);

@@ -11,6 +11,7 @@ public class CompleteUIBase : UIBase
     public Image? Img_lScene;
     public Image? Img_rScene;
     public UIButton? Btn_next;
+    public UIButton? Btn_watchReplay;
     public SceneObject? Gobj_coin;
     public UIText? Txt_coin;
     public UIButton? Btn_doubleBtn;
@@ -28,6 +29,7 @@ public class CompleteUIBase : UIBase
     public SceneObject? Gobj_fail;
     public UIButton? Btn_ad;
     public UIButton? Btn_reStart;
+    public UIButton? Btn_watchReplayFail;
 
     public override EUICanvas GetUICanvas() => EUICanvas.Middle;
 
@@ -40,6 +42,7 @@ public class CompleteUIBase : UIBase
         Img_lScene = Bind<Image>(uiRoot, "root/success/lv/lScene");
         Img_rScene = Bind<Image>(uiRoot, "root/success/lv/rScene");
         Btn_next = Bind<UIButton>(uiRoot, "root/success/next");
+        Btn_watchReplay = Bind<UIButton>(uiRoot, "root/success/watchReplay");
         Gobj_coin = Bind<SceneObject>(uiRoot, "root/success/coin");
         Txt_coin = Bind<UIText>(uiRoot, "root/success/coin/coin");
         Btn_doubleBtn = Bind<UIButton>(uiRoot, "root/success/doubleBtn");
@@ -57,5 +60,6 @@ public class CompleteUIBase : UIBase
         Gobj_fail = Bind<SceneObject>(uiRoot, "root/fail");
         Btn_ad = Bind<UIButton>(uiRoot, "root/fail/ad");
         Btn_reStart = Bind<UIButton>(uiRoot, "root/fail/reStart");
+        Btn_watchReplayFail = Bind<UIButton>(uiRoot, "root/fail/watchReplay");
     }
 }

@@ -11,6 +11,7 @@ public sealed partial class MenuUI
     {
         Btn_setting?.OnClick.AddListener(BtnEvnt_setting);
         Btn_start?.OnClick.AddListener(BtnEvnt_start);
+        Btn_raceBest?.OnClick.AddListener(BtnEvnt_raceBest);
         Btn_skin?.OnClick.AddListener(BtnEvnt_skin);
         Btn_center?.OnClick.AddListener(BtnEvnt_center);
         Btn_more?.OnClick.AddListener(BtnEvnt_more);
@@ -28,6 +29,13 @@ public sealed partial class MenuUI
             _guideSecond = id == 1002;
             Scheduler.Instance.AddTimer(GuideDelay, false, _showGuide);
         }
+    }
+
+    /// <summary>The race as the start button starts it, with the level's best run on the course as a ghost.</summary>
+    public void BtnEvnt_raceBest()
+    {
+        if (!GhostRunner.RaceBest()) return;
+        BtnEvnt_start();
     }
 
     [SuppressMessage("Performance", "CA1822", Justification = "A screen's button handler, bound on the screen's instance.")]

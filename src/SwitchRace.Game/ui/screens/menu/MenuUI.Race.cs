@@ -30,6 +30,15 @@ public sealed partial class MenuUI
         }
     }
 
+    /// <summary>Places the ghost's marker along the bar; null takes it off.</summary>
+    public void SetGhostProgress(float? progress)
+    {
+        if (Img_ghost == null) return;
+        var show = progress.HasValue && Img_bg != null;
+        if (Img_ghost.SceneObject.ActiveSelf != show) Img_ghost.SceneObject.SetActive(show);
+        if (show) Img_ghost.RectTransform.AnchoredPosition = new System.Numerics.Vector2(Img_bg!.RectTransform.Rect.Width * progress!.Value, EnemyMarkerY);
+    }
+
     /// <summary>The win camera turns for the reward run: the bar gives way to the countdown and its effect.</summary>
     public void StartCountDown()
     {

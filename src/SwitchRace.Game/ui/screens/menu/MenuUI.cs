@@ -59,6 +59,8 @@ public sealed partial class MenuUI : MenuUIBase
     {
         base.OnInitialize(uiRoot);
         BindingBtnEvent();
+        Btn_raceBest?.SceneObject.SetActive(false);
+        SetGhostProgress(null);
         AddRaceListeners();
         AttachHoldSigns();
         if (GameSceneManager.Instance is { } gsm) gsm.LevelBuilt += OnLevelBuilt;
@@ -105,8 +107,13 @@ public sealed partial class MenuUI : MenuUIBase
 
     // The start panel is refreshed at the start of a level load, before the runners and the key are placed:
     // the first-time sign waits for the built level, or it would speak of the last level's rival and key.
-    private void OnLevelBuilt(uint levelId) =>
+    private void OnLevelBuilt(uint levelId)
+    {
+        // A ghost races one start only; the button offers the level's best again when there is one to race.
+        GhostRunner.Leave();
+        Btn_raceBest?.SceneObject.SetActive(GhostRunner.BestOf(levelId) != null);
         FirstTimeHints.OnStartPanel(levelId, _sign ??= Tran_UIRoot?.Find("root/perpare/sign")?.SceneObject, _signText ??= Tran_UIRoot?.Find("root/perpare/sign/signText")?.SceneObject.GetComponent<Text>());
+    }
 
     private SceneObject? _sign;
     private Text? _signText;

@@ -13,10 +13,12 @@ public abstract class MenuUIBase : UIBase
     public Image? Img_fill;
     public Image? Img_player;
     public Image? Img_enemy;
+    public Image? Img_ghost;
     public Text? Txt_curLv;
     public Text? Txt_nextlv;
     public SceneObject? Gobj_perpare;
     public UIButton? Btn_start;
+    public UIButton? Btn_raceBest;
     public Text? Txt_title;
     public UIButton? Btn_skin;
     public UIButton? Btn_center;
@@ -38,10 +40,12 @@ public abstract class MenuUIBase : UIBase
         Img_fill = Bind<Image>(uiRoot, "root/topProgress/bg/fill");
         Img_player = Bind<Image>(uiRoot, "root/topProgress/bg/fill/player");
         Img_enemy = Bind<Image>(uiRoot, "root/topProgress/bg/enemy");
+        Img_ghost = Bind<Image>(uiRoot, "root/topProgress/bg/ghost");
         Txt_curLv = Bind<Text>(uiRoot, "root/topProgress/curLv/curLv");
         Txt_nextlv = Bind<Text>(uiRoot, "root/topProgress/nextLv/nextlv");
         Gobj_perpare = Bind<SceneObject>(uiRoot, "root/perpare");
         Btn_start = Bind<UIButton>(uiRoot, "root/perpare/start");
+        Btn_raceBest = Bind<UIButton>(uiRoot, "root/perpare/raceBest");
         Txt_title = Bind<Text>(uiRoot, "root/perpare/title");
         Btn_skin = Bind<UIButton>(uiRoot, "root/perpare/skin");
         Btn_center = Bind<UIButton>(uiRoot, "root/perpare/center");
