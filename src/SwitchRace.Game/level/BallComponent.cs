@@ -79,6 +79,8 @@ public sealed partial class BallComponent : Behaviour
         initialVelocity = Vector3.One;
         if (selfCollider != null) selfCollider.IsTrigger = true;
         landing = false;
+        // Not ready until a throw's cool-down (or a fresh start) says so, whatever mark it went back to the pool with.
+        ballIsReady = false;
         personType = type;
         _releasedAt = float.PositiveInfinity;
         StopPath();

@@ -108,7 +108,8 @@ public abstract partial class Person : Behaviour
         Scheduler.Instance.RemoveTimer(_readyMark);
         Scheduler.Instance.RemoveTimer(_throwEnd);
         waitingShoot = false;
-        SceneObject.GetComponentInChildren<CharacterPoser>(includeInactive: true)?.ResetPose();
+        // Every model the runner has worn keeps its poser; the one worn now may not be the first below it.
+        foreach (var poser in SceneObject.GetComponentsInChildren<CharacterPoser>(includeInactive: true)) poser.ResetPose();
         if (animator != null)
         {
             animator.Enabled = true;
