@@ -157,6 +157,15 @@ internal static class JitterInternals
         return true;
     }
 
+    /// <summary>
+    /// A new id from Jitter's counter for a shape that is on no body: ids order a pair's bodies and the solving, so a
+    /// shape taken up again draws one then rather than keep the one of its first build.
+    /// </summary>
+    internal static void TakeNewId(Shape shape)
+    {
+        if (Usable) ShapeIdOf(shape) = World.RequestId();
+    }
+
     private static void Presize<T>(List<T>? list, int room) => list?.EnsureCapacity(room);
 
     // Jitter's bags are of a type of its own, generic over its own types: neither can be named here, so the
@@ -235,6 +244,7 @@ internal static class JitterInternals
         {
             _ = LeftSearchQueue(null); _ = RightSearchQueue(null); _ = VisitedBodiesLeft(null); _ = VisitedBodiesRight(null);
         });
+        Try("Shape.ShapeId", () => _ = ShapeIdOf(new SphereShape(1f)));
         Try("RigidBody collections", () =>
         {
             _ = BodyShapes(body); _ = BodyConnections(body); _ = BodyContacts(body); _ = BodyConstraints(body);
@@ -309,6 +319,9 @@ internal static class JitterInternals
     private static extern ref List<RigidBody>? VisitedBodiesLeft([UnsafeAccessorType(IslandHelper)] object? helper);
     [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "visitedBodiesRight")]
     private static extern ref List<RigidBody>? VisitedBodiesRight([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    // --- Shape ---
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")] private static extern ref ulong ShapeIdOf(Shape s);
 
     // --- RigidBody and Island ---
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")] private static extern ref List<RigidBodyShape>? BodyShapes(RigidBody b);

@@ -198,7 +198,11 @@ public sealed partial class PhysicsWorld
 
     private void AttachCollider(SimBody sim, Collider c)
     {
-        var shape = TakeSpareShape(sim, c) ?? BuildShape(sim, c);
+        var shape = TakeSpareShape(sim, c);
+        // A shape kept from before draws its id now, so ids follow the order shapes are taken up in, whichever
+        // pooled object it belongs to and whenever that was built.
+        if (shape != null) JitterInternals.TakeNewId(shape);
+        else shape = BuildShape(sim, c);
         sim.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _byShape[shape.ShapeId] = c;
         c.Shape = shape;

@@ -12,6 +12,8 @@ public abstract class Behaviour : Component
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
+    // Where the behaviour stands when the hooks are put in the order things were made (see Scene.OrderHooksByMaking).
+    internal long MadeRank;
 
     /// <summary>Own enabled flag; hooks run only while enabled and the object is active in the hierarchy.</summary>
     public bool Enabled

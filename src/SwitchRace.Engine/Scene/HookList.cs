@@ -45,6 +45,23 @@ internal sealed class HookList(FrameHooks hook)
         _holes = 0;
     }
 
+    private static readonly Comparison<Behaviour?> ByMaking = static (a, b) => a!.MadeRank.CompareTo(b!.MadeRank);
+
+    /// <summary>Puts the list (without holes) in the order the behaviours' objects were made, components in their order within one.</summary>
+    public void SortByMaking()
+    {
+        Compact();
+        foreach (var b in _items)
+        {
+            var components = b!.SceneObject.Components;
+            var index = 0;
+            while (index < components.Count && components[index] != b) index++;
+            b.MadeRank = (b.SceneObject.MadeOrder << 12) | (uint)Math.Clamp(index, 0, 4095);
+        }
+        _items.Sort(ByMaking);
+        for (var i = 0; i < _items.Count; i++) SlotOf(_items[i]!) = i;
+    }
+
     private ref int SlotOf(Behaviour b)
     {
         if (hook == FrameHooks.Update) return ref b.UpdateSlot;

@@ -335,8 +335,25 @@ public sealed partial class Scene
         _destroyQueue.Clear();
     }
 
+    private bool _orderHooksByMaking;
+
+    /// <summary>
+    /// From the end of this frame, the per-frame hooks run in the order their objects were made (components in their
+    /// order within one) instead of the order behaviours last started running in, which follows everything the process
+    /// did before: an object switched off and on again would otherwise move behind everything made meanwhile.
+    /// Behaviours that start running later still join at the end.
+    /// </summary>
+    public void OrderHooksByMaking() => _orderHooksByMaking = true;
+
     private void CompactLive()
     {
+        if (_orderHooksByMaking)
+        {
+            _orderHooksByMaking = false;
+            _updaters.SortByMaking();
+            _lateUpdaters.SortByMaking();
+            _fixedUpdaters.SortByMaking();
+        }
         _updaters.Compact();
         _lateUpdaters.Compact();
         _fixedUpdaters.Compact();

@@ -7,6 +7,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private static long _made;
 
     /// <summary>Creates an object at the root of the active scene (or detached, outside any scene, when there is none).</summary>
     public SceneObject(string name) : this(name, Scene.Active) { }
@@ -20,6 +21,9 @@ public sealed class SceneObject
         ActiveInHierarchy = true;
         scene?.AddRoot(this);
     }
+
+    /// <summary>When the object was made, against every other object of the process (clones count as made when cloned).</summary>
+    internal long MadeOrder { get; } = Interlocked.Increment(ref _made);
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";

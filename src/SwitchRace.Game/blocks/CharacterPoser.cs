@@ -54,6 +54,26 @@ public sealed partial class CharacterPoser : Behaviour
         _pelvisRest = _bones[(int)Bone.Pelvis]?.LocalPosition ?? Vector3.Zero;
     }
 
+    /// <summary>
+    /// Back to the rest pose at the start of the cycle, as a character that has just been made: a race then poses
+    /// the same whether it is the session's first or follows others that left the cycle anywhere.
+    /// </summary>
+    public void ResetPose()
+    {
+        FindBones();
+        _phase = 0f;
+        _wasThrowing = false;
+        _releaseTimer = 0f;
+        _pelvisDrop = 0f;
+        Array.Clear(_x);
+        Array.Clear(_z);
+        Array.Clear(_tx);
+        Array.Clear(_tz);
+        for (var i = 0; i < _bones.Length; i++)
+            if (_bones[i] is { SceneObject.IsDestroyed: false } t) t.LocalRotation = _rest[i];
+        if (_bones[(int)Bone.Pelvis] is { SceneObject.IsDestroyed: false } pelvis) pelvis.LocalPosition = _pelvisRest;
+    }
+
     protected override void LateUpdate()
     {
         FindBones();

@@ -41,7 +41,9 @@ public sealed partial class BallComponent : Behaviour
     private static readonly Vector3 SpinStep = new(6f, 0f, 0f);
     private OnScheduler? _recycle;
     private bool _flying;
-    private float _legTimeLeft;
+    // When the current leg of a path flight is flown: a time, not a count-down, so the leg ends in the same frame
+    // whether or not the ball's update runs after the throw in the frame it is thrown (which follows the pool's history).
+    private float _legEndsAt;
     private int _bornFrame = -1;
 
     protected override void Awake()
@@ -77,6 +79,8 @@ public sealed partial class BallComponent : Behaviour
         initialVelocity = Vector3.One;
         if (selfCollider != null) selfCollider.IsTrigger = true;
         landing = false;
+        // Not ready until a throw's cool-down (or a fresh start) says so, whatever mark it went back to the pool with.
+        ballIsReady = false;
         personType = type;
         _releasedAt = float.PositiveInfinity;
         StopPath();
@@ -146,7 +150,7 @@ public sealed partial class BallComponent : Behaviour
     private void StopPath()
     {
         _flying = false;
-        _legTimeLeft = 0f;
+        _legEndsAt = 0f;
     }
 
     /// <summary>One leg of the path flight: head for the next point at constant speed.</summary>
@@ -167,16 +171,12 @@ public sealed partial class BallComponent : Behaviour
             _flying = false;
             ballIsReady = false;
         }
-        else _legTimeLeft = doubleSpeed > 0f ? d / doubleSpeed : 0f;
+        else _legEndsAt = GameTime.Time + (doubleSpeed > 0f ? d / doubleSpeed : 0f);
     }
 
     protected override void Update()
     {
-        if (_flying)
-        {
-            _legTimeLeft -= GameTime.DeltaTime;
-            if (_legTimeLeft <= 0f) PathStep();
-        }
+        if (_flying && GameTime.Time >= _legEndsAt) PathStep();
         // The spin starts the frame after the ball is taken: whether a ball from the pool runs its first update in the
         // frame it is taken depends on the pool's history, and a race must not.
         if (selfRigidbody != null && !selfRigidbody.UseGravity && GameTime.FrameCount != _bornFrame)

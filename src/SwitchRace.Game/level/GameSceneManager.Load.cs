@@ -62,6 +62,14 @@ public sealed partial class GameSceneManager
         SetUpEnemy(level);
         PlaceKey(id);
         LevelBuilt?.Invoke(id);
+        // The runners, their balls and the screens have been through earlier races of this session; the race must play
+        // the same in a game that starts with it (a replay), so the simulation is numbered afresh from the scene and the
+        // behaviours run in the order things were made rather than in the order the session happened to switch them on.
+        if (SceneObject.Scene is { } scene)
+        {
+            if (scene.Physics is PhysicsWorld physics) physics.RenumberInSceneOrder(scene);
+            scene.OrderHooksByMaking();
+        }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SwitchRace.Engine;
+using SwitchRace.Game.Blocks;
 using SwitchRace.Game.Data;
 using SwitchRace.Game.Util;
 
@@ -102,9 +103,17 @@ public abstract partial class Person : Behaviour
         midSpine = FindMidSpine();
         ReserveKnockDownRoom();
 
+        // A throw of the last race still under way would end, or hand over a ball, in this one.
+        Scheduler.Instance.RemoveTimer(_windUpDone);
+        Scheduler.Instance.RemoveTimer(_readyMark);
+        Scheduler.Instance.RemoveTimer(_throwEnd);
+        waitingShoot = false;
+        // Every model the runner has worn keeps its poser; the one worn now may not be the first below it.
+        foreach (var poser in SceneObject.GetComponentsInChildren<CharacterPoser>(includeInactive: true)) poser.ResetPose();
         if (animator != null)
         {
             animator.Enabled = true;
+            animator.Play(animator.defaultState);
             animator.SetLayerWeight(1, 1f);
             animator.SetInteger("state", 0);
             animator.SetBool("throw", false);

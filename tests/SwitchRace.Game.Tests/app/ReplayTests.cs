@@ -66,6 +66,23 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void Every_race_of_a_session_plays_back_from_its_own_file()
+    {
+        // Later races start from what the earlier ones left behind: the runners and their pooled balls simulated
+        // and thrown before, behaviours switched off and on, the tutorial's absent rival, the first reward courses.
+        // A game started on one race's file alone has none of that history and must still play it the same.
+        const int Races = 8;
+        var races = Record(1001, Races);
+        var strayed = new List<string>();
+        for (var i = 0; i < races.Count; i++)
+        {
+            var played = Play(races[i]);
+            if (played.Mismatch != null || !played.Ended) strayed.Add($"race {i + 1} (level {races[i].Text("builtLevel")}): {played.Mismatch ?? "did not reach its result"}");
+        }
+        Assert.Empty(strayed);
+    }
+
+    [Fact]
     public void A_world_that_strays_from_the_recording_is_caught()
     {
         var race = Record(1003, 1)[0];
