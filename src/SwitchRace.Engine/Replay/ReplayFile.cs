@@ -81,7 +81,9 @@ public sealed class ReplayFile
             w.Write(Poses);
         }
         using var packed = new MemoryStream();
-        using (var z = new BrotliStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) body.WriteTo(z);
+        // A race is packed in the frame its result shows: the smallest setting costs tens of milliseconds there for
+        // a tenth of the size, this one well under one.
+        using (var z = new BrotliStream(packed, CompressionLevel.Optimal, leaveOpen: true)) body.WriteTo(z);
         var payload = packed.ToArray();
         using var file = new MemoryStream();
         file.Write(Magic);
