@@ -7,7 +7,7 @@ namespace SwitchRace.RaylibBackend.Rendering;
 /// The shipped TTF rasterised once per pixel size: text drawn at the size it was rasterised at
 /// stays crisp, where one atlas scaled up or down blurs. Sizes are rounded to whole pixels.
 /// </summary>
-public sealed class FontCache : IDisposable
+public sealed unsafe partial class FontCache : IDisposable
 {
     public const string DefaultFontFile = "DejaVuSans.ttf";
     private const int MaxSize = 512;
@@ -19,6 +19,7 @@ public sealed class FontCache : IDisposable
     private HashSet<int>? _has;
     private bool _missingReported;
     private bool? _checked;
+    private byte[]? _fileData;
 
     public FontCache(string ttfPath)
     {
@@ -95,12 +96,23 @@ public sealed class FontCache : IDisposable
         try
         {
             var codepoints = Codepoints;
-            return codepoints.Length == 0 ? default : Raylib.LoadFontEx(_path, pixelSize, codepoints, codepoints.Length);
+            if (codepoints.Length == 0) return default;
+            // Several sizes are rasterised on the first frame; the file is read once for all of them.
+            _fileData ??= ReadFile();
+            return _fileData == null ? default
+                : Raylib.LoadFontFromMemory(Path.GetExtension(_path).ToLowerInvariant(), _fileData, pixelSize, codepoints, codepoints.Length);
         }
         finally
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
+    }
+
+    private byte[]? ReadFile()
+    {
+        try { return File.ReadAllBytes(_path); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Unloads this cache's fonts; the fallback is shared and its owner's to dispose.</summary>
@@ -110,5 +122,7 @@ public sealed class FontCache : IDisposable
         foreach (var f in _bySize.Values)
             if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
         _bySize.Clear();
+        DisposeMetrics();
+        _fileData = null;
     }
 }

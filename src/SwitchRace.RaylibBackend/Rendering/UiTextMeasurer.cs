@@ -18,10 +18,10 @@ internal sealed unsafe class UiTextMeasurer : ITextMeasurer
     {
         var cache = _fonts.CacheFor(font);
         var glyphs = cache.For(c);
-        var f = glyphs.Get(ReferenceSize);
+        var f = glyphs.Metrics(ReferenceSize);
         var index = Raylib.GetGlyphIndex(f, c);
         var glyph = f.Glyphs[index];
-        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : f.Recs[index].Width;
+        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width;
         // A fallback glyph is drawn at the size that matches this font's em (see the painter).
         var matched = ReferenceEquals(glyphs, cache) ? 1f : glyphs.LineBox / cache.LineBox;
         return advance * size * matched / f.BaseSize;
