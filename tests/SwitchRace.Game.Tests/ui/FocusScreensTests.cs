@@ -58,10 +58,17 @@ public class FocusScreensTests
         Assert.True(focus.RingVisible, screen + ": no focus after a key press");
         var first = focus.Current!;
         Assert.True(focus.CandidateCount > 0);
+        // The first focus is the screen's main action; a screen that names none starts on its largest widget.
         var main = -1;
+        var largest = 0;
         for (var i = 0; i < focus.CandidateCount; i++)
+        {
             if (focus.GetCandidate(i).FocusRole == FocusRole.Main) main = i;
-        if (main >= 0) Assert.Equal(FocusRole.Main, first.FocusRole);
+            var r = focus.GetCandidateRect(i);
+            var best = focus.GetCandidateRect(largest);
+            if (r.Width * r.Height > best.Width * best.Height) largest = i;
+        }
+        Assert.Same(focus.GetCandidate(main >= 0 ? main : largest), first);
 
         // Every widget a tap could press is reached by moves from there: what the pointer's hit test finds at
         // the centre of each shown, interactable widget, asked independently of the focus model.
