@@ -102,14 +102,15 @@ public sealed class GameApp : IDisposable
         var settings = SettingsStore.InDataFolder(options.DataDir);
         SettingsStore.Current = settings;
         settings.Prepare();
-        // The language before any text is read: the command line's choice is stored as the player's would be.
-        if (options.Language is { } language) Language.Set(language);
-        else Language.Refresh();
         TextSource.Lookup = static id => CommonFunction.GetConstString(id);
         // The player's remapped keys and buttons hold from the first frame.
         ControlsStore.Apply(scene.Input.Map, settings);
         var assets = new AssetStore(options.AssetRoot);
         AssetStore.Current = assets;
+        // The language before any text is read, and after this run's assets are in place: a change of language
+        // reloads the texts from them. The command line's choice is stored as the player's would be.
+        if (options.Language is { } language) Language.Set(language);
+        else Language.Refresh();
 
         var app = new GameApp(options, platform, scene, assets, settings, input) { _previousDataPath = previousDataPath };
         Current = app;

@@ -15,8 +15,11 @@ namespace SwitchRace.Game.Tests.Services;
 /// and by keys, the text size, less motion, the language and the colour-vision preset; each takes effect at once,
 /// reaches what it governs and holds at the next start.
 /// </summary>
-public sealed class AccessSettingsTests
+[Collection(PresentationSettingsCollection.Name)]
+public sealed class AccessSettingsTests : IDisposable
 {
+    public void Dispose() => PresentationSettingsCollection.RestoreDefaults();
+
     private const string Group = Settings + "/root/bg/group/";
 
     private static SettingUI Open(GameHarness h)

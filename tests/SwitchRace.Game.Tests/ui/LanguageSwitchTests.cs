@@ -6,6 +6,7 @@ using SwitchRace.Game.UI;
 
 namespace SwitchRace.Game.Tests.UI;
 
+[Collection(PresentationSettingsCollection.Name)]
 public class LanguageSwitchTests
 {
     private static MenuUI Menu => (MenuUI)UIManager.Instance.GetGameUI(MenuUI.NAME)!;
@@ -42,7 +43,7 @@ public class LanguageSwitchTests
         game.Step();
         Assert.Equal("Level 1", Menu.Txt_title.text);
         Assert.Contains("START", ShownTexts(menu));
-        Assert.Empty(cap.Errors);
+        Assert.True(!cap.Errors.Any(), string.Join("\n", cap.Errors));
     }
 
     [Fact]
