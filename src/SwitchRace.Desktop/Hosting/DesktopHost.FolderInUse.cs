@@ -1,6 +1,11 @@
+using System.Numerics;
 using Raylib_cs;
 using SwitchRace.Desktop.Options;
+using AssetStore = SwitchRace.Engine.AssetStore;
+using SettingsStore = SwitchRace.Engine.SettingsStore;
+using SwitchRace.Game.Data;
 using SwitchRace.RaylibBackend.Platform;
+using SwitchRace.RaylibBackend.Rendering;
 
 namespace SwitchRace.Desktop.Hosting;
 
@@ -18,13 +23,13 @@ public static partial class DesktopHost
         Raylib.InitWindow(options.WindowWidth ?? DesktopWindow.Width, options.WindowHeight ?? DesktopWindow.Height, DesktopWindow.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
+        using var fonts = new FontCache(Path.Combine(options.ResolveAssetRoot(), "Font", FontCache.DefaultFontFile))
+        {
+            Fallback = CjkFont.In(Path.Combine(options.ResolveAssetRoot(), "Font")),
+        };
         try
         {
-            var lines = new List<string> { "SwitchRace is already running", "on this data folder.", "" };
-            var width = Raylib.GetScreenWidth();
-            lines.AddRange(Wrap(problem, width - 60, 20));
-            lines.Add("");
-            lines.Add("Press any key to close.");
+            var lines = FolderInUseLines(options, problem, fonts, Raylib.GetScreenWidth() - 60);
             for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
                 if (Raylib.WindowShouldClose()) break;
@@ -34,9 +39,9 @@ public static partial class DesktopHost
                 var y = Raylib.GetScreenHeight() / 3;
                 for (var i = 0; i < lines.Count; i++)
                 {
-                    var size = i < 2 ? 28 : 20;
-                    var x = (Raylib.GetScreenWidth() - Raylib.MeasureText(lines[i], size)) / 2;
-                    Raylib.DrawText(lines[i], Math.Max(10, x), y, size, i < 2 ? Color.White : Color.LightGray);
+                    var size = i < 2 ? TitleSize : BodySize;
+                    var x = (Raylib.GetScreenWidth() - PlainTextLine.Measure(fonts, lines[i], size)) / 2;
+                    PlainTextLine.Draw(fonts, lines[i], new Vector2(MathF.Max(10, x), y), size, i < 2 ? Color.White : Color.LightGray);
                     y += size + 10;
                 }
                 var last = options.Frames is { } f && frame == f - 1;
@@ -50,26 +55,71 @@ public static partial class DesktopHost
         }
         finally
         {
+            fonts.Dispose();
+            fonts.Fallback?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    /// <summary>Breaks <paramref name="text"/> at spaces into lines no wider than <paramref name="width"/> pixels in raylib's own font.</summary>
-    private static List<string> Wrap(string text, int width, int size)
+    private const int TitleSize = 28;
+    private const int BodySize = 20;
+
+    /// <summary>
+    /// The screen's lines in the player's language: the one asked for on the command line, else the one the
+    /// running game's settings hold (read, never written: that folder is the other game's), else the locale's.
+    /// </summary>
+    private static List<string> FolderInUseLines(DesktopOptions options, string problem, FontCache fonts, int width)
+    {
+        var dataDir = options.ResolveDataDir();
+        var stored = SettingsStore.InDataFolder(dataDir).GetInt(Language.SettingKey);
+        Language.Use(options.Language ?? (Enum.IsDefined((LanguageChoice)stored) ? (LanguageChoice)stored : LanguageChoice.System));
+        AssetStore.Current = new AssetStore(options.ResolveAssetRoot());
+        ConfigManager.Instance.ReloadTexts();
+        var tables = ConfigManager.Instance.mConstStringData;
+        // A missing table costs the player the translation, not the explanation.
+        string Text(uint id, string english) => tables.GetConstString(id) is { Length: > 0 } t ? t : english;
+
+        var lines = new List<string>
+        {
+            Text(TextRunning, "SwitchRace is already running"),
+            Text(TextOnFolder, "on this data folder."),
+            "",
+        };
+        lines.AddRange(Wrap(Path.GetFullPath(dataDir), width, BodySize, fonts, '/'));
+        lines.AddRange(Wrap(Text(TextWhatToDo, problem), width, BodySize, fonts, ' '));
+        lines.Add("");
+        lines.Add(Text(TextPressAnyKey, "Press any key to close."));
+        return lines;
+    }
+
+    private const uint TextRunning = 135;
+    private const uint TextOnFolder = 136;
+    private const uint TextWhatToDo = 137;
+    private const uint TextPressAnyKey = 138;
+
+    /// <summary>
+    /// Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> pixels: after a
+    /// <paramref name="separator"/> where it can, else between any two characters (Chinese has no spaces,
+    /// a path may have no separator for a long way).
+    /// </summary>
+    private static List<string> Wrap(string text, int width, int size, FontCache fonts, char separator)
     {
         var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
+        var start = 0;
+        while (start < text.Length)
         {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(candidate, size) > width)
+            var end = start + 1;
+            var lastBreak = -1;
+            while (end < text.Length && PlainTextLine.Measure(fonts, text[start..(end + 1)], size) <= width)
             {
-                lines.Add(line);
-                line = word;
+                if (text[end] == separator) lastBreak = end;
+                end++;
             }
-            else line = candidate;
+            if (end < text.Length && lastBreak > start) end = lastBreak + 1;
+            lines.Add(text[start..end].TrimEnd());
+            start = end;
+            while (start < text.Length && text[start] == ' ') start++;
         }
-        if (line.Length > 0) lines.Add(line);
         return lines;
     }
 }

@@ -25,6 +25,46 @@ public sealed class DataFolderLockRunTests
         Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
     }
 
+    [WindowFact]
+    public void The_window_says_it_in_the_language_the_running_game_stores_and_writes_nothing_there()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        using var held = DataFolderLock.TryAcquire(data, out _);
+        Assert.NotNull(held);
+        var settings = Path.Combine(data, SettingsStore.DefaultFileName);
+        var stored = """{"ints": {"Language": 2}, "floats": {}, "strings": {}}""";
+        File.WriteAllText(settings, stored);
+
+        string Shot(string name, params string[] extra)
+        {
+            var shot = dir.File(name + ".png");
+            var run = GameProcess.Run(["--frames", "3", "--screenshot", shot, "--data-dir", data, .. extra]);
+            Assert.True(run.ExitCode == DesktopHost.ExitUsage, $"exit {run.ExitCode}\n{run.Stderr}");
+            return shot;
+        }
+        var byStore = PngImage.Load(Shot("stored"));
+        var chinese = PngImage.Load(Shot("zh", "--lang", "zh"));
+        var english = PngImage.Load(Shot("en", "--lang", "en"));
+
+        // The stored choice gives the Chinese screen, the same picture as asking for it; English is another.
+        Assert.Equal(0, Differing(byStore, chinese));
+        Assert.True(Differing(chinese, english) > 500, "the Chinese and English screens look the same");
+        Assert.Equal(stored, File.ReadAllText(settings));
+        Assert.Equal([DataFolderLock.FileName, SettingsStore.DefaultFileName],
+            Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    private static int Differing(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var n = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+                if (a[x, y] != b[x, y]) n++;
+        return n;
+    }
+
     [Fact]
     public void A_killed_game_leaves_no_lock_that_stops_the_next_start()
     {

@@ -50,6 +50,9 @@ public static class Language
         Apply(Resolve(choice));
     }
 
+    /// <summary>Applies <paramref name="choice"/> without storing it: for a process that must not write the player's settings.</summary>
+    public static void Use(LanguageChoice choice) => Apply(Resolve(choice));
+
     /// <summary>Reads the choice again from the settings store (a new game in the same process) and applies it.</summary>
     public static void Refresh() => Apply(Resolve(Choice));
 
