@@ -1,11 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using SwitchRace.Desktop.Options;
-using AssetStore = SwitchRace.Engine.AssetStore;
-using SettingsStore = SwitchRace.Engine.SettingsStore;
 using SwitchRace.Game.Data;
 using SwitchRace.RaylibBackend.Platform;
 using SwitchRace.RaylibBackend.Rendering;
+using AssetStore = SwitchRace.Engine.AssetStore;
+using SettingsStore = SwitchRace.Engine.SettingsStore;
 
 namespace SwitchRace.Desktop.Hosting;
 
