@@ -38,6 +38,24 @@ public sealed class PackagedBuildTests
         Assert.True(File.Exists(Path.Combine(home.Path, ".local", "share", "SwitchRace", "GameDB", "_", "Info.dat")), "no save in the XDG data folder");
     }
 
+    /// <summary>
+    /// The native build has no allocation events to trace, and what it allocates is not what the JIT build does
+    /// (the runtime's own tables live on the managed heap there), so its race frames are held to zero here too.
+    /// </summary>
+    [PackagedBuildFact(Installed)]
+    public void The_installed_game_s_steady_race_frames_allocate_nothing_and_collect_nothing()
+    {
+        using var dir = new TempDir();
+        var report = dir.File("r.json");
+        var run = GameProcess.RunProgram(Game(Installed), [.. TenLevels, "--data-dir", dir.File("data"), "--report", report]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var steady = json.RootElement.GetProperty("steadyRace");
+        Assert.True(steady.GetProperty("frames").GetInt32() > 1000, "too few steady race frames to tell: " + steady);
+        Assert.Equal((0, 0L, 0), (steady.GetProperty("allocatingFrames").GetInt32(), steady.GetProperty("maxFrameBytes").GetInt64(),
+            steady.GetProperty("collections").GetInt32()));
+    }
+
     /// <summary>What a desktop finds of an installed game: its entry, its icon in every size, its metainfo and licences.</summary>
     [PackagedBuildFact(Installed)]
     public void The_installed_game_has_its_desktop_entry_icons_metainfo_and_licences()

@@ -132,7 +132,22 @@ internal static class JitterInternals
     internal static void FillArbiterPool(World world, int count)
     {
         if (!Usable || ArbiterPool(world) is not { } pool) return;
-        while (pool.Count < count) pool.Push(new Arbiter());
+        while (pool.Count < count) pool.Push(LockReady(new Arbiter()));
+    }
+
+    /// <summary>
+    /// The step locks an arbiter each time it adds contact points to it, and a body's contact set has given the
+    /// arbiter its identity hash by then. An object with a hash in its header is locked through an entry of the
+    /// runtime's lock table, which a native build makes on the managed heap (64 bytes, once per object): left
+    /// alone, in the second step of a pooled arbiter's first contact, mid-race. Hash and entry are made here.
+    /// A hash only places an arbiter in its sets' buckets, never in their order, so stepping stays the same.
+    /// </summary>
+    internal static Arbiter LockReady(Arbiter arbiter)
+    {
+        _ = RuntimeHelpers.GetHashCode(arbiter);
+        Monitor.Enter(arbiter);
+        Monitor.Exit(arbiter);
+        return arbiter;
     }
 
     /// <summary>

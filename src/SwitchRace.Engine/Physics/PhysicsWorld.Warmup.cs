@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     /// same point of every run, so a seeded race replays the same way.
     /// A native build has nothing to compile, but the collections the rehearsal grows and the tables it fills
     /// are the same: without it the steady race frames of levels 1001-1030 (seed 1) allocated in 8 frames, up to
-    /// 1080 bytes, with it in 6 frames of 64 bytes (inside Jitter's step). Its cost there, with the cast cache
+    /// 1080 bytes, with it in 6 frames of 64 bytes (inside Jitter's step, since gone: see JitterInternals.LockReady). Its cost there, with the cast cache
     /// grown as well, was 4 ms of a headless start (0.047 s against 0.051 s to frame 300, medians of 7).
     /// </summary>
     private static void RehearseOnce()

@@ -12,7 +12,12 @@ public sealed partial class RaceRecording
     public static string BestPath(string dataDir, uint level) =>
         Path.Combine(dataDir, Folder, BestPrefix + level.ToString(CultureInfo.InvariantCulture) + Extension);
 
-    /// <summary>Writes the race's file, keeps it as the level's best when it is a faster win, and removes the races past the last ones kept.</summary>
+    /// <summary>
+    /// Writes the race's file, keeps it as the level's best when it is a faster win, and removes the races past the
+    /// last ones kept. The files are there at once, for the result screen and the ghost; waiting for the disk to hold
+    /// them, and the clean-up, go to the writer thread: a lost race's result comes in its last frame, and the syncs
+    /// there made frames of 13-19 ms on a busy disk (levels 1027 and 1029 of seed 1, against 2 ms without them).
+    /// </summary>
     private string? Keep(ReplayFile file)
     {
         var dir = Path.Combine(_app.Options.DataDir, Folder);
@@ -24,16 +29,35 @@ public sealed partial class RaceRecording
             var name = string.Create(CultureInfo.InvariantCulture,
                 $"race-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{++_written:D4}-{file.Text("builtLevel")}-{file.Text("result")}{Extension}");
             var path = Path.Combine(dir, name);
-            DurableFile.WriteAtomic(path, bytes);
+            DurableFile.WriteAtomicUnsynced(path, bytes);
+            string? best = null;
             if (file.Text("result") == "won" && uint.TryParse(file.Text("builtLevel"), CultureInfo.InvariantCulture, out var level) && IsFasterThanBest(file, level))
-                DurableFile.WriteAtomic(BestPath(_app.Options.DataDir, level), bytes);
-            RemoveOldRaces(dir);
+                DurableFile.WriteAtomicUnsynced(best = BestPath(_app.Options.DataDir, level), bytes);
+            DurableWriter.Current.AfterPending(() => SyncAndTrim(dir, path, best));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("replay: the race's recording could not be written to " + Folder + "/: " + e.Message);
             return null;
+        }
+    }
+
+    // On the writer thread. A file already removed (the folder cleared, a newer best written over it) needs no sync.
+    private static void SyncAndTrim(string dir, string path, string? best)
+    {
+        try
+        {
+            DurableFile.Sync(path);
+            if (best != null) DurableFile.Sync(best);
+            RemoveOldRaces(dir);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("replay: the race's recording could not be stored in " + Folder + "/: " + e.Message);
         }
     }
 

@@ -15,10 +15,12 @@ public sealed partial class RaceEffects : Behaviour
     public const int PuffCount = 64;
     public const int TrackedBalls = 8;
 
-    private static readonly Vector3 Gravity = new(0f, -14f, 0f);
-    private static readonly Color SwitchChip = new(1f, 0.86f, 0.3f);
-    private static readonly Color KnockChip = new(1f, 1f, 1f);
-    private static readonly Color HammerChip = new(0.85f, 0.88f, 0.95f);
+    // Values, not static fields: fields would give the type a class constructor, which the native build runs
+    // at the first use, the race's first switch hit, and booking that run allocates there.
+    private static Vector3 Gravity => new(0f, -14f, 0f);
+    private static Color SwitchChip => new(1f, 0.86f, 0.3f);
+    private static Color KnockChip => new(1f, 1f, 1f);
+    private static Color HammerChip => new(0.85f, 0.88f, 0.95f);
 
     private readonly Piece[] _chips = new Piece[ChipCount];
     private readonly Piece[] _flashes = new Piece[FlashCount];
