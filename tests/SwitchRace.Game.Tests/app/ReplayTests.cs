@@ -53,16 +53,34 @@ public sealed class ReplayTests
         Assert.Equal(RaceRecording.BuildVersion, race.BuildVersion);
     }
 
-    [Fact]
-    public void A_race_after_others_plays_back_from_its_own_file()
+    /// <summary>
+    /// One long session of the bot's, recorded once for the races deep in it: what a race starts from there has
+    /// been through dozens of races (keys that bobbed, aims and reward runs steered, shop visits), all of which a
+    /// game started on the race's file alone never saw.
+    /// </summary>
+    private static readonly Lazy<List<ReplayFile>> LongSession = new(() => Record(1001, LongSessionRaces));
+    private const int LongSessionRaces = 68;
+
+    public static TheoryData<int, string> RacesDeepInASession => new()
     {
-        // The third race starts where the second one's result left the game (a button builds its level); its file holds all it needs.
-        var third = Record(1001, 3)[2];
-        Assert.Equal("1003", third.Text("builtLevel"));
-        Assert.Equal(nameof(FramePhase.Update), third.Text("startPhase"));
-        var played = Play(third);
+        // race of the session, its level
+        { 3, "1003" },  // built by the second race's result button, in a frame's update
+        { 51, "1051" }, // a race's first aim, its reward run and the shop's preview carried the race before
+        { 68, "1067" }, // the key had bobbed through the session's key levels
+    };
+
+    [Theory]
+    [MemberData(nameof(RacesDeepInASession))]
+    public void A_race_after_others_plays_back_from_its_own_file(int race, string level)
+    {
+        var recorded = LongSession.Value[race - 1];
+        // The rows name races of the bot's seeded session: a deliberate change of play moves them, and the table with it.
+        Assert.Equal(level, recorded.Text("builtLevel"));
+        Assert.Equal(nameof(FramePhase.Update), recorded.Text("startPhase"));
+        var played = Play(recorded);
         Assert.Null(played.Mismatch);
         Assert.True(played.Ended);
+        Assert.Equal(recorded.Checkpoints.Count + 1, played.CheckpointsMatched);
     }
 
     [Fact]
