@@ -57,6 +57,9 @@ public sealed partial class RaceRecording : IDisposable, IRaceViewer
     /// <summary>The race being recorded now, if one is.</summary>
     public bool Recording => _recorder != null;
 
+    /// <summary>Frames of the race being recorded so far, or null when none is (the next frame polled is this one's index).</summary>
+    public int? FramesRecorded => _recorder?.Track.FrameCount;
+
     /// <summary>The file the last finished race was written to, or null.</summary>
     public string? LastFile { get; private set; }
 

@@ -34,6 +34,9 @@ public sealed class ReplayPlayback
     public string? Mismatch => _mismatch ?? _input.Mismatch;
     private string? _mismatch;
 
+    /// <summary>The recorded level has been built again and the recording is being fed, not yet at its end.</summary>
+    public bool Playing => _begun && !Done;
+
     /// <summary>Frames of the recording played so far, and how many it has.</summary>
     public int FramesPlayed => _input.Next;
     public int FrameCount => _input.FrameCount;
