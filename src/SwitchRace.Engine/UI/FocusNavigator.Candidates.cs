@@ -101,6 +101,8 @@ public sealed partial class FocusNavigator
     /// Keeps the focus where it can stay: on a widget that can take it (or rests after its press); moves it to
     /// a main action that just appeared (a screen opened), and to the first focus when it has nowhere to stay.
     /// </summary>
+    private void ForgetMains() => _mainsBefore.Clear();
+
     private void KeepFocus()
     {
         _mainsNow.Clear();

@@ -92,6 +92,8 @@ public sealed partial class RaceRecording : IDisposable, IRaceViewer
         file.Texts["startPhase"] = scene.Phase.ToString();
         file.Texts["startCaller"] = scene.Updating?.GetType().FullName ?? "";
         file.Texts["seed"] = GameRandom.CurrentSeed.ToString(CultureInfo.InvariantCulture);
+        // The device touched last decides whether the first key or pad press of the race moves the focus or only shows it.
+        file.Texts["lastDevice"] = scene.Input.LastDevice.ToString();
         file.Texts["screen"] = string.Create(CultureInfo.InvariantCulture, $"{scene.ScreenWidth}x{scene.ScreenHeight}");
         file.Texts["started"] = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
         file.Texts["level"] = LevelStore.PlayerLv.ToString(CultureInfo.InvariantCulture);

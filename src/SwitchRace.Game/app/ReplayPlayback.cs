@@ -135,6 +135,7 @@ public sealed class ReplayPlayback
         GameRandom.State = File.Random;
         scene.Clock.Restore(File.Clock);
         scene.FixedTimeOwed = File.FixedTimeOwed;
+        if (Enum.TryParse<InputDevice>(File.Text("lastDevice"), out var device) && Enum.IsDefined(device)) scene.Input.ResumeLastDevice(device);
         scene.Input.Source = _input;
     }
 

@@ -12,12 +12,13 @@ public sealed class ReplayTests
     private static readonly string[] Described = ["level", "seed", "playerSkin", "ballSkin", "rivalSkin", "rivalBallSkin", "raceFrames"];
 
     /// <summary>Plays <paramref name="levels"/> bot races from <paramref name="level"/>; returns every recording, through its bytes as a file holds them.</summary>
-    private static List<ReplayFile> Record(uint level, int levels)
+    private static List<ReplayFile> Record(uint level, int levels, InputDevice device = InputDevice.Touch)
     {
         var races = new List<ReplayFile>();
         using var h = GameHarness.Boot(level, seed: 1);
         h.App.Races.Written += path => races.Add(ReplayPlayback.Read(path));
         var bot = AutoplayBot.Attach(h.Scene, h.Input, levels);
+        bot.UseDevice(device);
         Assert.True(h.Until(() => races.Count >= levels, RaceGuard * levels), "the bot's races did not end");
         Assert.All(races, r => Assert.True(File.Exists(Path.Combine(h.DataDir, RaceRecording.Folder, "best-" + r.Text("builtLevel") + RaceRecording.Extension)) || r.Text("result") != "won"));
         _ = bot;
@@ -81,6 +82,23 @@ public sealed class ReplayTests
         Assert.Null(played.Mismatch);
         Assert.True(played.Ended);
         Assert.Equal(recorded.Checkpoints.Count + 1, played.CheckpointsMatched);
+    }
+
+    [Theory]
+    [InlineData(InputDevice.Keyboard)]
+    [InlineData(InputDevice.Gamepad)]
+    public void A_key_or_pad_race_after_others_plays_back_from_its_own_file(InputDevice device)
+    {
+        // The screens' focus has been moved and pressed through by earlier races (a new game's first press only shows
+        // the ring; the focus stood on the last race's result), and the device the bot touched last is a key or the pad.
+        var races = Record(1004, 4, device);
+        var strayed = new List<string>();
+        for (var i = 1; i < races.Count; i++)
+        {
+            var played = Play(races[i]);
+            if (played.Mismatch != null || !played.Ended) strayed.Add($"race {i + 1} (level {races[i].Text("builtLevel")}): {played.Mismatch ?? "did not reach its result"}");
+        }
+        Assert.Empty(strayed);
     }
 
     [Fact]
