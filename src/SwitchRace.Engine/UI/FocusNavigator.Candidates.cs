@@ -97,8 +97,6 @@ public sealed partial class FocusNavigator
         return item.HasClip ? UIRect.Intersect(rect, item.Clip) : rect;
     }
 
-    private void ForgetMains() => _mainsBefore.Clear();
-
     /// <summary>
     /// Keeps the focus where it can stay: on a widget that can take it (or rests after its press); moves it to
     /// a main action that just appeared (a screen opened), and to the first focus when it has nowhere to stay.

@@ -171,19 +171,12 @@ public sealed partial class FocusNavigator
         if (click) events.FocusEvent(pressed.SceneObject, UIEventKind.Click, _focusRect.Center);
     }
 
-    /// <summary>
-    /// Forgets the focus (a scene reset, a run that must go as it would in a new game): the next key press finds the
-    /// first focus again, every main action shown counts as new, and a held direction starts its repeat afresh.
-    /// </summary>
+    /// <summary>Forgets the focus (a scene reset); the next key press finds the first focus again.</summary>
     public void Clear()
     {
         _focus = null;
         _pressed = null;
         _engaged = false;
         RingVisible = false;
-        _heldDirection = -1;
-        _heldFor = 0f;
-        _nextRepeat = RepeatDelay;
-        ForgetMains();
     }
 }

@@ -70,9 +70,6 @@ public sealed partial class GameSceneManager
         {
             if (scene.Physics is PhysicsWorld physics) physics.RenumberInSceneOrder(scene);
             scene.OrderHooksByMaking();
-            // Where the focus stood on the screens before (and which main actions it had seen) decides what the race's
-            // first key or pad presses do: the start menu's focus is found afresh, as in a game that starts here.
-            UIContext.Of(scene).Focus.Clear();
         }
     }
 
