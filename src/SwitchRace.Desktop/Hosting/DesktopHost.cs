@@ -280,6 +280,7 @@ public static partial class DesktopHost
             var (aims, saves, bot) = (probe.AimDraws, probe.SavesHandedOver, player?.ThinkTicks ?? 0);
             app.Frame(HeadlessStep);
             TestFault.AfterFrame(app);
+            WorldTrace.AfterFrame(app);
             var work = Stopwatch.GetTimestamp() - t0;
             stats.Record(work, ClassifyRaceFrame(probe, aims, saves));
             if (races.Record(work, (player?.ThinkTicks ?? 0) - bot, playing, probe.Racing)) RaceWorstFrames.CollectBetweenRaces();

@@ -132,6 +132,7 @@ internal static partial class ReplayCommand
             {
                 app.Frame(playback.NextDelta);
                 TestFault.AfterFrame(app);
+                WorldTrace.AfterFrame(app);
                 playback.CheckCutShortEnd();
                 if (DesktopHost.FatalFaultOf(app) is { } fatal) return new PlayResult(null, playback.FramesPlayed, 0, fatal);
             }

@@ -27,6 +27,9 @@ public sealed partial class InputState
     /// <summary>The kind of device the player touched last (a press, a key, a button, a stick pushed, the mouse moved).</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Touch;
 
+    /// <summary>Takes up <paramref name="device"/> as the one touched last (a replay starts where its recording's input stood).</summary>
+    public void ResumeLastDevice(InputDevice device) => LastDevice = device;
+
     /// <summary>True in the frame <see cref="LastDevice"/> changed.</summary>
     public bool LastDeviceChanged { get; private set; }
 

@@ -57,6 +57,9 @@ public sealed partial class RaceRecording : IDisposable, IRaceViewer
     /// <summary>The race being recorded now, if one is.</summary>
     public bool Recording => _recorder != null;
 
+    /// <summary>Frames of the race being recorded so far, or null when none is (the next frame polled is this one's index).</summary>
+    public int? FramesRecorded => _recorder?.Track.FrameCount;
+
     /// <summary>The file the last finished race was written to, or null.</summary>
     public string? LastFile { get; private set; }
 
@@ -89,6 +92,8 @@ public sealed partial class RaceRecording : IDisposable, IRaceViewer
         file.Texts["startPhase"] = scene.Phase.ToString();
         file.Texts["startCaller"] = scene.Updating?.GetType().FullName ?? "";
         file.Texts["seed"] = GameRandom.CurrentSeed.ToString(CultureInfo.InvariantCulture);
+        // The device touched last decides whether the first key or pad press of the race moves the focus or only shows it.
+        file.Texts["lastDevice"] = scene.Input.LastDevice.ToString();
         file.Texts["screen"] = string.Create(CultureInfo.InvariantCulture, $"{scene.ScreenWidth}x{scene.ScreenHeight}");
         file.Texts["started"] = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
         file.Texts["level"] = LevelStore.PlayerLv.ToString(CultureInfo.InvariantCulture);

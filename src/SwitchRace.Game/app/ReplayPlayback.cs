@@ -34,6 +34,9 @@ public sealed class ReplayPlayback
     public string? Mismatch => _mismatch ?? _input.Mismatch;
     private string? _mismatch;
 
+    /// <summary>The recorded level has been built again and the recording is being fed, not yet at its end.</summary>
+    public bool Playing => _begun && !Done;
+
     /// <summary>Frames of the recording played so far, and how many it has.</summary>
     public int FramesPlayed => _input.Next;
     public int FrameCount => _input.FrameCount;
@@ -132,6 +135,7 @@ public sealed class ReplayPlayback
         GameRandom.State = File.Random;
         scene.Clock.Restore(File.Clock);
         scene.FixedTimeOwed = File.FixedTimeOwed;
+        if (Enum.TryParse<InputDevice>(File.Text("lastDevice"), out var device) && Enum.IsDefined(device)) scene.Input.ResumeLastDevice(device);
         scene.Input.Source = _input;
     }
 

@@ -13,8 +13,13 @@ public sealed class ItemSpin : Behaviour
 
     private float _angle;
     private float _phase;
-    private float _lastOffset;
     private int _restartFrame = -1;
+    // Where the pick-up rests and where the bob last put it. The bob is laid on the rest position afresh each frame
+    // rather than added as a change: changes summed over a session round differently from the same changes summed
+    // over one race, so a key that had bobbed through earlier races stood a rounding away from a fresh game's key.
+    private Vector3 _rest;
+    private Vector3 _bobbedTo;
+    private bool _hasRest;
 
     /// <summary>
     /// Starts the turn and the bob over, from the frame after this one: a key placed for a new level moves the same
@@ -22,11 +27,12 @@ public sealed class ItemSpin : Behaviour
     /// </summary>
     public void Restart()
     {
-        Transform.LocalPosition -= new Vector3(0f, _lastOffset, 0f);
+        TakeRest();
+        Transform.LocalPosition = _rest;
+        _bobbedTo = _rest;
         Transform.LocalRotation = Quaternion.Identity;
         _angle = 0f;
         _phase = 0f;
-        _lastOffset = 0f;
         _restartFrame = GameTime.FrameCount;
     }
 
@@ -38,9 +44,17 @@ public sealed class ItemSpin : Behaviour
         Transform.LocalRotation = MathUtil.FromEuler(0f, _angle, 0f);
         if (bob <= 0f) return;
         _phase += dt * 2.4f;
-        // Only the bob's change is applied, so whoever places the key keeps control of its position.
-        var offset = MathF.Sin(_phase) * bob;
-        Transform.LocalPosition += new Vector3(0f, offset - _lastOffset, 0f);
-        _lastOffset = offset;
+        TakeRest();
+        _bobbedTo = _rest + new Vector3(0f, MathF.Sin(_phase) * bob, 0f);
+        Transform.LocalPosition = _bobbedTo;
+    }
+
+    // Whoever places the pick-up keeps control of its position: a position the bob did not set is where it rests now.
+    private void TakeRest()
+    {
+        if (_hasRest && Transform.LocalPosition == _bobbedTo) return;
+        _rest = Transform.LocalPosition;
+        _bobbedTo = _rest;
+        _hasRest = true;
     }
 }

@@ -105,6 +105,13 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
         base.OnShow(paras);
         Subscribe();
         Gobj_allMask?.SetActive(GameSceneManager.Instance?.shopAnimator ?? false);
+        // The preview's camera is fitted to this panel before the tab below shows its first model: that model slides in
+        // from the view's edge, and a camera still fitted as the last visit (or never) left it started the slide elsewhere.
+        if (SkinManager.Instance is { } sm)
+        {
+            sm.previewRegion = Tran_preview;
+            sm.UpdateViewport();
+        }
         // The tabs show the player tab too, so the cost label and the pages agree.
         playerToggle?.SetIsOnWithoutNotify(true);
         PlayerPageToggleChange(true);
@@ -113,11 +120,6 @@ public sealed partial class ShopPanelUI : ShopPanelUIBase
         RewardedVideo.ReportShown(AwardAdType.shopFreeCoin);
         fstInADPage = true;
         ListenForPageFlips(true);
-        if (SkinManager.Instance is { } sm)
-        {
-            sm.previewRegion = Tran_preview;
-            sm.UpdateViewport();
-        }
     }
 
     public override void OnClose()

@@ -29,6 +29,7 @@ public sealed partial class GameSceneManager
         // A race is recorded from here: the course, the runners and every draw after this point come from what stands now.
         GameApp.Current?.Races.LevelLoading();
         TakeBackThrownBalls();
+        ParkAimCurve();
         // Nobody leads a race that has not begun: the last race's crown does not stand over the start.
         player?.crownObj?.SetActive(false);
         enemy?.crownObj?.SetActive(false);
@@ -70,6 +71,32 @@ public sealed partial class GameSceneManager
             if (scene.Physics is PhysicsWorld physics) physics.RenumberInSceneOrder(scene);
             scene.OrderHooksByMaking();
         }
+    }
+
+    private Vector3 _aimCurveRestPosition;
+    private Quaternion _aimCurveRestRotation;
+    private bool _aimCurveRestTaken;
+
+    /// <summary>
+    /// The aiming curve and its marker go back to where the scene put them. A race's first aim is cut against the
+    /// curve's pose before it (its rays follow the dots the player saw last), which was the last race's final aim:
+    /// the first dots and marker of a race, and a throw made at once, then depended on the race before it.
+    /// </summary>
+    private void ParkAimCurve()
+    {
+        if (playerBallPath != null)
+        {
+            var curve = playerBallPath.Transform;
+            if (!_aimCurveRestTaken)
+            {
+                _aimCurveRestPosition = curve.LocalPosition;
+                _aimCurveRestRotation = curve.LocalRotation;
+                _aimCurveRestTaken = true;
+            }
+            curve.LocalPosition = _aimCurveRestPosition;
+            curve.LocalRotation = _aimCurveRestRotation;
+        }
+        if (hintPoint != null) hintPoint.Transform.Position = DrawInputCurve._faraway;
     }
 
     /// <summary>

@@ -48,6 +48,10 @@ public sealed partial class PlayerComponent : Person
         OnShootCompleted = LoadBallSkin;
         waitingShoot = false;
         isControl = false;
+        // The reward run's steer and where the last drag began are this race's own: a fresh game starts them at zero.
+        downPos = Vector3.Zero;
+        offectX = 0f;
+        offectY = 0f;
         throwCount = 0;
         GameSceneManager.Instance?.CalculteCameraPos();
         MessageCenter.RemoveListener(MessageID.UI_PLAYERADDSPEED, _addSpeedListener!);

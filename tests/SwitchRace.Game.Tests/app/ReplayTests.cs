@@ -12,12 +12,13 @@ public sealed class ReplayTests
     private static readonly string[] Described = ["level", "seed", "playerSkin", "ballSkin", "rivalSkin", "rivalBallSkin", "raceFrames"];
 
     /// <summary>Plays <paramref name="levels"/> bot races from <paramref name="level"/>; returns every recording, through its bytes as a file holds them.</summary>
-    private static List<ReplayFile> Record(uint level, int levels)
+    private static List<ReplayFile> Record(uint level, int levels, InputDevice device = InputDevice.Touch)
     {
         var races = new List<ReplayFile>();
         using var h = GameHarness.Boot(level, seed: 1);
         h.App.Races.Written += path => races.Add(ReplayPlayback.Read(path));
         var bot = AutoplayBot.Attach(h.Scene, h.Input, levels);
+        bot.UseDevice(device);
         Assert.True(h.Until(() => races.Count >= levels, RaceGuard * levels), "the bot's races did not end");
         Assert.All(races, r => Assert.True(File.Exists(Path.Combine(h.DataDir, RaceRecording.Folder, "best-" + r.Text("builtLevel") + RaceRecording.Extension)) || r.Text("result") != "won"));
         _ = bot;
@@ -53,16 +54,51 @@ public sealed class ReplayTests
         Assert.Equal(RaceRecording.BuildVersion, race.BuildVersion);
     }
 
-    [Fact]
-    public void A_race_after_others_plays_back_from_its_own_file()
+    /// <summary>
+    /// One long session of the bot's, recorded once for the races deep in it: what a race starts from there has
+    /// been through dozens of races (keys that bobbed, aims and reward runs steered, shop visits), all of which a
+    /// game started on the race's file alone never saw.
+    /// </summary>
+    private static readonly Lazy<List<ReplayFile>> LongSession = new(() => Record(1001, LongSessionRaces));
+    private const int LongSessionRaces = 68;
+
+    public static TheoryData<int, string> RacesDeepInASession => new()
     {
-        // The third race starts where the second one's result left the game (a button builds its level); its file holds all it needs.
-        var third = Record(1001, 3)[2];
-        Assert.Equal("1003", third.Text("builtLevel"));
-        Assert.Equal(nameof(FramePhase.Update), third.Text("startPhase"));
-        var played = Play(third);
+        // race of the session, its level
+        { 3, "1003" },  // built by the second race's result button, in a frame's update
+        { 51, "1051" }, // a race's first aim, its reward run and the shop's preview carried the race before
+        { 68, "1067" }, // the key had bobbed through the session's key levels
+    };
+
+    [Theory]
+    [MemberData(nameof(RacesDeepInASession))]
+    public void A_race_after_others_plays_back_from_its_own_file(int race, string level)
+    {
+        var recorded = LongSession.Value[race - 1];
+        // The rows name races of the bot's seeded session: a deliberate change of play moves them, and the table with it.
+        Assert.Equal(level, recorded.Text("builtLevel"));
+        Assert.Equal(nameof(FramePhase.Update), recorded.Text("startPhase"));
+        var played = Play(recorded);
         Assert.Null(played.Mismatch);
         Assert.True(played.Ended);
+        Assert.Equal(recorded.Checkpoints.Count + 1, played.CheckpointsMatched);
+    }
+
+    [Theory]
+    [InlineData(InputDevice.Keyboard)]
+    [InlineData(InputDevice.Gamepad)]
+    public void A_key_or_pad_race_after_others_plays_back_from_its_own_file(InputDevice device)
+    {
+        // The screens' focus has been moved and pressed through by earlier races (a new game's first press only shows
+        // the ring; the focus stood on the last race's result), and the device the bot touched last is a key or the pad.
+        var races = Record(1004, 4, device);
+        var strayed = new List<string>();
+        for (var i = 1; i < races.Count; i++)
+        {
+            var played = Play(races[i]);
+            if (played.Mismatch != null || !played.Ended) strayed.Add($"race {i + 1} (level {races[i].Text("builtLevel")}): {played.Mismatch ?? "did not reach its result"}");
+        }
+        Assert.Empty(strayed);
     }
 
     [Fact]
