@@ -24,15 +24,13 @@ public sealed unsafe partial class FontCache
         _checked ??= AssetChecks.CheckFont(_path) == null;
         var codepoints = Codepoints;
         if (_checked != true || codepoints.Length == 0) return Get(pixelSize);
-        var file = _fileData ??= ReadFile();
-        if (file == null) return Get(pixelSize);
+        if (!ReadFile()) return Get(pixelSize);
         GlyphInfo* glyphs;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
-            fixed (byte* data = file)
             fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+                glyphs = Raylib.LoadFontData(_file, _fileLength, pixelSize, cps, codepoints.Length, FontType.Default);
         }
         finally
         {
