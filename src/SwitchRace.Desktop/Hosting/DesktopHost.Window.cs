@@ -22,28 +22,17 @@ public static partial class DesktopHost
             return new RunOutcome($"Font/{FontCache.DefaultFontFile}: {badFont}; the game cannot start", true);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         StartupPhases.Mark("options");
-        var antiAliasing = AntiAliasing.ForRun(options);
-        StartupPhases.Mark("glProbe");
-        // Hidden until it stands where the player left it (the stored placement is read with the settings).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (antiAliasing.Enabled) flags |= ConfigFlags.Msaa4xHint;
-        // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
-        if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth ?? DesktopWindow.Width, options.WindowHeight ?? DesktopWindow.Height, DesktopWindow.Title);
-        StartupPhases.Mark("initWindow");
-        var render = new RenderStats { AntiAliasing = antiAliasing };
-        RenderStats.Window = render;
-        // Escape is the game's back key, not a way out; the close button is.
-        Raylib.SetExitKey(KeyboardKey.Null);
+        // The GL renderer is asked for on a thread of its own while this one starts the game, which touches no GL:
+        // the probe (loading the driver included) took 35-45 ms and the game's start about 14, one after the other.
+        var antiAliasingChoice = AntiAliasing.BeginForRun(options);
         var audio = new RaylibAudioDevice();
         StartupPhases.Mark("audio");
         SceneRenderer? renderer = null;
+        var windowOpen = false;
         try
         {
             var gameOptions = ToGameOptions(options);
-            renderer = new SceneRenderer(gameOptions.AssetRoot);
-            StartupPhases.Mark("renderer");
+            var (width, height) = (options.WindowWidth ?? DesktopWindow.Width, options.WindowHeight ?? DesktopWindow.Height);
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger and the pad and keys are read.
             var input = options.Autoplay ? null : new RaylibInput
             {
@@ -51,12 +40,30 @@ public static partial class DesktopHost
                 MappingFiles = [Path.Combine(gameOptions.AssetRoot, "Input", "gamepad-mappings.txt"), Path.Combine(gameOptions.DataDir, "gamecontrollerdb.txt")],
             };
             var window = new WindowKeeper();
-            var platform = new RaylibPlatform(audio, input, renderer.Shake, window);
+            // The game starts at the size the window opens at, as it did when the window was opened first.
+            var platform = new RaylibPlatform(audio, input, ms => renderer?.Shake(ms), window) { SizeBeforeWindow = (width, height) };
             using var app = HostedGame.Start(gameOptions, platform);
             app.Races.Viewer = ReplayViewerProcess.For(options);
+            StartupPhases.Mark("gameStart");
+            var antiAliasing = antiAliasingChoice.Result;
+            StartupPhases.Mark("glProbe");
+            // Hidden until it stands where the player left it (the stored placement is read with the settings).
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+            if (antiAliasing.Enabled) flags |= ConfigFlags.Msaa4xHint;
+            // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
+            if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, DesktopWindow.Title);
+            windowOpen = true;
+            StartupPhases.Mark("initWindow");
+            var render = new RenderStats { AntiAliasing = antiAliasing };
+            RenderStats.Window = render;
+            // Escape is the game's back key, not a way out; the close button is.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            renderer = new SceneRenderer(gameOptions.AssetRoot);
+            StartupPhases.Mark("renderer");
             window.Restore(app.Settings, options.WindowWidth is { } w && options.WindowHeight is { } h ? (w, h) : null);
             JoinBot(app, options);
-            StartupPhases.Mark("gameStart");
             Log.Info(antiAliasing.LogLine);
             DisplayLoss.Install(SaveAfterFault);
             RunFrames(app, platform, renderer, options, stats, render);
@@ -68,7 +75,7 @@ public static partial class DesktopHost
         {
             renderer?.Dispose();
             audio.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpen) Raylib.CloseWindow();
         }
     }
 

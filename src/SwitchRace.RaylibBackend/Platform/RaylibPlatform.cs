@@ -22,8 +22,11 @@ public sealed class RaylibPlatform : IPlatform
     public RaylibAudioDevice AudioDevice { get; }
     public IAudioDevice Audio => AudioDevice;
     public IInputSource? Input { get; }
-    public int ScreenWidth => Raylib.GetScreenWidth();
-    public int ScreenHeight => Raylib.GetScreenHeight();
+    public int ScreenWidth => SizeBeforeWindow is { } size && !Raylib.IsWindowReady() ? size.Width : Raylib.GetScreenWidth();
+    public int ScreenHeight => SizeBeforeWindow is { } size && !Raylib.IsWindowReady() ? size.Height : Raylib.GetScreenHeight();
+
+    /// <summary>The size the window will open at, for a game started before its window (which then reads as 0 x 0).</summary>
+    public (int Width, int Height)? SizeBeforeWindow { get; init; }
 
     /// <summary>Set when the game asked to end; the host sends the quit notification and closes after this frame.</summary>
     public bool QuitRequested { get; private set; }
