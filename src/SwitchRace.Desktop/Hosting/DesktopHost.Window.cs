@@ -22,8 +22,8 @@ public static partial class DesktopHost
             return new RunOutcome($"Font/{FontCache.DefaultFontFile}: {badFont}; the game cannot start", true);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         StartupPhases.Mark("options");
-        // The GL renderer is asked for on a thread of its own while this one starts the game, which touches no GL:
-        // the probe (loading the driver included) took 35-45 ms and the game's start about 14, one after the other.
+        // Where the renderer must be asked (a machine with a GPU device), it is asked on a thread of its own while the
+        // audio device opens and the game starts.
         var antiAliasingChoice = AntiAliasing.BeginForRun(options);
         var audio = new RaylibAudioDevice();
         StartupPhases.Mark("audio");
@@ -42,9 +42,15 @@ public static partial class DesktopHost
             var window = new WindowKeeper();
             // The game starts at the size the window opens at, as it did when the window was opened first.
             var platform = new RaylibPlatform(audio, input, ms => renderer?.Shake(ms), window) { SizeBeforeWindow = (width, height) };
-            using var app = HostedGame.Start(gameOptions, platform);
-            app.Races.Viewer = ReplayViewerProcess.For(options);
-            StartupPhases.Mark("gameStart");
+            // The game starts on a thread of its own while this one opens the window: starting it touches neither the
+            // window nor GL (the platform answers with the size the window opens at), and it took about 12 ms of the
+            // 90 that opening the window spends mostly loading and setting up the GL driver.
+            var starting = BackgroundStart.Begin(() =>
+            {
+                var started = HostedGame.Start(gameOptions, platform);
+                started.Races.Viewer = ReplayViewerProcess.For(options);
+                return started;
+            });
             var antiAliasing = antiAliasingChoice.Result;
             StartupPhases.Mark("glProbe");
             // Hidden until it stands where the player left it (the stored placement is read with the settings).
@@ -56,6 +62,9 @@ public static partial class DesktopHost
             Raylib.InitWindow(width, height, DesktopWindow.Title);
             windowOpen = true;
             StartupPhases.Mark("initWindow");
+            using var app = starting.Join();
+            platform.SizeBeforeWindow = null;
+            StartupPhases.Mark("gameStart");
             var render = new RenderStats { AntiAliasing = antiAliasing };
             RenderStats.Window = render;
             // Escape is the game's back key, not a way out; the close button is.
