@@ -49,6 +49,8 @@ public static partial class DesktopHost
             {
                 var started = HostedGame.Start(gameOptions, platform);
                 started.Races.Viewer = ReplayViewerProcess.For(options);
+                // The glyph metrics the first frame lays its texts out with are read there too.
+                FontCache.PrefetchLayoutMetrics(Path.Combine(gameOptions.AssetRoot, "Font"));
                 return started;
             });
             var antiAliasing = antiAliasingChoice.Result;
@@ -83,6 +85,7 @@ public static partial class DesktopHost
         finally
         {
             renderer?.Dispose();
+            FontCache.DropPrefetched();
             audio.Dispose();
             if (windowOpen) Raylib.CloseWindow();
         }

@@ -21,6 +21,7 @@ public sealed unsafe partial class FontCache
         pixelSize = Math.Clamp(pixelSize, 1, MaxSize);
         if (_bySize.TryGetValue(pixelSize, out var drawn)) return drawn;
         if (_metricsBySize.TryGetValue(pixelSize, out var font)) return font;
+        if (_loadCodepoints == null && TakePrefetched(pixelSize) is { } ready) return _metricsBySize[pixelSize] = ready;
         _checked ??= AssetChecks.CheckFont(_path) == null;
         var codepoints = Codepoints;
         if (_checked != true || codepoints.Length == 0) return Get(pixelSize);

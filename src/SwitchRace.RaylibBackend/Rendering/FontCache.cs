@@ -31,10 +31,16 @@ public sealed unsafe partial class FontCache : IDisposable
     {
         _path = ttfPath;
         // Printable ASCII and Latin-1; other scripts come from the fallback.
+        _codepoints = LatinCodepoints();
+    }
+
+    /// <summary>Printable ASCII and Latin-1: what a cache of a file alone rasterises.</summary>
+    private static int[] LatinCodepoints()
+    {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        _codepoints = list.ToArray();
+        return list.ToArray();
     }
 
     /// <summary>A font of exactly the code points <paramref name="codepoints"/> gives, asked for when the font is first needed.</summary>
@@ -124,13 +130,21 @@ public sealed unsafe partial class FontCache : IDisposable
     {
         if (_fileRead) return _file != null;
         _fileRead = true;
+        _file = ReadNative(_path, out _fileLength);
+        return _file != null;
+    }
+
+    /// <summary>The whole file in native memory (the caller frees it), or null when it cannot be read.</summary>
+    private static byte* ReadNative(string path, out int length)
+    {
+        length = 0;
         try
         {
-            using var handle = File.OpenHandle(_path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var length = RandomAccess.GetLength(handle);
-            if (length <= 0 || length > int.MaxValue) return false;
-            var buffer = (byte*)NativeMemory.Alloc((nuint)length);
-            var span = new Span<byte>(buffer, (int)length);
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var size = RandomAccess.GetLength(handle);
+            if (size <= 0 || size > int.MaxValue) return null;
+            var buffer = (byte*)NativeMemory.Alloc((nuint)size);
+            var span = new Span<byte>(buffer, (int)size);
             var total = 0;
             while (total < span.Length)
             {
@@ -141,15 +155,14 @@ public sealed unsafe partial class FontCache : IDisposable
             if (total < span.Length)
             {
                 NativeMemory.Free(buffer);
-                return false;
+                return null;
             }
-            _file = buffer;
-            _fileLength = total;
-            return true;
+            length = total;
+            return buffer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return null;
         }
     }
 
