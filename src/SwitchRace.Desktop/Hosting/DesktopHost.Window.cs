@@ -29,6 +29,7 @@ public static partial class DesktopHost
         StartupPhases.Mark("audio");
         SceneRenderer? renderer = null;
         var windowOpen = false;
+        var windowLeftToExit = false;
         try
         {
             var gameOptions = ToGameOptions(options);
@@ -80,14 +81,22 @@ public static partial class DesktopHost
             RunFrames(app, platform, renderer, options, stats, render);
             window.Remember();
             if (options.Screenshot != null && FatalFault(app) == null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
-            return Finish(app, options, stats);
+            var outcome = Finish(app, options, stats);
+            // The run is over and saved, and the process ends next: its GL objects and the window go with the GL
+            // context and the display connection when it exits. Unloading them one by one and closing the window
+            // first took a finished run's exit about 10 ms (the bare program's whole exit took 3).
+            windowLeftToExit = true;
+            return outcome;
         }
         finally
         {
-            renderer?.Dispose();
-            FontCache.DropPrefetched();
+            if (!windowLeftToExit)
+            {
+                renderer?.Dispose();
+                FontCache.DropPrefetched();
+            }
             audio.Dispose();
-            if (windowOpen) Raylib.CloseWindow();
+            if (windowOpen && !windowLeftToExit) Raylib.CloseWindow();
         }
     }
 
