@@ -85,12 +85,6 @@ public sealed unsafe partial class FontCache : IDisposable
         // A damaged font crashes the native rasteriser, so only a file that passes the check reaches it.
         _checked ??= AssetChecks.CheckFont(_path) == null;
         font = _checked == true ? Rasterise(pixelSize) : default;
-        return Keep(pixelSize, font);
-    }
-
-    /// <summary>Keeps <paramref name="font"/> as this cache's atlas at <paramref name="pixelSize"/>; raylib's built-in font if it is not one.</summary>
-    private Font Keep(int pixelSize, Font font)
-    {
         if (!Raylib.IsFontValid(font))
         {
             if (!_missingReported) Log.Error($"Font {_path} could not be loaded; using the built-in font.");

@@ -18,7 +18,6 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
     private readonly UiFonts _fonts;
     private readonly UiTextMeasurer _measurer;
     private readonly Texture2D _white;
-    private readonly List<(FontCache Cache, int Size)> _missingAtlases = new();
     private bool _scissorOn;
     private UIRect _scissor;
 
@@ -35,7 +34,6 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
     {
         var ui = UIContext.Of(scene);
         ui.Update();
-        WarmAtlases(ui);
         var count = ui.CanvasCount;
         if (count > 0) DrawCamerasOverUI(scene, width, height, int.MinValue, ui.GetCanvas(0).SortingOrder);
         for (var c = 0; c < ui.CanvasCount; c++)
@@ -61,33 +59,6 @@ internal sealed unsafe partial class UiPainter : IScreenPainter, IDisposable
     {
         SetClip(default);
         _renderer.DrawOverUICameras(scene, width, height, afterOrder, beforeOrder);
-    }
-
-    /// <summary>
-    /// The atlases this frame's texts are drawn with and that do not exist yet are made together before any is
-    /// drawn (<see cref="FontCache.Warm"/>), so a frame that meets several new sizes (the first one) rasterises them
-    /// side by side. Frames whose sizes all exist only look.
-    /// </summary>
-    private void WarmAtlases(UIContext ui)
-    {
-        for (var c = 0; c < ui.CanvasCount; c++)
-        {
-            var items = ui.GetDrawList(c);
-            for (var i = 0; i < items.Length; i++)
-            {
-                ref readonly var item = ref items[i];
-                if (!item.Visible || item.Kind != UIDrawKind.Text) continue;
-                var text = (Text)item.Graphic;
-                if (text.Lines.Length == 0) continue;
-                var pixelSize = (int)MathF.Round(text.ShownSize * item.PixelScale);
-                if (pixelSize < 1) continue;
-                var cache = _fonts.CacheFor(text.Font);
-                if (!cache.HasAtlas(pixelSize)) _missingAtlases.Add((cache, pixelSize));
-            }
-        }
-        if (_missingAtlases.Count == 0) return;
-        FontCache.Warm(_missingAtlases);
-        _missingAtlases.Clear();
     }
 
     public void Dispose()
