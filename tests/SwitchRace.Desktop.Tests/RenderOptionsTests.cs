@@ -60,4 +60,50 @@ public sealed class RenderOptionsTests
         Assert.Equal(commandLine == null && setting == null, probed); // no context is made when not needed
         Assert.StartsWith(samples > 0 ? "Anti-aliasing: 4x MSAA (" : "Anti-aliasing: off (", aa.LogLine);
     }
+
+    [Theory]
+    [InlineData(4, null, 4)]     // the command line and the setting still win
+    [InlineData(null, 4, 4)]
+    [InlineData(null, null, 0)]  // no GPU device: a software rasteriser, known without a context
+    public void A_machine_without_a_GPU_device_is_not_probed(int? commandLine, int? setting, int samples)
+    {
+        var probed = false;
+        var aa = AntiAliasing.Choose(commandLine, setting, () => { probed = true; return "NVIDIA GeForce"; }, gpuDevice: false);
+        Assert.Equal(samples, aa.Samples);
+        Assert.False(probed);
+        if (commandLine == null && setting == null) Assert.Equal("Anti-aliasing: off (" + AntiAliasing.NoGpuReason + ")", aa.LogLine);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "dri/" }, false)]                 // the folder alone holds no card
+    [InlineData(new[] { "dri/by-path/", "null" }, false)]
+    [InlineData(new[] { "dri/card0" }, true)]
+    [InlineData(new[] { "dri/renderD128" }, true)]
+    [InlineData(new[] { "nvidia0", "nvidiactl" }, true)]
+    [InlineData(new[] { "nvidiactl" }, false)]
+    [InlineData(new[] { "dxg" }, true)]
+    public void Tells_a_machine_with_a_GPU_device_from_one_without(string[] nodes, bool present)
+    {
+        var dev = Path.Combine(Path.GetTempPath(), "switchrace-dev-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dev);
+        try
+        {
+            foreach (var node in nodes)
+            {
+                var path = Path.Combine(dev, node);
+                if (node.EndsWith('/')) Directory.CreateDirectory(path);
+                else
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                    File.WriteAllText(path, "");
+                }
+            }
+            Assert.Equal(present, GlRendererProbe.GpuDevicePresent(dev));
+        }
+        finally
+        {
+            Directory.Delete(dev, recursive: true);
+        }
+    }
 }

@@ -22,28 +22,18 @@ public static partial class DesktopHost
             return new RunOutcome($"Font/{FontCache.DefaultFontFile}: {badFont}; the game cannot start", true);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         StartupPhases.Mark("options");
-        var antiAliasing = AntiAliasing.ForRun(options);
-        StartupPhases.Mark("glProbe");
-        // Hidden until it stands where the player left it (the stored placement is read with the settings).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (antiAliasing.Enabled) flags |= ConfigFlags.Msaa4xHint;
-        // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
-        if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth ?? DesktopWindow.Width, options.WindowHeight ?? DesktopWindow.Height, DesktopWindow.Title);
-        StartupPhases.Mark("initWindow");
-        var render = new RenderStats { AntiAliasing = antiAliasing };
-        RenderStats.Window = render;
-        // Escape is the game's back key, not a way out; the close button is.
-        Raylib.SetExitKey(KeyboardKey.Null);
+        // Where the renderer must be asked (a machine with a GPU device), it is asked on a thread of its own while the
+        // audio device opens and the game starts.
+        var antiAliasingChoice = AntiAliasing.BeginForRun(options);
         var audio = new RaylibAudioDevice();
         StartupPhases.Mark("audio");
         SceneRenderer? renderer = null;
+        var windowOpen = false;
+        var windowLeftToExit = false;
         try
         {
             var gameOptions = ToGameOptions(options);
-            renderer = new SceneRenderer(gameOptions.AssetRoot);
-            StartupPhases.Mark("renderer");
+            var (width, height) = (options.WindowWidth ?? DesktopWindow.Width, options.WindowHeight ?? DesktopWindow.Height);
             // The autoplay bot drives the game's own scripted input; otherwise the mouse is the finger and the pad and keys are read.
             var input = options.Autoplay ? null : new RaylibInput
             {
@@ -51,24 +41,62 @@ public static partial class DesktopHost
                 MappingFiles = [Path.Combine(gameOptions.AssetRoot, "Input", "gamepad-mappings.txt"), Path.Combine(gameOptions.DataDir, "gamecontrollerdb.txt")],
             };
             var window = new WindowKeeper();
-            var platform = new RaylibPlatform(audio, input, renderer.Shake, window);
-            using var app = HostedGame.Start(gameOptions, platform);
-            app.Races.Viewer = ReplayViewerProcess.For(options);
+            // The game starts at the size the window opens at, as it did when the window was opened first.
+            var platform = new RaylibPlatform(audio, input, ms => renderer?.Shake(ms), window) { SizeBeforeWindow = (width, height) };
+            // The game starts on a thread of its own while this one opens the window: starting it touches neither the
+            // window nor GL (the platform answers with the size the window opens at), and it took about 12 ms of the
+            // 90 that opening the window spends mostly loading and setting up the GL driver.
+            var starting = BackgroundStart.Begin(() =>
+            {
+                var started = HostedGame.Start(gameOptions, platform);
+                started.Races.Viewer = ReplayViewerProcess.For(options);
+                // The glyph metrics the first frame lays its texts out with are read there too.
+                FontCache.PrefetchLayoutMetrics(Path.Combine(gameOptions.AssetRoot, "Font"));
+                return started;
+            });
+            var antiAliasing = antiAliasingChoice.Result;
+            StartupPhases.Mark("glProbe");
+            // Hidden until it stands where the player left it (the stored placement is read with the settings).
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+            if (antiAliasing.Enabled) flags |= ConfigFlags.Msaa4xHint;
+            // Uncapped means uncapped: a display's vertical sync would hold the loop at its rate.
+            if (options.Fps != 0) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, DesktopWindow.Title);
+            windowOpen = true;
+            StartupPhases.Mark("initWindow");
+            using var app = starting.Join();
+            platform.SizeBeforeWindow = null;
+            StartupPhases.Mark("gameStart");
+            var render = new RenderStats { AntiAliasing = antiAliasing };
+            RenderStats.Window = render;
+            // Escape is the game's back key, not a way out; the close button is.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            renderer = new SceneRenderer(gameOptions.AssetRoot);
+            StartupPhases.Mark("renderer");
             window.Restore(app.Settings, options.WindowWidth is { } w && options.WindowHeight is { } h ? (w, h) : null);
             JoinBot(app, options);
-            StartupPhases.Mark("gameStart");
             Log.Info(antiAliasing.LogLine);
             DisplayLoss.Install(SaveAfterFault);
             RunFrames(app, platform, renderer, options, stats, render);
             window.Remember();
             if (options.Screenshot != null && FatalFault(app) == null) SaveScreenshot(renderer, app.Scene, options.Screenshot);
-            return Finish(app, options, stats);
+            var outcome = Finish(app, options, stats);
+            // The run is over and saved, and the process ends next: its GL objects and the window go with the GL
+            // context and the display connection when it exits. Unloading them one by one and closing the window
+            // first took a finished run's exit about 10 ms (the bare program's whole exit took 3).
+            windowLeftToExit = true;
+            return outcome;
         }
         finally
         {
-            renderer?.Dispose();
+            if (!windowLeftToExit)
+            {
+                renderer?.Dispose();
+                FontCache.DropPrefetched();
+            }
             audio.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpen && !windowLeftToExit) Raylib.CloseWindow();
         }
     }
 

@@ -1,6 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace SwitchRace.Engine;
@@ -191,24 +189,5 @@ internal sealed partial class PrefabReader
             var member = type.Name + "." + p.Name;
             field.SetValue(component, ReadValue(p.Value, field.FieldType, node, member, root));
         }
-    }
-
-    /// <summary>The saved field a file member names: the exact name, else case-insensitively without a leading "_" or "m_".</summary>
-    internal static FieldInfo? FindField([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string member)
-    {
-        var fields = SceneCloner.SavedFields(type);
-        foreach (var f in fields)
-            if (f.Name == member) return f;
-        var wanted = Normalize(member);
-        foreach (var f in fields)
-            if (string.Equals(Normalize(f.Name), wanted, StringComparison.OrdinalIgnoreCase)) return f;
-        return null;
-    }
-
-    private static string Normalize(string name)
-    {
-        if (name.StartsWith("m_", StringComparison.Ordinal)) return name[2..];
-        if (name.StartsWith('_')) return name[1..];
-        return name;
     }
 }

@@ -27,6 +27,33 @@ public static partial class GlRendererProbe
         return false;
     }
 
+    /// <summary>
+    /// Whether the machine has a device node a hardware GL driver draws through: a DRM card or render node
+    /// (/dev/dri, Mesa's GPU drivers), NVIDIA's own (/dev/nvidia0...), or WSL's GPU (/dev/dxg). Without one,
+    /// every renderer GLX can give is a CPU rasteriser, and asking it by name costs a second driver instance
+    /// (its own rasteriser threads and memory, about 40 ms and several MiB on llvmpipe) for an answer known here.
+    /// True where device nodes do not tell (other systems).
+    /// </summary>
+    public static bool GpuDevicePresent(string devRoot = "/dev")
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            var dri = Path.Combine(devRoot, "dri");
+            if (Directory.Exists(dri) && (Directory.EnumerateFileSystemEntries(dri, "card*").Any() || Directory.EnumerateFileSystemEntries(dri, "renderD*").Any()))
+                return true;
+            if (File.Exists(Path.Combine(devRoot, "dxg"))) return true;
+            // nvidia0, nvidia1...: one a GPU (nvidiactl and the others are there with or without one).
+            foreach (var node in Directory.EnumerateFileSystemEntries(devRoot, "nvidia*"))
+                if (Path.GetFileName(node) is { Length: > 6 } name && char.IsAsciiDigit(name[6])) return true;
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>The renderer string of a context on the current X display, or null when it cannot be asked.</summary>
     public static string? Probe()
     {

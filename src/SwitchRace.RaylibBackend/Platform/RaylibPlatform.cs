@@ -22,8 +22,14 @@ public sealed class RaylibPlatform : IPlatform
     public RaylibAudioDevice AudioDevice { get; }
     public IAudioDevice Audio => AudioDevice;
     public IInputSource? Input { get; }
-    public int ScreenWidth => Raylib.GetScreenWidth();
-    public int ScreenHeight => Raylib.GetScreenHeight();
+    public int ScreenWidth => SizeBeforeWindow is { } size ? size.Width : Raylib.GetScreenWidth();
+    public int ScreenHeight => SizeBeforeWindow is { } size ? size.Height : Raylib.GetScreenHeight();
+
+    /// <summary>
+    /// The size the window opens at, answered instead of the window's until the host clears it: a game started
+    /// while its window opens asks no window that is not there yet (or half made, on another thread).
+    /// </summary>
+    public (int Width, int Height)? SizeBeforeWindow { get; set; }
 
     /// <summary>Set when the game asked to end; the host sends the quit notification and closes after this frame.</summary>
     public bool QuitRequested { get; private set; }

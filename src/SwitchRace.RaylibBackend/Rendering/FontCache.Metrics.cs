@@ -21,18 +21,17 @@ public sealed unsafe partial class FontCache
         pixelSize = Math.Clamp(pixelSize, 1, MaxSize);
         if (_bySize.TryGetValue(pixelSize, out var drawn)) return drawn;
         if (_metricsBySize.TryGetValue(pixelSize, out var font)) return font;
+        if (_loadCodepoints == null && TakePrefetched(pixelSize) is { } ready) return _metricsBySize[pixelSize] = ready;
         _checked ??= AssetChecks.CheckFont(_path) == null;
         var codepoints = Codepoints;
         if (_checked != true || codepoints.Length == 0) return Get(pixelSize);
-        var file = _fileData ??= ReadFile();
-        if (file == null) return Get(pixelSize);
+        if (!ReadFile()) return Get(pixelSize);
         GlyphInfo* glyphs;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
-            fixed (byte* data = file)
             fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+                glyphs = Raylib.LoadFontData(_file, _fileLength, pixelSize, cps, codepoints.Length, FontType.Default);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SwitchRace.Engine;
 
@@ -19,16 +20,27 @@ public sealed unsafe partial class FontCache : IDisposable
     private HashSet<int>? _has;
     private bool _missingReported;
     private bool? _checked;
-    private byte[]? _fileData;
+    // The font file in native memory, read once for every size: a managed copy of the 740 KB text font landed
+    // on the large-object heap and was enough, with the checks' copies, to set off a full collection in the
+    // first frame (about 7 ms). Null until read, or when the file could not be read.
+    private byte* _file;
+    private int _fileLength;
+    private bool _fileRead;
 
     public FontCache(string ttfPath)
     {
         _path = ttfPath;
         // Printable ASCII and Latin-1; other scripts come from the fallback.
+        _codepoints = LatinCodepoints();
+    }
+
+    /// <summary>Printable ASCII and Latin-1: what a cache of a file alone rasterises.</summary>
+    private static int[] LatinCodepoints()
+    {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        _codepoints = list.ToArray();
+        return list.ToArray();
     }
 
     /// <summary>A font of exactly the code points <paramref name="codepoints"/> gives, asked for when the font is first needed.</summary>
@@ -98,9 +110,14 @@ public sealed unsafe partial class FontCache : IDisposable
             var codepoints = Codepoints;
             if (codepoints.Length == 0) return default;
             // Several sizes are rasterised on the first frame; the file is read once for all of them.
-            _fileData ??= ReadFile();
-            return _fileData == null ? default
-                : Raylib.LoadFontFromMemory(Path.GetExtension(_path).ToLowerInvariant(), _fileData, pixelSize, codepoints, codepoints.Length);
+            if (!ReadFile()) return default;
+            var type = Path.GetExtension(_path).ToLowerInvariant();
+            Span<byte> typeZ = stackalloc byte[16];
+            var typeLength = System.Text.Encoding.ASCII.GetBytes(type.AsSpan(0, Math.Min(type.Length, 15)), typeZ);
+            typeZ[typeLength] = 0;
+            fixed (byte* fileType = typeZ)
+            fixed (int* cps = codepoints)
+                return Raylib.LoadFontFromMemory((sbyte*)fileType, _file, _fileLength, pixelSize, cps, codepoints.Length);
         }
         finally
         {
@@ -108,11 +125,53 @@ public sealed unsafe partial class FontCache : IDisposable
         }
     }
 
-    private byte[]? ReadFile()
+    /// <summary>Reads the font file into native memory once; false when it cannot be read.</summary>
+    private bool ReadFile()
     {
-        try { return File.ReadAllBytes(_path); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        if (_fileRead) return _file != null;
+        _fileRead = true;
+        _file = ReadNative(_path, out _fileLength);
+        return _file != null;
+    }
+
+    /// <summary>The whole file in native memory (the caller frees it), or null when it cannot be read.</summary>
+    private static byte* ReadNative(string path, out int length)
+    {
+        length = 0;
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var size = RandomAccess.GetLength(handle);
+            if (size <= 0 || size > int.MaxValue) return null;
+            var buffer = (byte*)NativeMemory.Alloc((nuint)size);
+            var span = new Span<byte>(buffer, (int)size);
+            var total = 0;
+            while (total < span.Length)
+            {
+                var n = RandomAccess.Read(handle, span[total..], total);
+                if (n <= 0) break;
+                total += n;
+            }
+            if (total < span.Length)
+            {
+                NativeMemory.Free(buffer);
+                return null;
+            }
+            length = total;
+            return buffer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private void FreeFile()
+    {
+        if (_file != null) NativeMemory.Free(_file);
+        _file = null;
+        _fileLength = 0;
+        _fileRead = false;
     }
 
     /// <summary>Unloads this cache's fonts; the fallback is shared and its owner's to dispose.</summary>
@@ -123,6 +182,6 @@ public sealed unsafe partial class FontCache : IDisposable
             if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
         _bySize.Clear();
         DisposeMetrics();
-        _fileData = null;
+        FreeFile();
     }
 }

@@ -9,7 +9,7 @@ namespace SwitchRace.RaylibBackend.Rendering;
 /// </summary>
 internal sealed unsafe class UiTextMeasurer : ITextMeasurer
 {
-    private const int ReferenceSize = 64;
+    internal const int ReferenceSize = 64;
     private readonly UiFonts _fonts;
 
     public UiTextMeasurer(UiFonts fonts) => _fonts = fonts;
