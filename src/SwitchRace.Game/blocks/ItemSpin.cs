@@ -39,7 +39,7 @@ public sealed class ItemSpin : Behaviour
         if (bob <= 0f) return;
         _phase += dt * 2.4f;
         // Only the bob's change is applied, so whoever places the key keeps control of its position.
-        var offset = MathF.Sin(_phase) * bob;
+        var offset = StableMath.Sin(_phase) * bob;
         Transform.LocalPosition += new Vector3(0f, offset - _lastOffset, 0f);
         _lastOffset = offset;
     }
