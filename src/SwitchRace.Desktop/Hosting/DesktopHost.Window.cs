@@ -66,6 +66,8 @@ public static partial class DesktopHost
         }
         finally
         {
+            // A viewer of this game's race goes with its window.
+            ReplayViewerProcess.CloseAll();
             renderer?.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
