@@ -20,7 +20,7 @@ public sealed partial class AutoplayBot
         {
             var from = player.ballPos?.Transform.Position ?? player.Transform.Position;
             if (course.TryGetNextTarget(player.Transform.Position.Z, out var next))
-                SteerRewardRunByKeys(player, MathF.Atan2(next.X - from.X, next.Z - from.Z) * (180f / MathF.PI));
+                SteerRewardRunByKeys(player, StableMath.Atan2(next.X - from.X, next.Z - from.Z) * (180f / MathF.PI));
             return;
         }
         if (!_input!.Down)
@@ -31,7 +31,7 @@ public sealed partial class AutoplayBot
         }
         var hand = player.ballPos?.Transform.Position ?? player.Transform.Position;
         if (!course.TryGetNextTarget(player.Transform.Position.Z, out var target)) return;
-        var yaw = MathF.Atan2(target.X - hand.X, target.Z - hand.Z) * (180f / MathF.PI);
+        var yaw = StableMath.Atan2(target.X - hand.X, target.Z - hand.Z) * (180f / MathF.PI);
         _input.MoveTo(_pressAt + AutoplayAim.DragFor(player, yaw, 0f, scene.ScreenWidth, scene.ScreenHeight));
     }
 }

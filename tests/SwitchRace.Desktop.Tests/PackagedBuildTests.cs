@@ -6,7 +6,8 @@ namespace SwitchRace.Desktop.Tests;
 /// <summary>
 /// The builds a player downloads, as a player runs them: the installed .deb (SWITCHRACE_INSTALLED_GAME, its command)
 /// and the Windows folder under Wine (SWITCHRACE_WINDOWS_GAME, its SwitchRace.exe; SWITCHRACE_WINE, the Wine
-/// program, found when not given). Each plays the bot's ten seeded levels exactly as the build here does.
+/// program, found when not given). Each plays the bot's ten seeded levels exactly as the build here does, and plays
+/// races the build here recorded exactly as they were recorded.
 /// </summary>
 public sealed class PackagedBuildTests
 {
@@ -114,13 +115,63 @@ public sealed class PackagedBuildTests
     {
         using var dir = new TempDir();
         var report = dir.File("r.json");
-        var environment = new Dictionary<string, string?> { ["WINEPREFIX"] = dir.File("wine"), ["WINEDEBUG"] = "-all" };
-        var run = GameProcess.RunProgram(Wine(), [Game(Windows), .. TenLevels, "--data-dir", WindowsPath(dir.File("data")), "--report", WindowsPath(report)], environment);
+        var run = GameProcess.RunProgram(Wine(), [Game(Windows), .. TenLevels, "--data-dir", WindowsPath(dir.File("data")), "--report", WindowsPath(report)], WineEnvironment);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         Assert.Equal(ReferenceLevels.Value, LevelList(report));
     }
 
+    // The third race of the casual bot's session, recorded by the build under test: the first whose play went through
+    // a sine whose last bit glibc and Windows' runtime disagree on, when the game still took them from the system.
+    private static readonly Lazy<(byte[] File, string Verdict)> Recorded = new(() =>
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var run = GameProcess.Run(["--headless", "--autoplay", "--levels", "3", "--seed", "1", "--bot", "casual", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        var third = Directory.GetFiles(Path.Combine(data, "replays"), "race-*.srrp").Order(StringComparer.Ordinal).ToArray()[2];
+        return (File.ReadAllBytes(third), Verdict(GameProcess.Run(["--headless", "--replay", third]), third));
+    });
+
+    [PackagedBuildFact(Installed)]
+    public void The_installed_game_plays_a_race_recorded_by_the_build_here_as_recorded()
+    {
+        using var dir = new TempDir();
+        var file = dir.File("race.srrp");
+        File.WriteAllBytes(file, Recorded.Value.File);
+        Assert.Equal(Recorded.Value.Verdict, Verdict(GameProcess.RunProgram(Game(Installed), ["--headless", "--replay", file]), file));
+    }
+
+    [PackagedBuildFact(Windows)]
+    public void The_Windows_build_under_Wine_plays_a_race_recorded_by_the_Linux_build_here_as_recorded()
+    {
+        using var dir = new TempDir();
+        var file = dir.File("race.srrp");
+        File.WriteAllBytes(file, Recorded.Value.File);
+        var run = GameProcess.RunProgram(Wine(), [Game(Windows), "--headless", "--replay", WindowsPath(file)], WineEnvironment);
+        Assert.Equal(Recorded.Value.Verdict, Verdict(run, WindowsPath(file)));
+    }
+
+    // "level L won, N frames, H hashes equal; played as recorded" (its timing cut off), or the line that says why not.
+    private static string Verdict(GameProcess.Result run, string file)
+    {
+        var line = (run.Stdout + "\n" + run.Stderr).Split('\n').Select(l => l.TrimEnd('\r')).LastOrDefault(l => l.StartsWith(file + ": ", StringComparison.Ordinal));
+        Assert.True(line != null, $"exit {run.ExitCode}, no verdict on {file}\n{run.Stdout}\n{run.Stderr}");
+        var verdict = line[(file.Length + 2)..];
+        var timing = verdict.IndexOf(" (in ", StringComparison.Ordinal);
+        return $"exit {run.ExitCode}: " + (timing < 0 ? verdict : verdict[..timing]);
+    }
+
     private static string Game(string variable) => Environment.GetEnvironmentVariable(variable)!;
+
+    // One Wine prefix for every Windows run here: making one takes Wine about ten seconds.
+    private static readonly Lazy<string> WinePrefix = new(() =>
+    {
+        var prefix = new TempDir();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => prefix.Dispose();
+        return prefix.File("wine");
+    });
+
+    private static Dictionary<string, string?> WineEnvironment => new() { ["WINEPREFIX"] = WinePrefix.Value, ["WINEDEBUG"] = "-all" };
 
     // Wine shows the Linux root as drive Z:.
     private static string WindowsPath(string path) => "Z:" + path.Replace('/', '\\');

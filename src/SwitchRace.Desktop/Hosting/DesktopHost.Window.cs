@@ -90,6 +90,8 @@ public static partial class DesktopHost
         }
         finally
         {
+            // A viewer of this game's race goes with its window.
+            ReplayViewerProcess.CloseAll();
             if (!windowLeftToExit)
             {
                 renderer?.Dispose();

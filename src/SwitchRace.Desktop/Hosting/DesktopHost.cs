@@ -182,6 +182,7 @@ public static partial class DesktopHost
         // The game that failed may have closed its log as it went: the lines belong in that log all the same.
         var reopened = !Log.FileOpen && RaceRecording.LastGameDataDir is { } lastDir && Log.OpenFile(Path.Combine(lastDir, "logs", "game.log"));
         Log.Error("SwitchRace stopped by an unexpected error", e);
+        ReplayViewerProcess.CloseAll();
         KeepCrashRace();
         if (reopened) Log.CloseFile();
         Log.ConsoleEnabled = console;

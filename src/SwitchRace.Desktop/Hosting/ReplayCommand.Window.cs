@@ -55,7 +55,7 @@ internal static partial class ReplayCommand
                 {
                     while (step == ViewerStep.Play)
                     {
-                        if (Raylib.WindowShouldClose() || StopSignals.Requested) step = ViewerStep.Leave;
+                        if (Raylib.WindowShouldClose() || StopSignals.Requested || ParentGone()) step = ViewerStep.Leave;
                         else step = ReadKeys(ref speed, ref paused);
                         if (step != ViewerStep.Play) break;
                         var frames = paused ? 0 : speed;

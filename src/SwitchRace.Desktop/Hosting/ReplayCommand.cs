@@ -18,9 +18,22 @@ internal static partial class ReplayCommand
     // The boot frame before the recording starts, and room for a run that goes on past its recorded result.
     private const int SpareFrames = 600;
 
+    // The game this run is the viewer of, when a game started it ("Watch replay").
+    private static ParentWatch? _parent;
+
+    // The game that opened this viewer has ended: the viewer goes with it.
+    private static bool ParentGone()
+    {
+        if (_parent is not { Gone: true }) return false;
+        Console.Error.WriteLine("replay: the game that opened this viewer has ended; the viewer closes too.");
+        _parent = null;
+        return true;
+    }
+
     public static int Run(DesktopOptions options)
     {
         var path = options.Replay!;
+        _parent = ParentWatch.FromEnvironment();
         ReplayFile file;
         try
         {

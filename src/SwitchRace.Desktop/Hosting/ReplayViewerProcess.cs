@@ -10,7 +10,8 @@ namespace SwitchRace.Desktop.Hosting;
 /// The result screen's "Watch replay": the race's file played by this same program with --replay, in a process
 /// of its own. The game's singletons and its data folder belong to the game that waits on its result screen;
 /// the replay boots on the recording's files in a folder of its own, so it can neither pay nor save anything
-/// here. In the window it opens its own window (the game goes on behind it); headless it is waited for.
+/// here. In the window it opens its own window (the game goes on behind it); headless it is waited for. A viewer
+/// belongs to its game: it is closed when the game ends, and it leaves by itself when the game is gone (killed).
 /// </summary>
 internal sealed class ReplayViewerProcess
 {
@@ -27,11 +28,42 @@ internal sealed class ReplayViewerProcess
     /// <summary>Exit codes of the viewers that ran headless, in order (what a test and the log read).</summary>
     public static List<int> HeadlessExits { get; } = new();
 
+    // Viewers still open in a window, for the game's end to close.
+    private static readonly List<Process> Open = new();
+    private static bool _closingAtExit;
+
+    /// <summary>Closes every viewer this game opened that is still open: the game is ending, and they are its.</summary>
+    public static void CloseAll()
+    {
+        Process[] open;
+        lock (Open)
+        {
+            open = [.. Open];
+            Open.Clear();
+        }
+        foreach (var process in open)
+        {
+            try
+            {
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+            {
+                // It ended on its own meanwhile.
+            }
+            process.Dispose();
+        }
+    }
+
     private void Watch(string recording)
     {
         // One viewer at a time: a second press while it plays would open a second window over the first.
         if (_open is { HasExited: false }) return;
-        _open?.Dispose();
+        if (_open != null)
+        {
+            lock (Open) Open.Remove(_open);
+            _open.Dispose();
+        }
         _open = null;
         var start = Command();
         if (start == null)
@@ -45,6 +77,7 @@ internal sealed class ReplayViewerProcess
         start.ArgumentList.Add(_options.ResolveAssetRoot());
         if (_options.Headless) start.ArgumentList.Add("--headless");
         start.UseShellExecute = false;
+        start.Environment[ParentWatch.Variable] = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         start.RedirectStandardOutput = _options.Headless;
         start.RedirectStandardError = _options.Headless;
         try
@@ -54,6 +87,13 @@ internal sealed class ReplayViewerProcess
             if (!_options.Headless)
             {
                 _open = process;
+                lock (Open)
+                {
+                    Open.Add(process);
+                    // Whatever way the game's process ends in managed code (a return, Environment.Exit, a stop signal) closes them.
+                    if (!_closingAtExit) AppDomain.CurrentDomain.ProcessExit += (_, _) => CloseAll();
+                    _closingAtExit = true;
+                }
                 return;
             }
             using (process)

@@ -75,39 +75,15 @@ public static partial class DurableFile
         return bytes;
     }
 
+    /// <summary>Told the path of every file about to be flushed to the disk, on the thread that waits for it (for tests).</summary>
+    public static Action<string>? Syncing { get; set; }
+
     /// <summary>
     /// Writes the whole file beside, flushes, renames it over <paramref name="path"/> and syncs the folder. A symbolic
     /// link has its target written (the link stays); a device, a pipe or another special file in its place is left
     /// untouched (an <see cref="IOException"/>), never swapped for a plain file.
     /// </summary>
-    public static void WriteAtomic(string path, ReadOnlySpan<byte> content) => Write(path, content, flush: true);
-
-    /// <summary>
-    /// Writes beside and renames over <paramref name="path"/> as <see cref="WriteAtomic"/> does, without waiting for the
-    /// disk: flushing the file and its folder is left to a later <see cref="Sync"/>, off the frame (on a busy disk the
-    /// two syncs of a write take tens of milliseconds). A kill of the game loses nothing, the system holds the bytes;
-    /// only a power cut before the sync can leave the file short, which its reader takes as damaged. For files that
-    /// are not progress (a race's recording), never for saves.
-    /// </summary>
-    public static void WriteAtomicUnsynced(string path, ReadOnlySpan<byte> content) => Write(path, content, flush: false);
-
-    /// <summary>
-    /// Flushes a file written by <see cref="WriteAtomicUnsynced"/> and its folder to the disk. A file removed meanwhile
-    /// is a <see cref="FileNotFoundException"/> or <see cref="DirectoryNotFoundException"/>.
-    /// </summary>
-    public static void Sync(string path)
-    {
-        path = OutsideFile.Target(path);
-        Syncing?.Invoke(path);
-        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
-            stream.Flush(flushToDisk: true);
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-    }
-
-    /// <summary>Told the path of every file about to be flushed to the disk, on the thread that waits for it (for tests).</summary>
-    public static Action<string>? Syncing { get; set; }
-
-    private static void Write(string path, ReadOnlySpan<byte> content, bool flush)
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> content)
     {
         path = OutsideFile.Target(path);
         if (OutsideFile.KindOf(path) is not (OutsideFile.Kind.Missing or OutsideFile.Kind.Regular))
@@ -117,14 +93,14 @@ public static partial class DurableFile
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
             Directory.CreateDirectory(dir);
-            if (flush) Syncing?.Invoke(path);
+            Syncing?.Invoke(path);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
-                stream.Flush(flushToDisk: flush);
+                stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
-            if (flush) SyncFolder(dir);
+            SyncFolder(dir);
         }
         catch
         {

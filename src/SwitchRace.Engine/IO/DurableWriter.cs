@@ -10,7 +10,7 @@ namespace SwitchRace.Engine;
 /// state, a marker that may only go once the data is safe) runs after it on the writer thread.
 /// A change that spans several files is handed over as one group (<see cref="SubmitGroup"/>): it goes through a
 /// <see cref="DurableJournal"/>, so a stop at any moment leaves all of it or none once the next start has settled it.
-/// Everything that ends the game calls <see cref="Flush"/> before it exits.
+/// Everything that ends the game calls <see cref="Flush()"/> before it exits.
 /// </summary>
 public sealed class DurableWriter : IDisposable
 {
@@ -189,6 +189,24 @@ public sealed class DurableWriter : IDisposable
         lock (_gate)
             while (_busy || _queue.Count > 0)
                 Monitor.Wait(_gate);
+    }
+
+    /// <summary>
+    /// As <see cref="Flush()"/>, giving up after <paramref name="timeout"/> (a disk that stopped answering must not
+    /// hold the game forever); true when everything handed over is written.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        if (Thread.CurrentThread == _thread) return false;
+        var until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+            while (_busy || _queue.Count > 0)
+            {
+                var left = until - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left));
+            }
+        return true;
     }
 
     /// <summary>Writes what is queued, then lets the thread end.</summary>

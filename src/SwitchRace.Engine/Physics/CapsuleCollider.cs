@@ -45,8 +45,8 @@ public sealed class CapsuleCollider : Collider
 
     internal override void CreatePrimitiveAxis(out Quaternion axisRotation) => axisRotation = _direction switch
     {
-        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
-        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        0 => MathUtil.AxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        2 => MathUtil.AxisAngle(Vector3.UnitX, MathF.PI / 2f),
         _ => Quaternion.Identity,
     };
 
@@ -58,11 +58,11 @@ public sealed class CapsuleCollider : Collider
         {
             case 0:
                 along = s.X; across = MathF.Max(s.Y, s.Z);
-                axisRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f); // Y onto X
+                axisRotation = MathUtil.AxisAngle(Vector3.UnitZ, -MathF.PI / 2f); // Y onto X
                 break;
             case 2:
                 along = s.Z; across = MathF.Max(s.X, s.Y);
-                axisRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f); // Y onto Z
+                axisRotation = MathUtil.AxisAngle(Vector3.UnitX, MathF.PI / 2f); // Y onto Z
                 break;
             default:
                 along = s.Y; across = MathF.Max(s.X, s.Z);

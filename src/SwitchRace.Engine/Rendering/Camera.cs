@@ -66,7 +66,7 @@ public sealed class Camera : Behaviour
     {
         var t = Transform;
         var rotation = t.Rotation;
-        var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var tanHalf = StableMath.Tan(FieldOfView * MathF.PI / 360f);
         var z = viewport.Z;
         var x = (viewport.X * 2f - 1f) * tanHalf * Aspect() * z;
         var y = (viewport.Y * 2f - 1f) * tanHalf * z;
@@ -79,7 +79,7 @@ public sealed class Camera : Behaviour
         var t = Transform;
         var local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
         if (MathF.Abs(local.Z) < 1e-6f) return new Vector3(0.5f, 0.5f, local.Z);
-        var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var tanHalf = StableMath.Tan(FieldOfView * MathF.PI / 360f);
         var x = local.X / (local.Z * tanHalf * Aspect());
         var y = local.Y / (local.Z * tanHalf);
         return new Vector3((x + 1f) * 0.5f, (y + 1f) * 0.5f, local.Z);

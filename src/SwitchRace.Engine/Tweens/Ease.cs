@@ -46,9 +46,9 @@ public static class Easing
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic: { var u = 1f - t; return 1f - u * u * u; }
             case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - 4f * (1f - t) * (1f - t) * (1f - t);
-            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
-            case Ease.OutSine: return MathF.Sin(t * MathF.PI / 2f);
-            case Ease.InOutSine: return 0.5f * (1f - MathF.Cos(t * MathF.PI));
+            case Ease.InSine: return 1f - StableMath.Cos(t * MathF.PI / 2f);
+            case Ease.OutSine: return StableMath.Sin(t * MathF.PI / 2f);
+            case Ease.InOutSine: return 0.5f * (1f - StableMath.Cos(t * MathF.PI));
             case Ease.InBack: return t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
             case Ease.OutBack: { var u = t - 1f; return 1f + u * u * ((BackOvershoot + 1f) * u + BackOvershoot); }
             case Ease.InOutBack:

@@ -88,7 +88,7 @@ public sealed partial class RectTransform
         if (rotation != Quaternion.Identity)
         {
             var x = Vector3.Transform(Vector3.UnitX, rotation);
-            m *= Matrix3x2.CreateRotation(MathF.Atan2(x.Y, x.X));
+            m *= MathUtil.Rotation2D(StableMath.Atan2(x.Y, x.X));
         }
         m.Translation += translation;
         return m;

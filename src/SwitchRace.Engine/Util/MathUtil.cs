@@ -9,8 +9,18 @@ public static class MathUtil
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler angles in degrees: roll about Z, then pitch about X, then yaw about Y.</summary>
-    public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        // Quaternion.CreateFromYawPitchRoll's composition, on sines and cosines that are the same on every platform.
+        var (sy, cy) = StableMath.SinCos(degrees.Y * Deg2Rad * 0.5f);
+        var (sp, cp) = StableMath.SinCos(degrees.X * Deg2Rad * 0.5f);
+        var (sr, cr) = StableMath.SinCos(degrees.Z * Deg2Rad * 0.5f);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
@@ -24,16 +34,40 @@ public static class MathUtil
         if (MathF.Abs(sinPitch) >= 0.99999f)
         {
             pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
-            yaw = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            yaw = StableMath.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             roll = 0f;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            roll = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            pitch = StableMath.Asin(sinPitch);
+            yaw = StableMath.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            roll = StableMath.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+    }
+
+    /// <summary>The rotation by <paramref name="radians"/> about a unit <paramref name="axis"/> (Quaternion.CreateFromAxisAngle, with <see cref="StableMath"/>).</summary>
+    public static Quaternion AxisAngle(Vector3 axis, float radians)
+    {
+        var (s, c) = StableMath.SinCos(radians * 0.5f);
+        return new Quaternion(axis * s, c);
+    }
+
+    /// <summary>
+    /// A 2D rotation by <paramref name="radians"/> (Matrix3x2.CreateRotation, with <see cref="StableMath"/>): within a
+    /// thousandth of a degree of a quarter turn it is that quarter turn exactly.
+    /// </summary>
+    public static Matrix3x2 Rotation2D(float radians)
+    {
+        const float snap = 0.001f * Deg2Rad;
+        const float half = MathF.PI / 2f;
+        float c, s;
+        if (radians > -snap && radians < snap) (c, s) = (1f, 0f);
+        else if (radians > half - snap && radians < half + snap) (c, s) = (0f, 1f);
+        else if (radians < -MathF.PI + snap || radians > MathF.PI - snap) (c, s) = (-1f, 0f);
+        else if (radians > -half - snap && radians < -half + snap) (c, s) = (0f, -1f);
+        else (s, c) = StableMath.SinCos(radians);
+        return new Matrix3x2(c, s, -s, c, 0f, 0f);
     }
 
     public static float Wrap360(float degrees)

@@ -115,6 +115,8 @@ public sealed class Main : MonoSingleton<Main>
         settings?.SaveQueued();
         DBManager.Instance.SaveData();
         DurableWriter.Current.Flush();
+        // The race just finished goes with the saves (bounded: a recording is never worth a hung quit).
+        GameApp.Current?.Races?.WaitForWrites();
         // A step after a write (a decided win dropping its marker) may have changed the settings again.
         if (settings is { IsDirty: true }) settings.Save();
     }

@@ -39,10 +39,17 @@ public sealed partial class RaceRecording
     }
 }
 
-/// <summary>Lets the race's recording take the player's place after every frame's updates (outside the hashed world).</summary>
+/// <summary>
+/// Lets the race's recording take the player's place after every frame's updates (outside the hashed world), and hear
+/// of its files written since the frame before.
+/// </summary>
 internal sealed class RacePoseSampler : Behaviour
 {
     public RaceRecording? Races { get; set; }
 
-    protected override void LateUpdate() => Races?.SamplePose();
+    protected override void LateUpdate()
+    {
+        Races?.ReportWrites();
+        Races?.SamplePose();
+    }
 }

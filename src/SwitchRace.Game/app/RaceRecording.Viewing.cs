@@ -14,11 +14,18 @@ public sealed partial class RaceRecording
     /// <summary>How many times the player asked to watch a race again.</summary>
     public int Watched { get; private set; }
 
-    public bool CanWatchLastRace => Playback == null && Viewer != null && LastFile != null && File.Exists(LastFile);
+    /// <summary>The last race's file is there, or on its way (a press waits for it).</summary>
+    public bool CanWatchLastRace => Playback == null && Viewer != null && (Writing || (LastFile != null && File.Exists(LastFile)));
 
     public void WatchLastRace()
     {
         if (!CanWatchLastRace) return;
+        if (Writing) WaitForWrites();
+        if (LastFile == null || !File.Exists(LastFile))
+        {
+            Log.Warning("replay: the race's recording is not there to watch");
+            return;
+        }
         Watched++;
         Log.Info("replay: watching " + Path.GetFileName(LastFile));
         Viewer!(LastFile!);

@@ -39,6 +39,8 @@ public sealed partial class RaceRecording : IDisposable, IRaceViewer
         CompleteUI.Shown += _onResult;
         CompleteUI.Viewer = this;
         new SceneObject("RacePoses", app.Scene).AddComponent<RacePoseSampler>().Races = this;
+        // Started with the game, so the first result does not pay for a thread.
+        _writer.Start();
     }
 
     /// <summary>The build that records and plays: a recording plays only on the build that made it.</summary>
@@ -60,14 +62,17 @@ public sealed partial class RaceRecording : IDisposable, IRaceViewer
     /// <summary>Frames of the race being recorded so far, or null when none is (the next frame polled is this one's index).</summary>
     public int? FramesRecorded => _recorder?.Track.FrameCount;
 
-    /// <summary>The file the last finished race was written to, or null.</summary>
+    /// <summary>The file the last finished race was written to, or null (none yet, still being written, or its write failed).</summary>
     public string? LastFile { get; private set; }
 
     /// <summary>The last finished race, as written (for watching it again without reading the file).</summary>
     public ReplayFile? LastRace { get; private set; }
 
-    /// <summary>Raised when a race's recording was written, with its path.</summary>
+    /// <summary>Raised on the game's thread, in the frame after a race's recording was written, with its path.</summary>
     public event Action<string>? Written;
+
+    /// <summary>Raised on the game's thread when a race's file turned out written or not (whether the last race can be watched may have changed).</summary>
+    public event Action? WatchableChanged;
 
     /// <summary>A level is about to be built: a recording (or a playback) starts from this very point.</summary>
     internal void LevelLoading()
@@ -120,8 +125,8 @@ public sealed partial class RaceRecording : IDisposable, IRaceViewer
         var file = Complete(won);
         StopRecorder();
         LastRace = file;
-        LastFile = Keep(file);
-        if (LastFile != null) Written?.Invoke(LastFile);
+        LastFile = null;
+        Keep(file);
     }
 
     /// <summary>The race recorded so far, ended now (the crash path keeps it); null when none is being recorded.</summary>
@@ -193,6 +198,9 @@ public sealed partial class RaceRecording : IDisposable, IRaceViewer
 
     public void Dispose()
     {
+        // A race that ended just before the game does is on disk when it has gone.
+        if (WaitForWrites()) _writer.Dispose();
+        else Log.Warning("replay: the last race's recording was still being written when the game ended");
         LastGameDataDir = _app.Options.DataDir;
         if (Playback == null && CurrentOrLast() is { } race) LastGameRace = (race, _app.Options.DataDir);
         StopRecorder();

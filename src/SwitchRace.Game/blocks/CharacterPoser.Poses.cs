@@ -8,7 +8,7 @@ public sealed partial class CharacterPoser
 
     private void PoseIdle()
     {
-        var breath = MathF.Sin(_phase * 2.2f);
+        var breath = StableMath.Sin(_phase * 2.2f);
         Set(Bone.Spine, breath * 1.5f);
         Set(Bone.Head, -breath * 1.5f);
         Set(Bone.ArmL, 0f, -6f + breath * 2f);
@@ -20,8 +20,8 @@ public sealed partial class CharacterPoser
     private float PoseRun()
     {
         var a = _phase * runCycle * MathF.Tau;
-        var s = MathF.Sin(a);
-        var c = MathF.Cos(a);
+        var s = StableMath.Sin(a);
+        var c = StableMath.Cos(a);
         Set(Bone.Spine, -10f);
         Set(Bone.Head, 6f);
         Set(Bone.LegL, -38f * s);
@@ -38,14 +38,14 @@ public sealed partial class CharacterPoser
 
     private float PoseWin()
     {
-        var wave = MathF.Sin(_phase * 9f);
+        var wave = StableMath.Sin(_phase * 9f);
         Set(Bone.ArmL, -165f + wave * 10f, -20f);
         Set(Bone.ArmR, -165f - wave * 10f, 20f);
         Set(Bone.ForeArmL, -15f);
         Set(Bone.ForeArmR, -15f);
         Set(Bone.Head, -10f);
         // Little hops.
-        return 0.06f * MathF.Max(0f, MathF.Sin(_phase * 9f));
+        return 0.06f * MathF.Max(0f, StableMath.Sin(_phase * 9f));
     }
 
     private float PoseLose()

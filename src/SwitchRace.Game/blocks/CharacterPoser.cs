@@ -98,7 +98,7 @@ public sealed partial class CharacterPoser : Behaviour
 
     private void Apply(float dt, float drop)
     {
-        var k = 1f - MathF.Exp(-followRate * dt);
+        var k = 1f - StableMath.Exp(-followRate * dt);
         for (var i = 0; i < _bones.Length; i++)
         {
             var t = _bones[i];

@@ -45,7 +45,7 @@ public sealed class ItemSpin : Behaviour
         if (bob <= 0f) return;
         _phase += dt * 2.4f;
         TakeRest();
-        _bobbedTo = _rest + new Vector3(0f, MathF.Sin(_phase) * bob, 0f);
+        _bobbedTo = _rest + new Vector3(0f, StableMath.Sin(_phase) * bob, 0f);
         Transform.LocalPosition = _bobbedTo;
     }
 

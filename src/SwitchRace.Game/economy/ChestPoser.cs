@@ -78,8 +78,8 @@ public sealed class ChestPoser : Behaviour
         {
             // A quick shake, then the squash the lid springs from.
             var shake = MathF.Max(0f, 1f - t * 2.5f);
-            angle = MathF.Sin(_openTime * 70f) * 7f * shake;
-            var squash = MathF.Sin(MathF.Min(1f, t * 2f) * MathF.PI);
+            angle = StableMath.Sin(_openTime * 70f) * 7f * shake;
+            var squash = StableMath.Sin(MathF.Min(1f, t * 2f) * MathF.PI);
             scaleX = 1f + 0.08f * squash;
             scaleY = 1f - 0.1f * squash;
         }
@@ -87,7 +87,7 @@ public sealed class ChestPoser : Behaviour
         {
             // Every 2.6 s a short wiggle.
             var phase = _idleTime % 2.6f;
-            angle = phase < 0.5f ? MathF.Sin(phase / 0.5f * MathF.PI * 3f) * 3.5f * (1f - phase / 0.5f) : 0f;
+            angle = phase < 0.5f ? StableMath.Sin(phase / 0.5f * MathF.PI * 3f) * 3.5f * (1f - phase / 0.5f) : 0f;
         }
         Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
         Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);

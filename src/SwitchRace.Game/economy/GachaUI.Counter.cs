@@ -113,7 +113,7 @@ public sealed partial class GachaUI
             var k = Easing.Evaluate(Ease.InQuad, t);
             var p = Vector2.Lerp(_flyerFrom[i], target, k);
             // A little arc to the side on the way up.
-            p.X += MathF.Sin(t * MathF.PI) * 120f;
+            p.X += StableMath.Sin(t * MathF.PI) * 120f;
             f.AnchoredPosition = p;
             var s = 1f - 0.4f * t;
             f.Transform.LocalScale = new Vector3(s, s, 1f);

@@ -35,7 +35,7 @@ public static class AimSolver
     public static bool Solve(Transform curve, Vector3 origin, Vector3 target, float tolerance, BlockFactory? targetBlock, out float yaw, out float pitch)
     {
         var flat = new Vector2(target.X - origin.X, target.Z - origin.Z);
-        yaw = MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI;
+        yaw = StableMath.Atan2(flat.X, flat.Y) * 180f / MathF.PI;
         pitch = 0f;
         if (curve.ChildCount < 2) return false;
         var dots = LoadDots(curve);

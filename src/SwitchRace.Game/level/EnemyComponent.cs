@@ -73,7 +73,7 @@ public sealed class EnemyComponent : Person
         // Uniform over the disc: radius from the square root of a uniform draw.
         var angle = GameRandom.Value * MathF.Tau;
         var radius = MathF.Sqrt(GameRandom.Value);
-        return new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+        return new Vector2(StableMath.Cos(angle) * radius, StableMath.Sin(angle) * radius);
     }
 
     /// <summary>Throws the held ball on a ballistic arc onto <paramref name="target"/>.</summary>

@@ -150,7 +150,7 @@ public sealed partial class PlayerComponent
             if (!IsAheadSwitch(b, pz)) continue;
             // The yaw of a switch needs no search; only switches near the aim sideways are worth solving.
             var target = LeadTarget(b);
-            var yaw = MathF.Atan2(target.X - origin.X, target.Z - origin.Z) * 180f / MathF.PI;
+            var yaw = StableMath.Atan2(target.X - origin.X, target.Z - origin.Z) * 180f / MathF.PI;
             if (MathF.Abs(yaw - aim.X) > bestDistance) continue;
             if (!SolveFor(gsm, b, out var pose)) continue;
             var d = Vector2.Distance(pose, aim);

@@ -56,7 +56,7 @@ public sealed class UIShake : Behaviour
             return;
         }
         var t = _age / Seconds;
-        Place(Amplitude * (1f - t) * MathF.Sin(t * Swings * 2f * MathF.PI));
+        Place(Amplitude * (1f - t) * StableMath.Sin(t * Swings * 2f * MathF.PI));
     }
 
     protected override void OnDisable() => Stop();

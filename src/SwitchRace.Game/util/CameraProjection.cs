@@ -14,7 +14,7 @@ public static class CameraProjection
         var t = camera.Transform;
         var local = Vector3.Transform(world - t.Position, Quaternion.Conjugate(t.Rotation));
         if (local.Z <= 0.01f) return false;
-        var f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var f = 1f / StableMath.Tan(camera.FieldOfView * MathF.PI / 360f);
         var aspect = (float)width / height;
         var ndcX = local.X / local.Z * f / aspect;
         var ndcY = local.Y / local.Z * f;

@@ -17,7 +17,7 @@ public sealed partial class LiveGame : IDisposable
     private readonly StringBuilder _stderr = new();
     private readonly List<string> _lines = new();
 
-    public LiveGame(IEnumerable<string> args)
+    public LiveGame(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("env")
         {
@@ -30,6 +30,9 @@ public sealed partial class LiveGame : IDisposable
         start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SwitchRace.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (key, value) in environment)
+                start.Environment[key] = value;
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) =>
         {

@@ -38,6 +38,23 @@ public sealed class DurableWriterTests
     private static byte[] B(string text) => Encoding.UTF8.GetBytes(text);
 
     [Fact]
+    public void A_bounded_flush_gives_up_on_a_disk_that_does_not_answer_and_succeeds_once_it_does()
+    {
+        using var disk = new StallingDisk();
+        using var writer = new DurableWriter(disk.Write);
+        writer.Submit("a", B("1"));
+        disk.Entered.Wait();
+
+        // The disk holds the write however long the wait: the flush comes back, saying it is not done.
+        Assert.False(writer.Flush(TimeSpan.FromMilliseconds(20)));
+        Assert.Empty(disk.Writes);
+
+        disk.Gate.Set();
+        Assert.True(writer.Flush(TimeSpan.FromMinutes(1)));
+        Assert.Equal(["a=1"], disk.Writes);
+    }
+
+    [Fact]
     public void A_newer_snapshot_replaces_a_waiting_one_and_the_caller_never_waits_for_the_disk()
     {
         using var disk = new StallingDisk();

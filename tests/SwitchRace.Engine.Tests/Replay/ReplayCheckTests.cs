@@ -3,6 +3,7 @@ using System.Numerics;
 namespace SwitchRace.Engine.Tests.Replay;
 
 /// <summary>A scene moved by its input, recorded and played into a fresh scene: the hashes tell a faithful playback from a wrong one.</summary>
+[Collection(GameClockCollection.Name)]
 public sealed class ReplayCheckTests
 {
     // Follows the pointer while it is held: the world depends on the input, frame by frame.

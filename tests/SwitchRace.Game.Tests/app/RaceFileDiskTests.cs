@@ -7,8 +7,8 @@ using static SwitchRace.Game.Tests.UI.CompleteKit;
 namespace SwitchRace.Game.Tests.App;
 
 /// <summary>
-/// A race's recording is written in the frame its result shows, which for a lost race is the race's last frame:
-/// the file is there at once, but the waits for the disk to hold it are the writer thread's, never the frame's.
+/// A race's recording is kept once its result shows, which for a lost race is the race's last frame: the waits for
+/// the disk to hold it (tens of milliseconds on a busy disk) are the writer thread's, never the frame's.
 /// </summary>
 [Collection("DurableFileSyncing")]
 public sealed class RaceFileDiskTests
@@ -16,7 +16,7 @@ public sealed class RaceFileDiskTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_race_s_recording_is_there_at_its_result_and_reaches_the_disk_off_the_game_thread(bool won)
+    public void A_race_s_recording_is_kept_at_its_result_and_reaches_the_disk_off_the_game_thread(bool won)
     {
         var gameThread = Environment.CurrentManagedThreadId;
         var synced = new ConcurrentQueue<(string Path, bool OnGameThread)>();

@@ -23,6 +23,8 @@ public sealed class WatchReplayTests
         if (!fileKept) h.App.Races.Written += File.Delete;
         AutoplayBot.Attach(h.Scene, h.Input, 1);
         Assert.True(h.Until(() => UIManager.Instance.IsTheUIShowing(CompleteUI.NAME), RaceGuard), "the race did not end");
+        // The race's file is written on the recording's own thread: its write is over before the button is looked at.
+        Assert.True(h.App.Races.WaitForWrites(), "the race's file was not written");
         var won = ((CompleteUI)UIManager.Instance.GetGameUI(CompleteUI.NAME)!).IsWin;
         var button = Screen + (won ? "success" : "fail") + "/watchReplay";
         Assert.True(h.Until(() => h.Scene.Find(button) is { ActiveInHierarchy: var shown } && shown == offered, 2), "the button's showing is wrong");

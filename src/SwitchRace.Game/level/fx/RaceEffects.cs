@@ -131,7 +131,7 @@ public sealed partial class RaceEffects : Behaviour
             // A fixed golden-angle spread: no draw from the game's random source, so races replay the same.
             var a = (_frame * 7 + i) * 2.39996f;
             var up = 0.35f + 0.65f * ((i * 37 % 11) / 10f);
-            var dir = new Vector3(MathF.Cos(a) * (1f - up * 0.5f), up, MathF.Sin(a) * (1f - up * 0.5f));
+            var dir = new Vector3(StableMath.Cos(a) * (1f - up * 0.5f), up, StableMath.Sin(a) * (1f - up * 0.5f));
             Start(ref p, at, dir * (5f + 3f * strength) * (0.7f + 0.3f * ((i * 13 % 7) / 6f)), 0.6f, 0.26f * strength,
                 i % 3 == 0 ? Color.White : colour);
         }
@@ -270,7 +270,7 @@ public sealed partial class RaceEffects : Behaviour
                 continue;
             }
             // Flat at the impact, round again with a little overshoot.
-            var s = MathF.Sin(k * MathF.PI) * (1f - k) * 0.9f;
+            var s = StableMath.Sin(k * MathF.PI) * (1f - k) * 0.9f;
             var b = _squashBase[i];
             t.LocalScale = new Vector3(b.X * (1f + 0.35f * s), b.Y * (1f - 0.4f * s), b.Z * (1f + 0.35f * s));
         }

@@ -33,6 +33,7 @@ public sealed partial class CompleteUI : CompleteUIBase
         _giveUpSkin = GiveUpSkin;
         _compeleteCallBack = OnCompeleteVideo;
         _skipCallBack = OnSkipVideo;
+        _showWatchReplay = ShowWatchReplay;
         InitProgress();
     }
 
@@ -41,6 +42,9 @@ public sealed partial class CompleteUI : CompleteUIBase
 
     /// <summary>What plays the race just finished again; null when nothing can (its button stays hidden).</summary>
     public static IRaceViewer? Viewer { get; set; }
+
+    private readonly Action _showWatchReplay;
+    private IRaceViewer? _watching;
 
     /// <summary>Whether the last show was a win.</summary>
     public bool IsWin { get; private set; }
@@ -75,6 +79,16 @@ public sealed partial class CompleteUI : CompleteUIBase
     public void BtnEvnt_watchReplay()
     {
         if (Viewer is { CanWatchLastRace: true } viewer) viewer.WatchLastRace();
+        // A file that never reached the disk takes its button away.
+        ShowWatchReplay();
+    }
+
+    // Offered while the race's file is there or on its way; asked again whenever a write ends.
+    private void ShowWatchReplay()
+    {
+        var watchable = Viewer?.CanWatchLastRace ?? false;
+        Btn_watchReplay?.SceneObject.SetActive(watchable);
+        Btn_watchReplayFail?.SceneObject.SetActive(watchable);
     }
 
     public override void OnShow(object?[] paras)
@@ -96,10 +110,11 @@ public sealed partial class CompleteUI : CompleteUIBase
         else ShowFail();
         PlayFeel(win);
         Btn_doubleBtn?.SceneObject.SetActive(CurrentLevel() > LastTutorialLevel);
-        // Asked after the result was announced: the race's recording is written as it is.
-        var watchable = Viewer?.CanWatchLastRace ?? false;
-        Btn_watchReplay?.SceneObject.SetActive(watchable);
-        Btn_watchReplayFail?.SceneObject.SetActive(watchable);
+        // Asked after the result was announced: the race's recording is on its way to the disk.
+        if (_watching != null) _watching.WatchableChanged -= _showWatchReplay;
+        _watching = Viewer;
+        if (_watching != null) _watching.WatchableChanged += _showWatchReplay;
+        ShowWatchReplay();
         RewardedVideo.ShowInterstitialVideoAd(InterstitialVideoAdType.defaultVideo);
         MessageCenter.AddListener(MessageID.UI_CLEARCOMPELETEGIVEUP, _giveUpSkin);
         MenuUI.Opened?.SetSettingCovered(true);
@@ -107,6 +122,8 @@ public sealed partial class CompleteUI : CompleteUIBase
 
     public override void OnClose()
     {
+        if (_watching != null) _watching.WatchableChanged -= _showWatchReplay;
+        _watching = null;
         MenuUI.Opened?.SetSettingCovered(false);
         StopProgress();
         StopFeel();

@@ -168,7 +168,7 @@ public sealed class ResultFeel : Behaviour
             if (!c.SceneObject.ActiveSelf) continue;
             var rt = c.RectTransform;
             var p = rt.AnchoredPosition + _velocity[i] * dt;
-            p.X += MathF.Sin(_clock * 3f + _sway[i]) * 60f * dt;
+            p.X += StableMath.Sin(_clock * 3f + _sway[i]) * 60f * dt;
             rt.AnchoredPosition = p;
             c.Transform.LocalEulerAngles = new Vector3(0f, 0f, _clock * _spin[i]);
             if (p.Y < -_canvasSize.Y * 0.5f - 60f) c.SceneObject.SetActive(false);
@@ -187,7 +187,7 @@ public sealed class ResultFeel : Behaviour
             StopShake();
             return;
         }
-        var x = MathF.Sin(t * MathF.PI * 6f) * 36f * (1f - t);
+        var x = StableMath.Sin(t * MathF.PI * 6f) * 36f * (1f - t);
         _shakeTarget.AnchoredPosition = _shakeHome + new Vector2(x, 0f);
     }
 

@@ -78,7 +78,7 @@ public sealed class CoinFlight : Behaviour
             var c = _coins[i];
             // A fan of start points and bows, and a stagger, so the coins stream rather than move as one.
             var a = i * 2.399f;
-            _from[i] = from + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (30f + 12f * i);
+            _from[i] = from + new Vector2(StableMath.Cos(a), StableMath.Sin(a)) * (30f + 12f * i);
             _bow[i] = new Vector2((i % 2 == 0 ? -1f : 1f) * (120f + 25f * i), 160f);
             _age[i] = -0.045f * i;
             c.RectTransform.AnchoredPosition = _from[i];

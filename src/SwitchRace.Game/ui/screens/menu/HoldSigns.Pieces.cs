@@ -135,7 +135,7 @@ public sealed partial class HoldSigns
         Showing = true;
         var w = scene.ScreenWidth;
         var h = scene.ScreenHeight;
-        var pulse = 0.5f - 0.5f * MathF.Cos(_clock * 2f * MathF.PI / PulseSeconds);
+        var pulse = 0.5f - 0.5f * StableMath.Cos(_clock * 2f * MathF.PI / PulseSeconds);
 
         var head = player.Transform.Position + new Vector3(0f, HeadHeight, 0f);
         var badgeShown = CameraProjection.WorldToScreen(camera, head, w, h, out var headScreen);

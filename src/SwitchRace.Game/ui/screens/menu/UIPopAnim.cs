@@ -68,7 +68,7 @@ public sealed class UIPopAnim : Behaviour
             _rect.AnchoredPosition = _basePosition + Vector2.Lerp(fromOffset, toOffset, Easing.Evaluate(Ease.InOutQuad, t));
         if (_graphic != null && _baseAlpha >= 0f)
         {
-            var k = alphaArc ? MathF.Sin(MathF.PI * t) : t;
+            var k = alphaArc ? StableMath.Sin(MathF.PI * t) : t;
             _graphic.Alpha = _baseAlpha * (fromAlpha + (toAlpha - fromAlpha) * k);
         }
     }
