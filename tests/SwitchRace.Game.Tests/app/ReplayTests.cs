@@ -66,8 +66,8 @@ public sealed class ReplayTests
     {
         // race of the session, its level
         { 3, "1003" },  // built by the second race's result button, in a frame's update
-        { 51, "1051" }, // a race's first aim, its reward run and the shop's preview carried the race before
-        { 68, "1067" }, // the key had bobbed through the session's key levels
+        { 47, "1042" }, // a race's first aim, its reward run and the shop's preview carried the race before
+        { 68, "1063" }, // the key has bobbed through the session's key levels (ItemSpinTests hold the bob itself)
     };
 
     [Theory]
