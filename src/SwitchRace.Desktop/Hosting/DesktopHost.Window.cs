@@ -52,6 +52,8 @@ public static partial class DesktopHost
                 started.Races.Viewer = ReplayViewerProcess.For(options);
                 // The glyph metrics the first frame lays its texts out with are read there too.
                 FontCache.PrefetchLayoutMetrics(Path.Combine(gameOptions.AssetRoot, "Font"));
+                // And the atlases it draws them with, all but their upload.
+                FirstFrameAtlases.Prefetch(Path.Combine(gameOptions.AssetRoot, "Font"), width, height);
                 return started;
             });
             var antiAliasing = antiAliasingChoice.Result;
@@ -96,6 +98,7 @@ public static partial class DesktopHost
             {
                 renderer?.Dispose();
                 FontCache.DropPrefetched();
+                FontCache.DropPrefetchedAtlases();
             }
             audio.Dispose();
             if (windowOpen && !windowLeftToExit) Raylib.CloseWindow();
@@ -165,6 +168,7 @@ public static partial class DesktopHost
                 render.Record(work, drawn, renderer.DrawCalls, renderer.Triangles);
                 stats.Record(work, race);
                 stats.MarkFirstFrameDrawn();
+                if (stats.Frames == 1) FontCache.DropPrefetchedAtlases();
             }
             if (platform.QuitRequested) break;
         }

@@ -84,7 +84,7 @@ public sealed unsafe partial class FontCache : IDisposable
         if (_bySize.TryGetValue(pixelSize, out var font)) return font;
         // A damaged font crashes the native rasteriser, so only a file that passes the check reaches it.
         _checked ??= AssetChecks.CheckFont(_path) == null;
-        font = _checked == true ? Rasterise(pixelSize) : default;
+        font = TakePrefetchedAtlas(pixelSize) ?? (_checked == true ? Rasterise(pixelSize) : default);
         if (!Raylib.IsFontValid(font))
         {
             if (!_missingReported) Log.Error($"Font {_path} could not be loaded; using the built-in font.");
