@@ -5,8 +5,11 @@ namespace SwitchRace.Engine;
 /// <summary>Raw pointer, key and gamepad state for one frame, filled by an input source.</summary>
 public sealed class InputSample
 {
-    private readonly HashSet<Key> _keysDown = new();
-    private readonly HashSet<Key> _keysPressed = new();
+    /// <summary>Keys held at once that a set made by <see cref="NewKeySet"/> takes without growing.</summary>
+    public const int KeysAtOnce = 16;
+
+    private readonly HashSet<Key> _keysDown = NewKeySet();
+    private readonly HashSet<Key> _keysPressed = NewKeySet();
     private readonly List<PointerEvent> _pointerEvents = new();
 
     /// <summary>Whether the pointer is held now, after every event of <see cref="PointerEvents"/>.</summary>
@@ -19,6 +22,13 @@ public sealed class InputSample
     /// is read from <see cref="PointerDown"/> alone.
     /// </summary>
     public IReadOnlyList<PointerEvent> PointerEvents => _pointerEvents;
+
+    /// <summary>
+    /// A set of keys that its first key does not make allocate: a player's first key may come mid-race. It
+    /// is room for <see cref="KeysAtOnce"/> keys from the start, and naming the default comparer makes the
+    /// runtime build it now (it is otherwise built by the first key hashed, the set keeping none of its own).
+    /// </summary>
+    internal static HashSet<Key> NewKeySet() => new(KeysAtOnce, EqualityComparer<Key>.Default);
 
     public void AddPointerEvent(PointerEventKind kind, Vector2 position) => _pointerEvents.Add(new PointerEvent(kind, position));
 

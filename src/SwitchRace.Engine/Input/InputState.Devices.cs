@@ -5,8 +5,8 @@ namespace SwitchRace.Engine;
 /// <summary>Keys, the gamepad, the device used last and the action map, read from the same sample as the touch.</summary>
 public sealed partial class InputState
 {
-    private readonly HashSet<Key> _keysHeldBefore = new();
-    private readonly HashSet<Key> _keysReleased = new();
+    private readonly HashSet<Key> _keysHeldBefore = InputSample.NewKeySet();
+    private readonly HashSet<Key> _keysReleased = InputSample.NewKeySet();
     private uint _padDown;
     private uint _padDownBefore;
     private uint _padPressed;

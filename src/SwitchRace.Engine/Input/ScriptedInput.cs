@@ -9,8 +9,9 @@ namespace SwitchRace.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource, IRumbleDevice
 {
-    private readonly HashSet<Key> _held = new();
-    private readonly List<Key> _pressedOnce = new();
+    // Made like the sample's sets: the bot's first held key is its first throw, mid-race.
+    private readonly HashSet<Key> _held = InputSample.NewKeySet();
+    private readonly List<Key> _pressedOnce = new(InputSample.KeysAtOnce);
     // What happened since the last poll, in order, as a device would report it.
     private readonly List<PointerEvent> _events = new();
     private readonly float[] _axes = new float[InputSample.PadAxisCount];

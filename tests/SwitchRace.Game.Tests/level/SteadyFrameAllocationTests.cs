@@ -81,6 +81,33 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(worst == 0, $"frame {worstFrame} allocated {worst} bytes");
     }
 
+    /// <summary>
+    /// The first key a player ever holds can come mid-race (the keyboard bot's first throw is one): the
+    /// key going down, held and let go allocates nothing, in the input source that reports it or in the
+    /// sets the game reads keys from. The key is one no action uses, so only the keys' own path runs.
+    /// </summary>
+    [Fact]
+    public void A_first_key_held_mid_race_allocates_nothing()
+    {
+        using var h = Harness.GameHarness.Boot(1005u);
+        StartRace(h);
+        h.Step(SteadyFrom - h.Frame);
+        SettleRuntime();
+
+        var worst = 0L;
+        var worstFrame = -1;
+        while (h.Frame < SteadyFrom + 60)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            // Held from the tenth frame for twenty, as the bot holds its throw from inside a frame.
+            h.Input.HoldKey(Key.K, h.Frame % 60 is >= 10 and < 30);
+            h.Step();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated > worst) (worst, worstFrame) = (allocated, h.Frame);
+        }
+        Assert.True(worst == 0, $"frame {worstFrame} allocated {worst} bytes");
+    }
+
     // A throw every second: held for a third of it, steered right for half of that, then let go.
     private static void Aim(Harness.GameHarness h, bool pad)
     {
