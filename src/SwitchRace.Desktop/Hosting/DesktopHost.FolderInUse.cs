@@ -71,8 +71,7 @@ public static partial class DesktopHost
     private static List<string> FolderInUseLines(DesktopOptions options, string problem, FontCache fonts, int width)
     {
         var dataDir = options.ResolveDataDir();
-        var stored = SettingsStore.InDataFolder(dataDir).GetInt(Language.SettingKey);
-        Language.Use(options.Language ?? (Enum.IsDefined((LanguageChoice)stored) ? (LanguageChoice)stored : LanguageChoice.System));
+        Language.Use(options.Language ?? Language.ChoiceIn(SettingsStore.InDataFolder(dataDir)));
         AssetStore.Current = new AssetStore(options.ResolveAssetRoot());
         ConfigManager.Instance.ReloadTexts();
         var tables = ConfigManager.Instance.mConstStringData;
@@ -108,10 +107,14 @@ public static partial class DesktopHost
         var start = 0;
         while (start < text.Length)
         {
-            var end = start + 1;
+            // The longest run that fits (one character at the least), cut after its last separator if it has one.
+            var end = start;
             var lastBreak = -1;
-            while (end < text.Length && PlainTextLine.Measure(fonts, text[start..(end + 1)], size) <= width)
+            var used = 0f;
+            while (end < text.Length)
             {
+                used += PlainTextLine.Advance(fonts, text[end], size);
+                if (used > width && end > start) break;
                 if (text[end] == separator) lastBreak = end;
                 end++;
             }

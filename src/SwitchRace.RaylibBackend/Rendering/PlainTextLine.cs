@@ -13,9 +13,12 @@ public static unsafe class PlainTextLine
     public static float Measure(FontCache fonts, string text, int pixelSize)
     {
         var width = 0f;
-        foreach (var c in text) width += Advance(fonts, c, pixelSize, out _, out _);
+        foreach (var c in text) width += Advance(fonts, c, pixelSize);
         return width;
     }
+
+    /// <summary>How far <paramref name="c"/> moves the pen at <paramref name="pixelSize"/>.</summary>
+    public static float Advance(FontCache fonts, char c, int pixelSize) => Advance(fonts, c, pixelSize, out _, out _);
 
     /// <summary>Draws the line with its top-left at <paramref name="at"/>; fallback characters share the font's em and baseline.</summary>
     public static void Draw(FontCache fonts, string text, Vector2 at, int pixelSize, Color color)

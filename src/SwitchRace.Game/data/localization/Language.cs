@@ -29,13 +29,13 @@ public static class Language
     public static event Action? Changed;
 
     /// <summary>The stored choice (System when none is stored or the stored value is not a choice).</summary>
-    public static LanguageChoice Choice
+    public static LanguageChoice Choice => ChoiceIn(SettingsStore.Current);
+
+    /// <summary>The choice <paramref name="store"/> holds (System when it holds none, or not a choice).</summary>
+    public static LanguageChoice ChoiceIn(SettingsStore? store)
     {
-        get
-        {
-            var stored = SettingsStore.Current?.GetInt(SettingKey) ?? 0;
-            return Enum.IsDefined((LanguageChoice)stored) ? (LanguageChoice)stored : LanguageChoice.System;
-        }
+        var stored = store?.GetInt(SettingKey) ?? 0;
+        return Enum.IsDefined((LanguageChoice)stored) ? (LanguageChoice)stored : LanguageChoice.System;
     }
 
     /// <summary>The language in force: English or Chinese.</summary>
